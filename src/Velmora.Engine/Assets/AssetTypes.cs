@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public sealed class TextAsset : EngineObject
+{
+    public string text { get; }
+    public TextAsset(string name, string text) { this.name = name; this.text = text; }
+}
+
+public enum FilterMode { Point, Bilinear }
+
+/// <summary>An image. Pixels stay in the file (or with the backend); the engine only needs the size.</summary>
+public class Texture : EngineObject
+{
+    static int nextId;
+    public readonly int id = Interlocked.Increment(ref nextId);
+    public int width { get; protected set; }
+    public int height { get; protected set; }
+    public FilterMode filterMode = FilterMode.Bilinear;
+}
+
+public sealed class Texture2D : Texture
+{
+    /// <summary>Absolute path of the PNG file, or null for a texture made in memory.</summary>
+    public string? filePath { get; }
+
+    /// <summary>RGBA8 pixels for textures made in memory (bottom row first); null for files.</summary>
+    public byte[]? pixels { get; private set; }
+    public int version { get; private set; }
+
+    public Texture2D(string name, string filePath, int width, int height)
+    {
+        this.name = name;
+        this.filePath = filePath;
+        this.width = width;
+        this.height = height;
+    }
+
+    public Texture2D(int width, int height)
+    {
+        name = "Texture2D";
+        this.width = width;
+        this.height = height;
+        pixels = new byte[width * height * 4];
+    }
+
+    public void SetPixels32(byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match the texture");
+        pixels = rgba;
+        version++;
+    }
+
+    /// <summary>Size of a PNG from its header, without decoding it.</summary>
+    public static (int w, int h)? ReadPngSize(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var f = File.OpenRead(path);
+        if (f.Read(head) < 24) return null;
+        if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return null;
+        int w = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
+        int h = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
+        return (w, h);
+    }
+}
+
+public sealed class Sprite : EngineObject
+{
+    public Texture texture { get; }
+    /// <summary>Pixel rectangle inside the texture, origin bottom-left.</summary>
+    public Rect rect { get; }
+    /// <summary>Pivot in pixels from the rect's bottom-left.</summary>
+    public Vector2 pivot { get; }
+    public float pixelsPerUnit { get; }
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
+    public Vector4 border { get; }
+
+    public Sprite(string name, Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        this.name = name;
+        this.texture = texture;
+        this.rect = rect;
+        this.pivot = pivot;
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.border = border;
+    }
+
+    public static Sprite Create(Texture texture, Rect rect, Vector2 normalizedPivot, float pixelsPerUnit = 100f) =>
+        new(texture.name, texture, rect, new Vector2(rect.width * normalizedPivot.X, rect.height * normalizedPivot.Y), pixelsPerUnit);
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
+}
+
+public sealed class AudioClip : EngineObject
+{
+    public string? filePath { get; }
+    public float length { get; }
+    public int frequency { get; }
+    public int channels { get; }
+
+    public AudioClip(string name, string? filePath, float length, int frequency = 44100, int channels = 1)
+    {
+        this.name = name;
+        this.filePath = filePath;
+        this.length = length;
+        this.frequency = frequency;
+        this.channels = channels;
+    }
+
+    /// <summary>Duration of a PCM WAV file from its header; 0 when unknown.</summary>
+    public static (float seconds, int rate, int channels) ReadWavInfo(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            using var r = new BinaryReader(f);
+            if (new string(r.ReadChars(4)) != "RIFF") return (0, 0, 0);
+            r.ReadInt32();
+            if (new string(r.ReadChars(4)) != "WAVE") return (0, 0, 0);
+            int rate = 0, ch = 0, bits = 16;
+            while (f.Position + 8 <= f.Length)
+            {
+                var id = new string(r.ReadChars(4));
+                int size = r.ReadInt32();
+                if (id == "fmt ")
+                {
+                    r.ReadInt16(); ch = r.ReadInt16(); rate = r.ReadInt32(); r.ReadInt32(); r.ReadInt16(); bits = r.ReadInt16();
+                    f.Position += size - 16;
+                }
+                else if (id == "data")
+                {
+                    int frameBytes = Math.Max(1, ch * bits / 8);
+                    return (rate > 0 ? size / (float)frameBytes / rate : 0, rate, ch);
+                }
+                else f.Position += size + (size & 1);
+            }
+        }
+        catch (IOException) { }
+        return (0, 0, 0);
+    }
+}
+
+public sealed class Shader : EngineObject
+{
+    public string source { get; }
+    public string? filePath { get; }
+    public Shader(string name, string source, string? filePath = null) { this.name = name; this.source = source; this.filePath = filePath; }
+
+    /// <summary>A shader by name from "Shaders/"; empty when there is none.</summary>
+    public static Shader? Find(string name) => Resources.Load<Shader>("Shaders/" + name);
+
+    /// <summary>The backend says whether it can run this shader; headless everything is supported.</summary>
+    public bool isSupported => Runtime.Current.ShaderSupport?.Invoke(this) ?? true;
+}
+
+public sealed class Material : EngineObject
+{
+    public Shader? shader;
+    public Color color = Color.white;
+    public Texture? mainTexture;
+    internal readonly Dictionary<string, float> floats = new();
+    internal readonly Dictionary<string, Color> colors = new();
+    internal readonly Dictionary<string, Texture?> textures = new();
+
+    public Material(Shader? shader) { this.shader = shader; name = shader?.name ?? "Material"; }
+    public Material(Material other)
+    {
+        shader = other.shader; color = other.color; mainTexture = other.mainTexture; name = other.name;
+        foreach (var kv in other.floats) floats[kv.Key] = kv.Value;
+        foreach (var kv in other.colors) colors[kv.Key] = kv.Value;
+        foreach (var kv in other.textures) textures[kv.Key] = kv.Value;
+    }
+
+    public void SetFloat(string n, float v) => floats[n] = v;
+    public float GetFloat(string n) => floats.TryGetValue(n, out var v) ? v : 0f;
+    public void SetColor(string n, Color c) { if (n == "_Color") color = c; else colors[n] = c; }
+    public Color GetColor(string n) => n == "_Color" ? color : colors.TryGetValue(n, out var c) ? c : Color.clear;
+    public void SetTexture(string n, Texture? t) { if (n == "_MainTex") mainTexture = t; else textures[n] = t; }
+    public Texture? GetTexture(string n) => n == "_MainTex" ? mainTexture : textures.TryGetValue(n, out var t) ? t : null;
+    public bool HasProperty(string n) => floats.ContainsKey(n) || colors.ContainsKey(n) || textures.ContainsKey(n);
+    public IReadOnlyDictionary<string, float> Floats => floats;
+    public IReadOnlyDictionary<string, Color> Colors => colors;
+    public IReadOnlyDictionary<string, Texture?> Textures => textures;
+}
+
+public sealed class Mesh : EngineObject
+{
+    Vector3[] _vertices = Array.Empty<Vector3>();
+    readonly List<int[]> submeshes = new() { Array.Empty<int>() };
+    public int version { get; private set; }
+
+    public Vector3[] vertices
+    {
+        get => (Vector3[])_vertices.Clone();
+        set { _vertices = (Vector3[])value.Clone(); version++; }
+    }
+
+    /// <summary>The vertex array without a copy, for code that only reads it.</summary>
+    public ReadOnlySpan<Vector3> VerticesView => _vertices;
+    public int vertexCount => _vertices.Length;
+
+    public int subMeshCount
+    {
+        get => submeshes.Count;
+        set
+        {
+            while (submeshes.Count < value) submeshes.Add(Array.Empty<int>());
+            while (submeshes.Count > Math.Max(1, value)) submeshes.RemoveAt(submeshes.Count - 1);
+            version++;
+        }
+    }
+
+    public int[] triangles
+    {
+        get => GetTriangles(0);
+        set { subMeshCount = 1; SetTriangles(value, 0); }
+    }
+
+    public int[] GetTriangles(int submesh) => (int[])submeshes[submesh].Clone();
+    public ReadOnlySpan<int> TrianglesView(int submesh) => submeshes[submesh];
+
+    public void SetTriangles(int[] tris, int submesh)
+    {
+        if (tris.Length % 3 != 0) throw new ArgumentException("triangle list length must be a multiple of 3");
+        foreach (var i in tris)
+            if (i < 0 || i >= _vertices.Length) throw new ArgumentException($"triangle index {i} outside {_vertices.Length} vertices");
+        while (submeshes.Count <= submesh) submeshes.Add(Array.Empty<int>());
+        submeshes[submesh] = (int[])tris.Clone();
+        version++;
+    }
+
+    public Rect bounds
+    {
+        get
+        {
+            if (_vertices.Length == 0) return default;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var v in _vertices) { x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y); x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y); }
+            return new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+}
+
+public sealed class Font : EngineObject
+{
+    public string? filePath { get; }
+    public bool bold { get; }
+    public Font(string name, string? filePath, bool bold) { this.name = name; this.filePath = filePath; this.bold = bold; }
+}

@@ -1,0 +1,482 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>Raised for a broken prefab or scene file; the message names the file and the place inside it.</summary>
+public sealed class AssetException : Exception
+{
+    public AssetException(string message, Exception? inner = null) : base(message, inner) { }
+}
+
+/// <summary>Marks a non-public field that files may set.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeField : Attribute { }
+
+/// <summary>
+/// An object template read from a JSON file: a tree of objects with name, active flag, layer,
+/// tag, transform, components (type and field values) and children. The same format, with a
+/// list of roots, describes a scene. References inside the file are paths of object names from
+/// the root ("." is the root itself); references to assets are resource paths.
+/// </summary>
+public sealed class Prefab : EngineObject
+{
+    readonly JsonDocument doc;
+    public string FilePath { get; }
+    public string ResourcePath { get; }
+    readonly bool isScene;
+
+    static readonly HashSet<string> nodeKeys = new() { "name", "active", "layer", "tag", "transform", "rect", "components", "children", "ui" };
+    static readonly HashSet<string> transformKeys = new() { "pos", "rot", "scale" };
+    static readonly HashSet<string> rectKeys = new() { "anchorMin", "anchorMax", "pivot", "pos", "size", "rot", "scale" };
+
+    Prefab(string file, string resPath, JsonDocument doc, bool isScene)
+    {
+        FilePath = file;
+        ResourcePath = resPath;
+        this.doc = doc;
+        this.isScene = isScene;
+        name = Path.GetFileName(resPath);
+    }
+
+    public static Prefab Parse(string file, string resPath, string text) => Parse(file, resPath, text, false);
+
+    static Prefab Parse(string file, string resPath, string text, bool scene)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new AssetException($"{file}: not valid JSON: {e.Message}", e);
+        }
+        var p = new Prefab(file, resPath, doc, scene);
+        p.Validate();
+        return p;
+    }
+
+    /// <summary>A scene file ({"roots": [...]}) by resource path, or null when there is none.</summary>
+    public static Prefab? LoadScene(string resPath)
+    {
+        var file = Resources.FindFile(resPath, new[] { ".json" });
+        return file is null ? null : Parse(file, resPath, File.ReadAllText(file), true);
+    }
+
+    IEnumerable<(JsonElement node, string path)> TopNodes()
+    {
+        if (!isScene) { yield return (doc.RootElement, ""); yield break; }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("roots", out var roots) || roots.ValueKind != JsonValueKind.Array)
+            throw new AssetException($"{FilePath}: a scene file needs a \"roots\" array");
+        foreach (var r in roots.EnumerateArray())
+            yield return (r, NodeName(r, ""));
+    }
+
+    static string NodeName(JsonElement n, string at) =>
+        n.ValueKind == JsonValueKind.Object && n.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : at + "?";
+
+    AssetException Error(string at, string message) => new($"{FilePath}: {(at.Length == 0 ? "(root)" : at)}: {message}");
+
+    // ---- validation: structure, types and member names, before anything is built ----------
+
+    void Validate()
+    {
+        foreach (var (n, path) in TopNodes()) ValidateNode(n, isScene ? path : "");
+    }
+
+    void ValidateNode(JsonElement n, string at)
+    {
+        if (n.ValueKind != JsonValueKind.Object) throw Error(at, "an object node must be a JSON object");
+        foreach (var p in n.EnumerateObject())
+            if (!nodeKeys.Contains(p.Name)) throw Error(at, $"unknown key \"{p.Name}\"");
+        if (!n.TryGetProperty("name", out var nm) || nm.ValueKind != JsonValueKind.String)
+            throw Error(at, "missing \"name\"");
+        if (n.TryGetProperty("layer", out var layer) && layer.ValueKind == JsonValueKind.String && LayerTable.NameToLayer(layer.GetString()!) < 0)
+            throw Error(at, $"unknown layer \"{layer.GetString()}\"");
+        if (n.TryGetProperty("transform", out var tr))
+            foreach (var p in tr.EnumerateObject())
+                if (!transformKeys.Contains(p.Name)) throw Error(at, $"unknown transform key \"{p.Name}\"");
+        if (n.TryGetProperty("rect", out var rc))
+            foreach (var p in rc.EnumerateObject())
+                if (!rectKeys.Contains(p.Name)) throw Error(at, $"unknown rect key \"{p.Name}\"");
+        if (n.TryGetProperty("components", out var comps))
+        {
+            int i = 0;
+            foreach (var c in comps.EnumerateArray())
+            {
+                string cat = $"{at}/components[{i++}]";
+                if (!c.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
+                    throw Error(cat, "component without \"type\"");
+                var type = ComponentTypes.Find(tn.GetString()!) ?? throw Error(cat, $"unknown component type \"{tn.GetString()}\"");
+                foreach (var p in c.EnumerateObject())
+                {
+                    if (p.Name == "type") continue;
+                    if (Members.Find(type, p.Name) is null) throw Error(cat, $"{type.Name} has no field \"{p.Name}\"");
+                }
+            }
+        }
+        if (n.TryGetProperty("children", out var kids))
+            foreach (var k in kids.EnumerateArray())
+                ValidateNode(k, (at.Length == 0 ? "" : at + "/") + NodeName(k, at));
+    }
+
+    // ---- building ----------------------------------------------------------------------
+
+    sealed class BuildContext
+    {
+        public readonly List<(Component comp, JsonElement data, string at)> fields = new();
+        public readonly List<GameObject> tops = new();
+    }
+
+    /// <summary>A new copy of the template, under <paramref name="parent"/> or at the root of the active scene.</summary>
+    public GameObject Instantiate(Transform? parent)
+    {
+        var rt = Runtime.Current;
+        var ctx = new BuildContext();
+        GameObject root;
+        int mark = rt.BeginBatch();
+        try
+        {
+            root = Build(doc.RootElement, "", null, ctx);
+            ctx.tops.Add(root);
+            if (parent is not null) root.transform.SetParent(parent, false);
+            ApplyFields(ctx);
+        }
+        catch
+        {
+            rt.EndBatchDiscard(mark);
+            throw;
+        }
+        rt.EndBatch(root);
+        return root;
+    }
+
+    /// <summary>Builds a scene's roots into the scene being loaded; the caller wakes them.</summary>
+    internal void InstantiateScene(Scene scene)
+    {
+        var ctx = new BuildContext();
+        var rt = Runtime.Current;
+        rt.BeginBatch();
+        try
+        {
+            foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
+            ApplyFields(ctx);
+        }
+        finally { rt.EndBatch(null); }
+    }
+
+    GameObject Build(JsonElement n, string at, Transform? parent, BuildContext ctx)
+    {
+        bool ui = n.TryGetProperty("rect", out var rect) || (n.TryGetProperty("ui", out var uiFlag) && uiFlag.ValueKind == JsonValueKind.True);
+        var go = new GameObject(n.GetProperty("name").GetString()!, ui);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        if (n.TryGetProperty("active", out var act)) go.SetActiveSelfRaw(act.ValueKind != JsonValueKind.False);
+        if (n.TryGetProperty("tag", out var tag)) go.tag = tag.GetString() ?? "Untagged";
+        if (n.TryGetProperty("layer", out var layer))
+            go.layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : LayerTable.NameToLayer(layer.GetString()!);
+        var t = go.transform;
+        if (n.TryGetProperty("transform", out var tr))
+        {
+            if (tr.TryGetProperty("pos", out var pos)) t.localPosition = (Vector3)ValueReader.Read(typeof(Vector3), pos, this, at + "/transform/pos")!;
+            if (tr.TryGetProperty("rot", out var rot)) t.localEulerAngles = ReadRotation(rot, at);
+            if (tr.TryGetProperty("scale", out var sc)) t.localScale = ReadScale(sc, at);
+        }
+        if (ui && rect.ValueKind == JsonValueKind.Object && t is RectTransform r)
+        {
+            if (rect.TryGetProperty("anchorMin", out var v)) r.anchorMin = V2(v, at + "/rect/anchorMin");
+            if (rect.TryGetProperty("anchorMax", out v)) r.anchorMax = V2(v, at + "/rect/anchorMax");
+            if (rect.TryGetProperty("pivot", out v)) r.pivot = V2(v, at + "/rect/pivot");
+            if (rect.TryGetProperty("pos", out v)) r.anchoredPosition = V2(v, at + "/rect/pos");
+            if (rect.TryGetProperty("size", out v)) r.sizeDelta = V2(v, at + "/rect/size");
+            if (rect.TryGetProperty("rot", out v)) r.localEulerAngles = ReadRotation(v, at);
+            if (rect.TryGetProperty("scale", out v)) r.localScale = ReadScale(v, at);
+        }
+        if (n.TryGetProperty("components", out var comps))
+        {
+            int i = 0;
+            foreach (var c in comps.EnumerateArray())
+            {
+                var type = ComponentTypes.Find(c.GetProperty("type").GetString()!)!;
+                string cat = $"{at}/components[{i++}]";
+                Component comp;
+                if (type == typeof(Transform) || type == typeof(RectTransform)) comp = go.transform;
+                else
+                {
+                    try { comp = go.AddComponent(type); }
+                    catch (Exception e) when (e is not AssetException) { throw Error(cat, $"cannot add {type.Name}: {e.Message}"); }
+                }
+                ctx.fields.Add((comp, c, cat));
+            }
+        }
+        if (n.TryGetProperty("children", out var kids))
+            foreach (var k in kids.EnumerateArray())
+                Build(k, (at.Length == 0 ? "" : at + "/") + k.GetProperty("name").GetString(), t, ctx);
+        return go;
+    }
+
+    Vector2 V2(JsonElement v, string at) => (Vector2)ValueReader.Read(typeof(Vector2), v, this, at)!;
+
+    Vector3 ReadRotation(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, v.GetSingle()) : (Vector3)ValueReader.Read(typeof(Vector3), v, this, at + "/rot")!;
+
+    Vector3 ReadScale(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), v.GetSingle()) : (Vector3)ValueReader.Read(typeof(Vector3), v, this, at + "/scale")!;
+
+    void ApplyFields(BuildContext ctx)
+    {
+        foreach (var (comp, data, at) in ctx.fields)
+        {
+            var resolver = new RefResolver(this, ctx.tops, comp.gameObject);
+            foreach (var p in data.EnumerateObject())
+            {
+                if (p.Name == "type") continue;
+                var m = Members.Find(comp.GetType(), p.Name)!;
+                object? value;
+                try { value = ValueReader.Read(m.Type, p.Value, this, at + "." + p.Name, resolver); }
+                catch (AssetException) { throw; }
+                catch (Exception e) { throw Error(at + "." + p.Name, e.Message); }
+                m.Set(comp, value);
+            }
+        }
+    }
+
+    internal AssetException ErrorAt(string at, string message) => Error(at, message);
+
+    internal sealed class RefResolver
+    {
+        readonly Prefab file;
+        readonly List<GameObject> tops;
+        public readonly GameObject self;
+        public RefResolver(Prefab file, List<GameObject> tops, GameObject self) { this.file = file; this.tops = tops; this.self = self; }
+
+        public GameObject? FindObject(string path, string at)
+        {
+            if (path.Length == 0) return null;
+            if (path == "." && !file.isScene) return tops[0];
+            if (path == "~") return self;
+            if (!file.isScene)
+                return tops[0].transform.Find(path)?.gameObject ?? throw file.Error(at, $"no object at path \"{path}\"");
+            int slash = path.IndexOf('/');
+            string first = slash < 0 ? path : path[..slash];
+            foreach (var r in tops)
+            {
+                if (r.name != first) continue;
+                var t = slash < 0 ? r.transform : r.transform.Find(path[(slash + 1)..]);
+                if (t is not null) return t.gameObject;
+            }
+            throw file.Error(at, $"no object at path \"{path}\"");
+        }
+    }
+}
+
+/// <summary>Component types by their simple class name, across the loaded assemblies.</summary>
+public static class ComponentTypes
+{
+    static Dictionary<string, Type?>? byName;
+    static int assemblyCount;
+
+    public static Type? Find(string name)
+    {
+        var asms = AppDomain.CurrentDomain.GetAssemblies();
+        if (byName is null || asms.Length != assemblyCount) Rebuild(asms);
+        return byName!.TryGetValue(name, out var t) ? t : null;
+    }
+
+    static void Rebuild(Assembly[] asms)
+    {
+        var map = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var engine = typeof(Component).Assembly;
+        foreach (var a in asms)
+        {
+            if (a != engine && !a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name)) continue;
+            Type[] types;
+            try { types = a.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.IsGenericTypeDefinition) continue;
+                // Two types of the same simple name would make files ambiguous; mark the name unusable.
+                map[t.Name] = map.ContainsKey(t.Name) ? null : t;
+            }
+        }
+        byName = map;
+        assemblyCount = asms.Length;
+    }
+}
+
+/// <summary>A settable field or property as files see it.</summary>
+internal sealed class Member
+{
+    public required Type Type;
+    public required Action<object, object?> Set;
+}
+
+internal static class Members
+{
+    static readonly Dictionary<(Type, string), Member?> cache = new();
+
+    public static Member? Find(Type t, string name)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((t, name), out var m)) return m;
+            m = Resolve(t, name);
+            cache[(t, name)] = m;
+            return m;
+        }
+    }
+
+    static Member? Resolve(Type t, string name)
+    {
+        for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
+        {
+            var f = cur.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (f is not null && !f.IsInitOnly && (f.IsPublic || f.GetCustomAttribute<SerializeField>() is not null))
+                return new Member { Type = f.FieldType, Set = f.SetValue };
+            var p = cur.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+            if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0)
+                return new Member { Type = p.PropertyType, Set = p.SetValue };
+        }
+        return null;
+    }
+}
+
+/// <summary>A list of calls bound in a file by target object and method name, like a button's click.</summary>
+public interface IPersistentCalls
+{
+    void AddPersistent(Component target, MethodInfo method, object? argument);
+}
+
+internal static class ValueReader
+{
+    public static object? Read(Type t, JsonElement v, Prefab file, string at, Prefab.RefResolver? refs = null)
+    {
+        var nt = Nullable.GetUnderlyingType(t);
+        if (nt is not null) { if (v.ValueKind == JsonValueKind.Null) return null; t = nt; }
+        try
+        {
+            if (t == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
+            if (t == typeof(bool)) return v.GetBoolean();
+            if (t == typeof(int)) return v.GetInt32();
+            if (t == typeof(long)) return v.GetInt64();
+            if (t == typeof(float)) return v.GetSingle();
+            if (t == typeof(double)) return v.GetDouble();
+            if (t == typeof(byte)) return v.GetByte();
+        }
+        catch (InvalidOperationException) { throw file.ErrorAt(at, $"expected a {t.Name}, got {v.ValueKind}"); }
+        catch (FormatException) { throw file.ErrorAt(at, $"expected a {t.Name}, got {v.GetRawText()}"); }
+        if (t.IsEnum)
+        {
+            if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
+            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), false, out var e)) return e;
+            throw file.ErrorAt(at, $"\"{v}\" is not a {t.Name}");
+        }
+        if (t == typeof(Vector2)) { var a = Floats(v, 2, file, at); return new Vector2(a[0], a[1]); }
+        if (t == typeof(Vector3)) { var a = Floats(v, 3, file, at); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
+        if (t == typeof(Vector4)) { var a = Floats(v, 4, file, at); return new Vector4(a[0], a[1], a[2], a[3]); }
+        if (t == typeof(Rect)) { var a = Floats(v, 4, file, at); return new Rect(a[0], a[1], a[2], a[3]); }
+        if (t == typeof(Color))
+        {
+            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var c)) return c;
+            if (v.ValueKind == JsonValueKind.Array) { var a = Floats(v, 3, file, at); return new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1); }
+            throw file.ErrorAt(at, $"expected a colour \"#RRGGBB[AA]\", got {v.GetRawText()}");
+        }
+        if (t == typeof(LayerMask))
+        {
+            if (v.ValueKind == JsonValueKind.Number) return new LayerMask(v.GetInt32());
+            int mask = 0;
+            foreach (var n in v.EnumerateArray())
+            {
+                int l = LayerTable.NameToLayer(n.GetString() ?? "");
+                if (l < 0) throw file.ErrorAt(at, $"unknown layer \"{n.GetString()}\"");
+                mask |= 1 << l;
+            }
+            return new LayerMask(mask);
+        }
+        if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (refs is null) throw file.ErrorAt(at, "object references are not allowed here");
+            var go = refs.FindObject(v.GetString() ?? "", at);
+            if (go is null || t == typeof(GameObject)) return go;
+            if (t == typeof(Transform)) return go.transform;
+            return go.GetComponent(t) ?? throw file.ErrorAt(at, $"object \"{v.GetString()}\" has no {t.Name}");
+        }
+        if (typeof(EngineObject).IsAssignableFrom(t))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            var path = v.GetString() ?? "";
+            EngineObject? asset;
+            try { asset = Resources.Load(t, path); }
+            catch (AssetException) { throw; }
+            catch (Exception e) { throw file.ErrorAt(at, $"cannot load {t.Name} \"{path}\": {e.Message}"); }
+            return asset ?? throw file.ErrorAt(at, $"{t.Name} \"{path}\" not found");
+        }
+        if (typeof(IPersistentCalls).IsAssignableFrom(t))
+        {
+            var list = (IPersistentCalls)Activator.CreateInstance(t)!;
+            int i = 0;
+            foreach (var call in v.EnumerateArray())
+            {
+                string cat = $"{at}[{i++}]";
+                if (refs is null) throw file.ErrorAt(cat, "calls are not allowed here");
+                var target = refs.FindObject(call.GetProperty("target").GetString() ?? "", cat)
+                    ?? throw file.ErrorAt(cat, "call without target");
+                var methodName = call.GetProperty("method").GetString() ?? "";
+                bool hasArg = call.TryGetProperty("arg", out var arg);
+                bool bound = false;
+                foreach (var comp in target.AllComponents)
+                {
+                    foreach (var m in comp.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
+                    {
+                        if (m.Name != methodName) continue;
+                        var ps = m.GetParameters();
+                        if (!hasArg && ps.Length == 0) { list.AddPersistent(comp, m, null); bound = true; break; }
+                        if (hasArg && ps.Length == 1) { list.AddPersistent(comp, m, Read(ps[0].ParameterType, arg, file, cat + ".arg", refs)); bound = true; break; }
+                    }
+                    if (bound) break;
+                }
+                if (!bound) throw file.ErrorAt(cat, $"no public method \"{methodName}\" on \"{target.name}\"");
+            }
+            return list;
+        }
+        if (t.IsArray)
+        {
+            var et = t.GetElementType()!;
+            var items = v.EnumerateArray().Select((x, i) => Read(et, x, file, $"{at}[{i}]", refs)).ToArray();
+            var arr = Array.CreateInstance(et, items.Length);
+            for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
+            return arr;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var et = t.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(t)!;
+            int i = 0;
+            foreach (var x in v.EnumerateArray()) list.Add(Read(et, x, file, $"{at}[{i++}]", refs));
+            return list;
+        }
+        if ((t.IsClass || t.IsValueType) && v.ValueKind == JsonValueKind.Object)
+        {
+            var obj = Activator.CreateInstance(t)!;
+            foreach (var p in v.EnumerateObject())
+            {
+                var m = Members.Find(t, p.Name) ?? throw file.ErrorAt(at, $"{t.Name} has no field \"{p.Name}\"");
+                m.Set(obj, Read(m.Type, p.Value, file, at + "." + p.Name, refs));
+            }
+            return obj;
+        }
+        throw file.ErrorAt(at, $"cannot read a {t.Name} from {v.ValueKind}");
+    }
+
+    static float[] Floats(JsonElement v, int min, Prefab file, string at)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw file.ErrorAt(at, $"expected an array of {min} numbers");
+        var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        if (a.Length < min && !(min == 3 && a.Length == 2)) throw file.ErrorAt(at, $"expected {min} numbers, got {a.Length}");
+        return a;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Assets by resource path: relative to the assets folder, without extension, exactly as the
+/// game names them ("level/lv7", "ResAudios/MAIN BUTTON"). A path maps to one file by the kind
+/// asked for. Missing resources give null; nothing is cached here (the game's resource service
+/// owns its caches).
+/// </summary>
+public static class Resources
+{
+    static string? _root;
+    static readonly Dictionary<Type, (string[] ext, Func<string, string, EngineObject?> load)> loaders = new();
+
+    /// <summary>How many times a file was looked for; lets tests prove a cache works.</summary>
+    public static int LookupCount { get; private set; }
+
+    static Resources()
+    {
+        Register<TextAsset>(new[] { ".json", ".txt" }, (file, path) => new TextAsset(Path.GetFileName(path), File.ReadAllText(file)));
+        Register<Texture2D>(new[] { ".png" }, LoadTexture);
+        Register<Sprite>(new[] { ".png" }, LoadSprite);
+        Register<AudioClip>(new[] { ".wav", ".ogg" }, (file, path) =>
+        {
+            var (len, rate, ch) = file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? AudioClip.ReadWavInfo(file) : (0f, 44100, 2);
+            return new AudioClip(Path.GetFileName(path), file, len, rate, ch);
+        });
+        Register<Prefab>(new[] { ".json" }, (file, path) => Prefab.Parse(file, path, File.ReadAllText(file)));
+        Register<Shader>(new[] { ".glsl" }, (file, path) => new Shader(Path.GetFileName(path), File.ReadAllText(file), file));
+        Register<Mesh>(new[] { ".mesh.json" }, LoadMesh);
+        Register<Material>(new[] { ".mat.json" }, LoadMaterial);
+        Register<Font>(new[] { ".ttf" }, (file, path) => new Font(Path.GetFileName(path), file, path.Contains("Bold", StringComparison.OrdinalIgnoreCase)));
+    }
+
+    /// <summary>The assets folder. Found by walking up from the program and the working folder, unless set.</summary>
+    public static string Root
+    {
+        get => _root ??= FindRoot() ?? throw new DirectoryNotFoundException("assets folder not found; set VELMORA_ASSETS or run from the repository");
+        set => _root = Path.GetFullPath(value);
+    }
+
+    static string? FindRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("VELMORA_ASSETS");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "assets");
+                if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds a kind of asset: the extensions its files may have and how to read one.</summary>
+    public static void Register<T>(string[] extensions, Func<string, string, EngineObject?> load) where T : EngineObject =>
+        loaders[typeof(T)] = (extensions, load);
+
+    public static T? Load<T>(string path) where T : EngineObject => (T?)Load(typeof(T), path);
+
+    public static EngineObject? Load(Type type, string path)
+    {
+        if (!loaders.TryGetValue(type, out var l))
+            throw new ArgumentException($"no resource loader for {type.Name}");
+        var file = FindFile(path, l.ext);
+        if (file is null) return null;
+        return l.load(file, path);
+    }
+
+    public static bool CanLoad(Type type) => loaders.ContainsKey(type);
+
+    /// <summary>The file behind a resource path, or null. Refuses paths that leave the assets folder.</summary>
+    public static string? FindFile(string path, string[] extensions)
+    {
+        LookupCount++;
+        if (string.IsNullOrEmpty(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        var rootDir = Root;
+        foreach (var ext in extensions)
+        {
+            var f = Path.Combine(rootDir, path + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Text of "path.json" or "path.txt", or null.</summary>
+    public static string? ReadText(string path) => Load<TextAsset>(path)?.text;
+
+    static Texture2D? LoadTexture(string file, string path)
+    {
+        var size = Texture2D.ReadPngSize(file) ?? throw new InvalidDataException($"{file}: not a PNG file");
+        return new Texture2D(Path.GetFileName(path), file, size.w, size.h);
+    }
+
+    /// <summary>A sprite is its whole PNG with a centred pivot unless "path.sprite.json" says otherwise.</summary>
+    static Sprite? LoadSprite(string file, string path)
+    {
+        var tex = LoadTexture(file, path)!;
+        var rect = new Rect(0, 0, tex.width, tex.height);
+        var pivot = new Vector2(0.5f, 0.5f);
+        float ppu = 100f;
+        Vector4 border = default;
+        var side = Path.ChangeExtension(file, null) + ".sprite.json";
+        if (File.Exists(side))
+        {
+            var meta = Json.Deserialize<SpriteMeta>(File.ReadAllText(side)) ?? new SpriteMeta();
+            if (meta.pivot is { Length: 2 }) pivot = new Vector2(meta.pivot[0], meta.pivot[1]);
+            if (meta.pixelsPerUnit > 0) ppu = meta.pixelsPerUnit;
+            if (meta.border is { Length: 4 }) border = new Vector4(meta.border[0], meta.border[1], meta.border[2], meta.border[3]);
+        }
+        return new Sprite(Path.GetFileName(path), tex, rect, new Vector2(rect.width * pivot.X, rect.height * pivot.Y), ppu, border);
+    }
+
+    sealed class SpriteMeta
+    {
+        public float[]? pivot;
+        public float pixelsPerUnit;
+        public float[]? border;
+    }
+
+    sealed class MeshFile
+    {
+        public float[][] vertices = Array.Empty<float[]>();
+        public int[][] submeshes = Array.Empty<int[]>();
+    }
+
+    static Mesh? LoadMesh(string file, string path)
+    {
+        var mf = Json.Deserialize<MeshFile>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file}: empty mesh");
+        var mesh = new Mesh { name = Path.GetFileName(path) };
+        mesh.vertices = mf.vertices.Select(v => new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0)).ToArray();
+        mesh.subMeshCount = Math.Max(1, mf.submeshes.Length);
+        for (int i = 0; i < mf.submeshes.Length; i++) mesh.SetTriangles(mf.submeshes[i], i);
+        return mesh;
+    }
+
+    sealed class MaterialFile
+    {
+        public string? shader;
+        public string? color;
+        public Dictionary<string, float>? floats;
+        public Dictionary<string, string>? colors;
+    }
+
+    static Material? LoadMaterial(string file, string path)
+    {
+        var m = Json.Deserialize<MaterialFile>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file}: empty material");
+        Shader? sh = null;
+        if (m.shader is not null)
+            sh = Load<Shader>(m.shader) ?? throw new InvalidDataException($"{file}: shader '{m.shader}' not found");
+        var mat = new Material(sh) { name = Path.GetFileName(path) };
+        if (m.color is not null && Color.TryParseHex(m.color, out var c)) mat.color = c;
+        if (m.floats is not null) foreach (var kv in m.floats) mat.SetFloat(kv.Key, kv.Value);
+        if (m.colors is not null)
+            foreach (var kv in m.colors)
+                if (Color.TryParseHex(kv.Value, out var cc)) mat.SetColor(kv.Key, cc);
+        return mat;
+    }
+
+    internal static void ResetCountersForTests() => LookupCount = 0;
+
+    // JsonElement helper for loaders in other modules.
+    public static JsonDocument ParseJson(string file) => JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+}

@@ -1,0 +1,134 @@
+namespace Velmora.Engine;
+
+/// <summary>What plays sound: the window's audio device, or nothing at all.</summary>
+public interface IAudioDevice
+{
+    bool IsReal { get; }
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    /// <summary>Applies mute, volume and the global pause to a playing source.</summary>
+    void Refresh(AudioSource source);
+    /// <summary>Whether the device still plays the source; null when the device cannot tell.</summary>
+    bool? IsPlaying(AudioSource source);
+    void Update();
+}
+
+/// <summary>No device: sources keep their state and "play" for the clip's length.</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    public bool IsReal => false;
+    public void Play(AudioSource source) { }
+    public void Stop(AudioSource source) { }
+    public void Refresh(AudioSource source) { }
+    public bool? IsPlaying(AudioSource source) => null;
+    public void Update() { }
+}
+
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    bool _mute;
+    float _volume = 1f;
+    public bool loop;
+    public bool playOnAwake = true;
+    public float pitch = 1f;
+    internal bool playing;
+    internal double startedAt;
+    /// <summary>Device-side handle slot for the backend.</summary>
+    public object? deviceState;
+
+    public bool mute
+    {
+        get => _mute;
+        set { _mute = value; if (playing) Runtime.Current.Audio.Refresh(this); }
+    }
+
+    public float volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); if (playing) Runtime.Current.Audio.Refresh(this); }
+    }
+
+    public override void Awake()
+    {
+        Runtime.Current.AudioSources.Add(this);
+    }
+
+    public override void OnEnable()
+    {
+        if (playOnAwake && clip is not null && !playing) Play();
+    }
+
+    public override void OnDisable() => Stop();
+
+    public override void OnDestroy()
+    {
+        Stop();
+        Runtime.Current.AudioSources.Remove(this);
+    }
+
+    /// <summary>Plays the clip from its start, cutting off what this source was playing.</summary>
+    public void Play()
+    {
+        if (clip is null) return;
+        var dev = Runtime.Current.Audio;
+        if (playing) dev.Stop(this);
+        playing = true;
+        startedAt = Runtime.Current.TimeState.realtimeSinceStartup;
+        dev.Play(this);
+    }
+
+    public void Stop()
+    {
+        if (!playing) return;
+        playing = false;
+        Runtime.Current.Audio.Stop(this);
+    }
+
+    /// <summary>Plays a clip on top of this source without cutting off its own clip.</summary>
+    public void PlayOneShot(AudioClip c)
+    {
+        var prev = clip;
+        clip = c;
+        Play();
+        clip = prev;
+    }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (!playing) return false;
+            var dev = Runtime.Current.Audio.IsPlaying(this);
+            if (dev is bool b) { if (!b && !loop) playing = false; return playing; }
+            // Without a device, a clip of known length ends on its own unless it loops.
+            if (!loop && clip is { length: > 0 } c && Runtime.Current.TimeState.realtimeSinceStartup - startedAt >= c.length / Math.Max(0.01f, pitch))
+                playing = false;
+            return playing;
+        }
+    }
+}
+
+public static class AudioListener
+{
+    /// <summary>Pauses every source; they resume where they were when it is lifted.</summary>
+    public static bool pause
+    {
+        get => Runtime.Current.AudioPaused;
+        set
+        {
+            var rt = Runtime.Current;
+            if (rt.AudioPaused == value) return;
+            rt.AudioPaused = value;
+            foreach (var s in rt.AudioSources) if (s.playing) rt.Audio.Refresh(s);
+        }
+    }
+
+    public static float volume { get; set; } = 1f;
+}
+
+public sealed partial class Runtime
+{
+    public readonly List<AudioSource> AudioSources = new();
+    public bool AudioPaused;
+}

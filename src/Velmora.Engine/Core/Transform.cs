@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale, relative to the parent. The game plays in the
+/// x/y plane, so world rotation composes around z only; x and y Euler angles are kept for callers
+/// that read them back but do not tilt children.
+/// </summary>
+public class Transform : Component
+{
+    Vector3 _localPosition;
+    Vector3 _localEuler;
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+    internal readonly List<Transform> children = new(2);
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => _localEuler;
+        set => _localEuler = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>World rotation about z, degrees.</summary>
+    public float rotationZ
+    {
+        get => _parent is null ? _localEuler.Z : _parent.rotationZ + _localEuler.Z;
+        set => _localEuler.Z = _parent is null ? value : value - _parent.rotationZ;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => new(_localEuler.X, _localEuler.Y, rotationZ);
+        set
+        {
+            _localEuler.X = value.X;
+            _localEuler.Y = value.Y;
+            rotationZ = value.Z;
+        }
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p is not null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 right => Rotate(Vector3.UnitX, rotationZ);
+    public Vector3 up => Rotate(Vector3.UnitY, rotationZ);
+    public Vector3 forward => Vector3.UnitZ;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = this;
+        var v = local;
+        while (p is not null)
+        {
+            v = p._localPosition + Rotate(v * p._localScale, p._localEuler.Z);
+            p = p._parent;
+        }
+        return v;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var v = _parent is null ? world : _parent.InverseTransformPoint(world);
+        v = Rotate(v - _localPosition, -_localEuler.Z);
+        return new Vector3(Div(v.X, _localScale.X), Div(v.Y, _localScale.Y), Div(v.Z, _localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 dir) => Rotate(dir, rotationZ);
+    public Vector3 InverseTransformDirection(Vector3 dir) => Rotate(dir, -rotationZ);
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float r = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    public void SetPositionAndRotation(Vector3 pos, float rotZ)
+    {
+        position = pos;
+        rotationZ = rotZ;
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(float degreesZ) => _localEuler.Z += degreesZ;
+
+    /// <summary>Child by a slash-separated path of names, e.g. "a/b"; empty when missing.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        int start = 0;
+        while (start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            var part = path.AsSpan(start, end - start);
+            if (part.Length > 0 && !part.SequenceEqual(".".AsSpan()))
+            {
+                Transform? next = null;
+                for (int i = 0; i < t.children.Count; i++)
+                {
+                    var c = t.children[i];
+                    if (!c.destroyed && part.SequenceEqual(c.gameObject.name.AsSpan())) { next = c; break; }
+                }
+                if (next is null) return null;
+                t = next;
+            }
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() =>
+        _parent is not null ? _parent.children.IndexOf(this) : gameObject.sceneRef?.RootIndex(gameObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null) { gameObject.sceneRef?.MoveRoot(gameObject, index); return; }
+        var list = _parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == _parent) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"cannot parent '{name}' under its own child");
+        Vector3 wp = default;
+        float wr = 0;
+        Vector3 ws = default;
+        if (worldPositionStays) { wp = position; wr = rotationZ; ws = lossyScale; }
+
+        var go = gameObject;
+        if (_parent is not null) _parent.children.Remove(this);
+        else go.sceneRef?.RemoveRoot(go);
+
+        var oldScene = go.scene;
+        _parent = newParent;
+        if (newParent is not null)
+        {
+            newParent.children.Add(this);
+            go.sceneRef = null;
+        }
+        else
+        {
+            go.sceneRef = oldScene ?? Runtime.Current.ActiveScene;
+            go.sceneRef.AddRoot(go);
+        }
+
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotationZ = wr;
+            var ps = _parent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        go.UpdateHierarchyActive(newParent is null || newParent.gameObject.activeInHierarchyCached);
+    }
+
+    /// <summary>Depth-first walk, this first.</summary>
+    public IEnumerable<Transform> Descendants()
+    {
+        yield return this;
+        for (int i = 0; i < children.Count; i++)
+            foreach (var d in children[i].Descendants()) yield return d;
+    }
+
+    public string GetPath()
+    {
+        if (_parent is null) return name;
+        return _parent.GetPath() + "/" + name;
+    }
+}
+
+/// <summary>UI layout data. The canvas resolves it into screen rectangles each frame.</summary>
+public sealed class RectTransform : Transform
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>Resolved rectangle in canvas units (origin bottom-left of the canvas), set by the UI pass.</summary>
+    public Rect canvasRect;
+
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var max = offsetMax;
+            sizeDelta = max - value;
+            anchoredPosition = value + sizeDelta * pivot;
+        }
+    }
+
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var min = offsetMin;
+            sizeDelta = value - min;
+            anchoredPosition = min + sizeDelta * pivot;
+        }
+    }
+}

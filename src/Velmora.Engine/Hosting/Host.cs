@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>The edge to the machine: a window with its input and drawing, or nothing (headless).</summary>
+public interface IBackend : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+    bool CloseRequested { get; }
+    /// <summary>Minimised or unfocused: the game is paused.</summary>
+    bool Paused { get; }
+    /// <summary>Reads the pointer: pixels from the bottom-left, y up, and the primary button.</summary>
+    (Vector2 position, bool down) ReadPointer();
+    /// <summary>Executes the frame's draw list and shows it.</summary>
+    void Present(Runtime runtime, DrawList frame);
+    /// <summary>Writes the last presented frame as a PNG.</summary>
+    void SaveScreenshot(string path);
+    IAudioDevice Audio { get; }
+    /// <summary>Waits for the next frame of the target rate and returns the elapsed seconds.</summary>
+    float WaitNextFrame(int targetFps);
+}
+
+/// <summary>No window: a fixed screen size, a pointer moved by scripts, the draw list kept for inspection.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public int Width { get; set; } = 1080;
+    public int Height { get; set; } = 1920;
+    public bool CloseRequested { get; set; }
+    public bool Paused { get; set; }
+    public Vector2 PointerPosition;
+    public bool PointerDown;
+    public DrawList? LastFrame { get; private set; }
+    public int PresentCount { get; private set; }
+    public IAudioDevice Audio { get; } = new NullAudioDevice();
+    public (Vector2, bool) ReadPointer() => (PointerPosition, PointerDown);
+    public void Present(Runtime runtime, DrawList frame) { LastFrame = frame; PresentCount++; }
+    public void SaveScreenshot(string path) => throw new InvalidOperationException("headless runs have no picture to save");
+    public float WaitNextFrame(int targetFps) => 1f / 60f;
+    public void Dispose() { }
+}
+
+public sealed class HostOptions
+{
+    public string? AssetsRoot;
+    public string? DataDir;
+    public int Width = 1080, Height = 1920;
+    public bool LogToConsole = true;
+}
+
+/// <summary>
+/// Runs the game: owns a fresh <see cref="Runtime"/>, feeds it input from the backend, runs its
+/// frame (see <see cref="Runtime.Frame"/> for the order inside), then renders the frame's draw list.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    public Runtime Runtime { get; }
+    public IBackend Backend { get; }
+    public HeadlessBackend? Headless => Backend as HeadlessBackend;
+    bool paused;
+    bool quitSent;
+
+    /// <summary>Builds the draw list of a frame. Set by the render pipeline; tests may replace it.</summary>
+    public static Action<Runtime, DrawList>? BuildFrame { get; set; }
+
+    public Host(IBackend? backend = null, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Runtime = Runtime.Reset();
+        Backend = backend ?? new HeadlessBackend { Width = options.Width, Height = options.Height };
+        if (options.AssetsRoot is not null) Resources.Root = options.AssetsRoot;
+        if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
+        Runtime.Audio = Backend.Audio;
+        Application.QuitRequested = false;
+        Application.isPaused = false;
+        SyncScreen();
+    }
+
+    void SyncScreen()
+    {
+        var s = Runtime.Screen;
+        if (s.width != Backend.Width || s.height != Backend.Height)
+        {
+            s.width = Math.Max(1, Backend.Width);
+            s.height = Math.Max(1, Backend.Height);
+        }
+    }
+
+    /// <summary>Opens the first scene (by build index) at once.</summary>
+    public void Boot(int buildIndex) => Boot(Runtime.Scenes.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
+
+    public void Boot(string sceneName) => Runtime.LoadSceneNow(sceneName);
+
+    /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
+    public void Step(float dt = 1f / 60f)
+    {
+        SyncScreen();
+        bool nowPaused = Backend.Paused;
+        if (nowPaused != paused)
+        {
+            paused = nowPaused;
+            Application.isPaused = paused;
+            Runtime.NotifyPause(paused);
+        }
+        var (pos, down) = Backend.ReadPointer();
+        Runtime.Input.Feed(pos, down);
+        Runtime.Frame(dt);
+        Runtime.Audio.Update();
+        var list = Runtime.Draw;
+        list.Reset();
+        BuildFrame?.Invoke(Runtime, list);
+        Backend.Present(Runtime, list);
+    }
+
+    public void Steps(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Runs at the target frame rate until the window closes, the game quits or <paramref name="maxFrames"/> pass.</summary>
+    public int Run(int maxFrames = -1)
+    {
+        int frames = 0;
+        var sw = Stopwatch.StartNew();
+        while (maxFrames < 0 || frames < maxFrames)
+        {
+            if (Backend.CloseRequested || Application.QuitRequested) break;
+            int fps = Runtime.TimeState.targetFrameRate > 0 ? Runtime.TimeState.targetFrameRate : 60;
+            float dt = frames == 0 ? 1f / fps : Backend.WaitNextFrame(fps);
+            // A long stall (a dragged window, a breakpoint) must not turn into a burst of game time.
+            Step(MathF.Min(dt, 0.1f));
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>The quit notification, once.</summary>
+    public void Quit()
+    {
+        if (quitSent) return;
+        quitSent = true;
+        Runtime.NotifyQuit();
+        PlayerPrefs.Save();
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Backend.Dispose();
+    }
+
+    // ---- scripted pointer, for tests and autoplay ----------------------------------------
+
+    public void PointerMove(Vector2 pixels)
+    {
+        if (Headless is { } h) h.PointerPosition = pixels;
+    }
+
+    public void PointerDown(Vector2 pixels)
+    {
+        if (Headless is { } h) { h.PointerPosition = pixels; h.PointerDown = true; }
+    }
+
+    public void PointerUp()
+    {
+        if (Headless is { } h) h.PointerDown = false;
+    }
+
+    /// <summary>A tap: press for one frame, release the next.</summary>
+    public void Tap(Vector2 pixels)
+    {
+        PointerDown(pixels);
+        Step();
+        PointerUp();
+        Step();
+    }
+}

@@ -1,0 +1,53 @@
+namespace Velmora.Engine;
+
+/// <summary>Facts about the machine and build, and where the game keeps its files.</summary>
+public static class Platform
+{
+    static string? _dataPath;
+
+    /// <summary>Per-user folder of the game's files; <c>--data-dir</c> overrides it.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            if (_dataPath is null)
+            {
+                _dataPath = DefaultDataPath();
+                Directory.CreateDirectory(_dataPath);
+            }
+            return _dataPath;
+        }
+        set
+        {
+            _dataPath = Path.GetFullPath(value);
+            Directory.CreateDirectory(_dataPath);
+        }
+    }
+
+    static string DefaultDataPath()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Velmora");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Velmora");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(baseDir, "velmora");
+    }
+
+#if DEBUG
+    public static bool IsDebugBuild => true;
+#else
+    public static bool IsDebugBuild => false;
+#endif
+
+    public static string DeviceModel => Environment.MachineName;
+
+    public static DeviceType DeviceType => DeviceType.Desktop;
+
+    public static string OperatingSystemName => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+}
+
+public enum DeviceType { Unknown, Handheld, Console, Desktop }

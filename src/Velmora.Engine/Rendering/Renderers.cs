@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public enum CameraClearFlags { SolidColor, Depth, Nothing }
+
+/// <summary>An orthographic camera looking along +z at the x/y plane.</summary>
+public sealed class Camera : Component
+{
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var c in Runtime.Current.Cameras)
+                if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    public bool orthographic = true;
+    public float orthographicSize = 9.6f;
+    public Color backgroundColor = new(0.98f, 0.93f, 0.84f, 1f);
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    public int cullingMask = -1;
+    public float depth;
+    public float nearClipPlane = -1000f, farClipPlane = 1000f;
+    public RenderTexture? targetTexture;
+    /// <summary>Normalised viewport rectangle on its target.</summary>
+    public Rect rect = new(0, 0, 1, 1);
+
+    public override void Awake() => Runtime.Current.Cameras.Add(this);
+    public override void OnDestroy() => Runtime.Current.Cameras.Remove(this);
+
+    public int pixelWidth => targetTexture?.width ?? (int)(Screen.width * rect.width);
+    public int pixelHeight => targetTexture?.height ?? (int)(Screen.height * rect.height);
+    public float aspect => pixelHeight == 0 ? 1 : pixelWidth / (float)pixelHeight;
+
+    /// <summary>Screen pixels (origin bottom-left) to a world point at the camera's z plus the given z.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float h = pixelHeight, w = pixelWidth;
+        float halfH = orthographicSize, halfW = orthographicSize * aspect;
+        var p = transform.position;
+        float x = p.X + (screen.X / Math.Max(1, w) * 2 - 1) * halfW;
+        float y = p.Y + (screen.Y / Math.Max(1, h) * 2 - 1) * halfH;
+        return new Vector3(x, y, p.Z + screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        float h = pixelHeight, w = pixelWidth;
+        float halfH = orthographicSize, halfW = orthographicSize * aspect;
+        var p = transform.position;
+        return new Vector3(((world.X - p.X) / halfW + 1) / 2 * w, ((world.Y - p.Y) / halfH + 1) / 2 * h, world.Z - p.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 s) => new(s.X / Math.Max(1, pixelWidth), s.Y / Math.Max(1, pixelHeight), s.Z);
+
+    /// <summary>Copies the settings of another camera (not its transform's parent).</summary>
+    public void CopyFrom(Camera other)
+    {
+        orthographic = other.orthographic;
+        orthographicSize = other.orthographicSize;
+        backgroundColor = other.backgroundColor;
+        clearFlags = other.clearFlags;
+        cullingMask = other.cullingMask;
+        depth = other.depth;
+        rect = other.rect;
+        targetTexture = other.targetTexture;
+        transform.position = other.transform.position;
+        transform.eulerAngles = other.transform.eulerAngles;
+    }
+
+    /// <summary>Renders this camera now, into its target texture (used by post effects).</summary>
+    public void Render() => Runtime.Current.RenderCameraNow?.Invoke(this);
+}
+
+/// <summary>Anything drawn in the world: sorted by sorting order, then by z (far first).</summary>
+public abstract class Renderer : Component
+{
+    public int sortingOrder;
+    public int sortingLayerID;
+    public Material? sharedMaterial;
+    public Material? material { get => sharedMaterial; set => sharedMaterial = value; }
+    public bool isVisible => isActiveAndEnabled;
+}
+
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    public Color color = Color.white;
+    public bool flipX, flipY;
+    /// <summary>Drawn size in world units for sliced/tiled drawing; zero means the sprite's own size.</summary>
+    public Vector2 size;
+}
+
+public sealed class MeshFilter : Component
+{
+    public Mesh? mesh;
+    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
+}
+
+public sealed class MeshRenderer : Renderer
+{
+    public Color color = Color.white;
+}
+
+/// <summary>A thick polyline with round joins.</summary>
+public sealed class LineRenderer : Renderer
+{
+    Vector3[] points = new Vector3[2];
+    int count;
+    public bool useWorldSpace = true;
+    public float startWidth = 0.1f, endWidth = 0.1f;
+    public Color startColor = Color.white, endColor = Color.white;
+    public bool loop;
+
+    public float widthMultiplier
+    {
+        get => startWidth;
+        set { startWidth = value; endWidth = value; }
+    }
+
+    public int positionCount
+    {
+        get => count;
+        set
+        {
+            if (value < 0) value = 0;
+            if (value > points.Length) Array.Resize(ref points, Math.Max(value, points.Length * 2));
+            count = value;
+        }
+    }
+
+    public void SetPosition(int index, Vector3 p)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        points[index] = p;
+    }
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        return points[index];
+    }
+
+    public void SetPositions(Vector3[] ps)
+    {
+        positionCount = ps.Length;
+        Array.Copy(ps, points, ps.Length);
+    }
+
+    /// <summary>Copies the points into <paramref name="into"/>; returns how many were copied.</summary>
+    public int GetPositions(Vector3[] into)
+    {
+        int n = Math.Min(into.Length, count);
+        Array.Copy(points, into, n);
+        return n;
+    }
+
+    /// <summary>The points without a copy.</summary>
+    public ReadOnlySpan<Vector3> Positions => new(points, 0, count);
+}
+
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height) { this.width = width; this.height = height; name = "RenderTexture"; }
+
+    static readonly List<RenderTexture> pool = new();
+
+    /// <summary>A target of that size from the pool; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public static RenderTexture GetTemporary(int width, int height)
+    {
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].width == width && pool[i].height == height)
+            {
+                var r = pool[i];
+                pool.RemoveAt(i);
+                return r;
+            }
+        return new RenderTexture(width, height);
+    }
+
+    public static void ReleaseTemporary(RenderTexture? rt)
+    {
+        if (rt is not null && !pool.Contains(rt)) pool.Add(rt);
+    }
+}
+
+/// <summary>Immediate drawing commands recorded into the frame's draw list.</summary>
+public static class Graphics
+{
+    public static void Blit(Texture source, RenderTexture? dest) => Runtime.Current.Draw.Blit(source, dest, null);
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat) => Runtime.Current.Draw.Blit(source, dest, mat);
+    public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) => Runtime.Current.Draw.QueueMesh(mesh, transform, mat, layer);
+}

@@ -1,0 +1,62 @@
+using Velmora.Forge.Core;
+
+namespace Velmora.Forge;
+
+public static class Program
+{
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})";
+
+    public static int Main(string[] args)
+    {
+        string? outDir = null;
+        var only = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length:
+                    outDir = args[++i];
+                    break;
+                case "--only" when i + 1 < args.Length:
+                    only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "-h":
+                case "--help":
+                    Console.WriteLine(UsageText());
+                    return 0;
+                default:
+                    return Fail($"unknown or incomplete option '{args[i]}'");
+            }
+        }
+        if (outDir == null) return Fail("--out is required");
+
+        var chosen = new List<IGenerator>();
+        foreach (string name in only)
+        {
+            IGenerator? g = GeneratorRegistry.Find(name);
+            if (g == null) return Fail($"no generator named '{name}'");
+            chosen.Add(g);
+        }
+        if (chosen.Count == 0) chosen.AddRange(GeneratorRegistry.All);
+
+        var ctx = new ForgeContext(outDir, Console.Out);
+        foreach (IGenerator g in chosen)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            int before = ctx.Written.Count;
+            Console.WriteLine($"{g.Name}:");
+            g.Run(ctx);
+            Console.WriteLine($"{g.Name}: {ctx.Written.Count - before} files in {sw.Elapsed.TotalSeconds:0.0} s");
+        }
+        return 0;
+    }
+
+    private static string UsageText() => string.Format(Usage, string.Join(", ", GeneratorRegistry.All.Select(g => g.Name)));
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"Velmora.Forge: {message}");
+        Console.Error.WriteLine(UsageText());
+        return 2;
+    }
+}
