@@ -1,0 +1,2 @@
+namespace Velmora.Raylib;
+internal static class RaylibAssembly { }

@@ -1,0 +1,2 @@
+namespace Velmora.Sdk;
+internal static class SdkAssembly { }
