@@ -1,2 +1,0 @@
-namespace Velmora.Sdk;
-internal static class SdkAssembly { }
