@@ -2,7 +2,48 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum DrawKind { Clear, Blit, Mesh }
+/// <summary>
+/// Kinds of draw commands. Every position in a draw list is in pixels of the current target,
+/// origin top-left, y down: producers do the world and canvas projection, backends only draw.
+/// </summary>
+public enum DrawKind
+{
+    /// <summary>Start drawing into <c>target</c> (null = the screen), cleared to <c>color</c> when <c>clear</c>.</summary>
+    BeginTarget,
+    /// <summary>Textured (or untextured when texture is null) triangles: vertices [start, start+count).</summary>
+    Triangles,
+    /// <summary>A thick polyline with round joints: points [start, start+count) in the point buffer.</summary>
+    Line,
+    /// <summary>A text run laid out inside <c>rect</c>.</summary>
+    Text,
+    /// <summary>Clip later commands to <c>rect</c> until <see cref="PopClip"/>.</summary>
+    PushClip,
+    PopClip,
+    /// <summary>Copy <c>texture</c> over the whole of <c>target</c> through <c>material</c>.</summary>
+    Blit,
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>One vertex of a triangle list: pixel position, texture coordinate (0..1, v down), tint.</summary>
+public struct DrawVertex
+{
+    public Vector2 position;
+    public Vector2 uv;
+    public Color color;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Color color)
+    {
+        this.position = position;
+        this.uv = uv;
+        this.color = color;
+    }
+}
 
 public struct DrawCommand
 {
@@ -11,24 +52,139 @@ public struct DrawCommand
     public Texture? texture;
     public RenderTexture? target;
     public Material? material;
-    public Mesh? mesh;
-    public Matrix3x2 transform;
+    public bool clear;
+    public int start, count;
+    /// <summary>Line width in pixels; text size in pixels.</summary>
+    public float size;
+    public Rect rect;
+    public string? text;
+    public TextAnchor anchor;
+    public bool bold;
+    /// <summary>The culling layer of the object that produced it (for inspection).</summary>
     public int layer;
 }
 
-/// <summary>What one frame draws, in order. The backend executes it; headless it is only recorded.</summary>
+/// <summary>
+/// What one frame draws, in order. The backend executes it; headless it is only recorded.
+/// Buffers are reused from frame to frame so that a steady frame allocates nothing.
+/// </summary>
 public sealed class DrawList
 {
     public readonly List<DrawCommand> Commands = new(256);
+    DrawVertex[] vertices = new DrawVertex[4096];
+    Vector2[] points = new Vector2[1024];
+    int vertexCount, pointCount;
 
-    public void Reset() => Commands.Clear();
+    public ReadOnlySpan<DrawVertex> Vertices => new(vertices, 0, vertexCount);
+    public ReadOnlySpan<Vector2> Points => new(points, 0, pointCount);
+    public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand c) => new(vertices, c.start, c.count);
+    public ReadOnlySpan<Vector2> PointsOf(in DrawCommand c) => new(points, c.start, c.count);
+
+    public void Reset()
+    {
+        Commands.Clear();
+        vertexCount = 0;
+        pointCount = 0;
+    }
+
     public void Add(in DrawCommand c) => Commands.Add(c);
+
+    public void BeginTarget(RenderTexture? target, bool clear, Color color) =>
+        Commands.Add(new DrawCommand { kind = DrawKind.BeginTarget, target = target, clear = clear, color = color });
+
+    /// <summary>Reserves room for <paramref name="n"/> vertices of one triangle command and returns it to fill.</summary>
+    public Span<DrawVertex> AddTriangles(int n, Texture? texture, Material? material = null, int layer = 0)
+    {
+        if (vertexCount + n > vertices.Length)
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + n));
+        // Consecutive triangles with the same texture merge into one command.
+        int last = Commands.Count - 1;
+        if (last >= 0)
+        {
+            var prev = Commands[last];
+            if (prev.kind == DrawKind.Triangles && ReferenceEquals(prev.texture, texture)
+                && ReferenceEquals(prev.material, material) && prev.start + prev.count == vertexCount && prev.layer == layer)
+            {
+                prev.count += n;
+                Commands[last] = prev;
+                var merged = new Span<DrawVertex>(vertices, vertexCount, n);
+                vertexCount += n;
+                return merged;
+            }
+        }
+        Commands.Add(new DrawCommand { kind = DrawKind.Triangles, texture = texture, material = material, start = vertexCount, count = n, layer = layer });
+        var span = new Span<DrawVertex>(vertices, vertexCount, n);
+        vertexCount += n;
+        return span;
+    }
+
+    /// <summary>Two triangles for a quad given by its corners in order top-left, top-right, bottom-right, bottom-left.</summary>
+    public void AddQuad(Texture? texture, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
+        Vector2 uvMin, Vector2 uvMax, Color color, int layer = 0)
+    {
+        var v = AddTriangles(6, texture, null, layer);
+        var a = new DrawVertex(tl, uvMin, color);
+        var b = new DrawVertex(tr, new Vector2(uvMax.X, uvMin.Y), color);
+        var c = new DrawVertex(br, uvMax, color);
+        var d = new DrawVertex(bl, new Vector2(uvMin.X, uvMax.Y), color);
+        v[0] = a; v[1] = d; v[2] = c;
+        v[3] = a; v[4] = c; v[5] = b;
+    }
+
+    public void AddLine(ReadOnlySpan<Vector2> pts, float widthPx, Color color, int layer = 0)
+    {
+        if (pts.Length == 0) return;
+        if (pointCount + pts.Length > points.Length)
+            Array.Resize(ref points, Math.Max(points.Length * 2, pointCount + pts.Length));
+        pts.CopyTo(new Span<Vector2>(points, pointCount, pts.Length));
+        Commands.Add(new DrawCommand { kind = DrawKind.Line, start = pointCount, count = pts.Length, size = widthPx, color = color, layer = layer });
+        pointCount += pts.Length;
+    }
+
+    public void AddText(string text, Rect rect, float sizePx, Color color, TextAnchor anchor, bool bold, int layer = 5) =>
+        Commands.Add(new DrawCommand { kind = DrawKind.Text, text = text, rect = rect, size = sizePx, color = color, anchor = anchor, bold = bold, layer = layer });
+
+    public void PushClip(Rect rect) => Commands.Add(new DrawCommand { kind = DrawKind.PushClip, rect = rect });
+    public void PopClip() => Commands.Add(new DrawCommand { kind = DrawKind.PopClip });
 
     public void Blit(Texture source, RenderTexture? dest, Material? mat) =>
         Commands.Add(new DrawCommand { kind = DrawKind.Blit, texture = source, target = dest, material = mat });
 
-    public void QueueMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
-        Commands.Add(new DrawCommand { kind = DrawKind.Mesh, mesh = mesh, transform = transform, material = mat, layer = layer });
+    /// <summary>Number of commands of a kind; handy for tests.</summary>
+    public int Count(DrawKind kind)
+    {
+        int n = 0;
+        foreach (var c in Commands) if (c.kind == kind) n++;
+        return n;
+    }
+}
+
+/// <summary>The projection of one camera onto its target, handed to world renderers.</summary>
+public readonly struct ViewTransform
+{
+    /// <summary>World x/y to target pixels (origin top-left, y down).</summary>
+    public readonly Matrix3x2 worldToPixels;
+    /// <summary>Pixels per world unit (for widths).</summary>
+    public readonly float pixelsPerUnit;
+    public readonly Camera camera;
+
+    public ViewTransform(Camera camera, Matrix3x2 worldToPixels, float pixelsPerUnit)
+    {
+        this.camera = camera;
+        this.worldToPixels = worldToPixels;
+        this.pixelsPerUnit = pixelsPerUnit;
+    }
+
+    public Vector2 ToPixels(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), worldToPixels);
+}
+
+/// <summary>
+/// Something on a UI canvas that draws itself (images and texts of the UI module, UI skeletons).
+/// <paramref name="canvasToPixels"/> maps canvas units (reference pixels, y up, origin bottom-left of the canvas) to screen pixels.
+/// </summary>
+public interface IUiDrawable
+{
+    void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha);
 }
 
 public sealed partial class Runtime

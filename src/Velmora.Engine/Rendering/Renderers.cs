@@ -83,6 +83,9 @@ public abstract class Renderer : Component
     public Material? sharedMaterial;
     public Material? material { get => sharedMaterial; set => sharedMaterial = value; }
     public bool isVisible => isActiveAndEnabled;
+
+    /// <summary>Adds this renderer's drawing for one camera. Called only when visible to it.</summary>
+    public virtual void EmitDraw(DrawList list, in ViewTransform view) { }
 }
 
 public sealed class SpriteRenderer : Renderer
@@ -192,5 +195,15 @@ public static class Graphics
 {
     public static void Blit(Texture source, RenderTexture? dest) => Runtime.Current.Draw.Blit(source, dest, null);
     public static void Blit(Texture source, RenderTexture? dest, Material? mat) => Runtime.Current.Draw.Blit(source, dest, mat);
-    public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) => Runtime.Current.Draw.QueueMesh(mesh, transform, mat, layer);
+    /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
+    public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
+        Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));
+}
+
+public readonly record struct QueuedMesh(Mesh mesh, Matrix3x2 transform, Material? material, int layer);
+
+public sealed partial class Runtime
+{
+    /// <summary>Meshes queued with <see cref="Graphics.DrawMesh"/>; the renderer drains it.</summary>
+    public readonly List<QueuedMesh> MeshQueue = new();
 }
