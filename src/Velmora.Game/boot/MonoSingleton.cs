@@ -8,7 +8,15 @@ namespace Velmora.Game;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    private static T? instance;
+    private static T? _stored;
+    // a stored instance only counts in the runtime it was made in (tests start fresh runtimes)
+    private static Runtime? _storedIn;
+
+    private static T? instance
+    {
+        get => ReferenceEquals(_storedIn, Runtime.Current) ? _stored : null;
+        set { _stored = value; _storedIn = value is null ? null : Runtime.Current; }
+    }
 
     public static T Instance
     {

@@ -1,0 +1,40 @@
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>The root object of the main scene: clears the windows, fits the camera, starts everything.</summary>
+public class GameRoot : MonoSingleton<GameRoot>
+{
+    /// <summary>Root of the window canvas; its direct children are the windows.</summary>
+    public Transform? TFCanvas;
+    /// <summary>The main orthographic camera.</summary>
+    public Camera? Main;
+
+    public override void Awake()
+    {
+        base.Awake();
+        ClearWind();
+        // keep the horizontal extent laid out for a 1080 x 1920 portrait screen
+        Main!.orthographicSize *= Tools.WidthHeightDPI;
+    }
+
+    public override void Start()
+    {
+        GetComponent<SaveSvc>()!.InitSvc();
+        GetComponent<ResSvc>()!.InitSvc();
+        GetComponent<AudioSvc>()!.InitSvc();
+        GetComponent<SpOutlineSvc>()!.InitSvc();
+        GetComponent<StartSys>()!.InitSys();
+        GetComponent<LevelSys>()!.InitSys();
+        GetComponent<ShopSys>()!.InitSys();
+        GetComponent<WindMgr>()!.InitMgr();
+        GetComponent<StartSys>()!.EnterStart();
+    }
+
+    private void ClearWind()
+    {
+        var canvas = TFCanvas!;
+        for (int i = 0; i < canvas.childCount; i++)
+            canvas.GetChild(i).gameObject.SetActive(false);
+    }
+}
