@@ -5,18 +5,42 @@ using System.Text.Json;
 
 namespace Velmora.Engine;
 
-
 /// <summary>Component types by their simple class name, across the loaded assemblies.</summary>
 public static class ComponentTypes
 {
     static Dictionary<string, Type?>? byName;
     static int assemblyCount;
+    static bool referencesLoaded;
 
     public static Type? Find(string name)
     {
         var asms = AppDomain.CurrentDomain.GetAssemblies();
         if (byName is null || asms.Length != assemblyCount) Rebuild(asms);
-        return byName!.TryGetValue(name, out var t) ? t : null;
+        if (byName!.TryGetValue(name, out var t)) return t;
+        if (referencesLoaded) return null;
+        referencesLoaded = true;
+        LoadReferencedAssemblies();
+        return Find(name);
+    }
+
+    // Game assemblies are loaded lazily by the runtime; a scene file may name their types first.
+    static void LoadReferencedAssemblies()
+    {
+        var entry = Assembly.GetEntryAssembly();
+        if (entry is null) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var queue = new Queue<Assembly>();
+        queue.Enqueue(entry);
+        while (queue.Count > 0)
+        {
+            foreach (var r in queue.Dequeue().GetReferencedAssemblies())
+            {
+                if (r.Name is null || !r.Name.StartsWith("Velmora", StringComparison.Ordinal) || !seen.Add(r.Name)) continue;
+                try { queue.Enqueue(Assembly.Load(r)); }
+                catch (IOException) { }
+                catch (BadImageFormatException) { }
+            }
+        }
     }
 
     static void Rebuild(Assembly[] asms)
