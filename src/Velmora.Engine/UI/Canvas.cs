@@ -34,6 +34,9 @@ public sealed class Canvas : Component
     /// <summary>Sprite pixels per canvas unit are referencePixelsPerUnit / sprite.pixelsPerUnit.</summary>
     public float referencePixelsPerUnit = 100f;
 
+    /// <summary>Frame of the last full layout pass.</summary>
+    internal int lastLayoutFrame = -1;
+
     public override void OnEnable() => Runtime.Current.canvases.Add(this);
     public override void OnDisable() => Runtime.Current.canvases.Remove(this);
 

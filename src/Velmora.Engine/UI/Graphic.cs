@@ -55,12 +55,7 @@ public abstract class Graphic : Component, IUiDrawable
     }
 
     /// <summary>The rectangle in local space from the last layout pass.</summary>
-    internal static Rect LocalRect(RectTransform rt)
-    {
-        // The pass stored the canvas-space bounds; the local rectangle follows from the size the pass used.
-        var size = rt.lastLayoutSize;
-        return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
-    }
+    internal static Rect LocalRect(RectTransform rt) => UiLayout.LastRect(rt);
 
     /// <summary>Uniform pixel scale of a local-to-pixels matrix (for text sizes and outline widths).</summary>
     internal static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));

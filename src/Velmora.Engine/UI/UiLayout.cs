@@ -34,9 +34,12 @@ internal static class UiLayout
         if (c is not null) LayoutCanvas(c);
     }
 
-    public static void LayoutCanvas(Canvas canvas)
+    public static void LayoutCanvas(Canvas canvas) => LayoutCanvas(canvas, true);
+
+    static void LayoutCanvas(Canvas canvas, bool recurse)
     {
         var rt = canvas.rectTransform;
+        if (recurse) canvas.lastLayoutFrame = Time.frameCount;
         float s = canvas.scaleFactor;
         var size = canvas.CanvasSize;
         rt.sizeDelta = size;
@@ -49,13 +52,31 @@ internal static class UiLayout
         rt.localToCanvas = Matrix3x2.CreateTranslation(rt.pivot * size);
         rt.canvasRect = new Rect(0, 0, size.X, size.Y);
         rt.lastLayoutSize = size;
+        if (!recurse) return;
         Arrange(rt, rect);
         var ch = rt.children;
         for (int i = 0; i < ch.Count; i++)
             if (ch[i] is RectTransform c && c.gameObject.activeSelf) LayoutNode(c, rect, rt.localToCanvas);
     }
 
-    static void LayoutNode(RectTransform rt, Rect parentRect, Matrix3x2 parentToCanvas)
+    /// <summary>
+    /// Lays out one rectangle alone from its parent's last pass (its children wait for the next
+    /// full pass): enough for a control that needs its own fresh rectangle mid-frame.
+    /// </summary>
+    public static void LayoutSelf(RectTransform rt)
+    {
+        if (rt.parent is RectTransform p) LayoutNode(rt, LastRect(p), p.localToCanvas, false);
+        else if (rt.gameObject.GetComponent<Canvas>() is { } c) LayoutCanvas(c, false);
+    }
+
+    /// <summary>The local rectangle of the last pass.</summary>
+    public static Rect LastRect(RectTransform rt)
+    {
+        var size = rt.lastLayoutSize;
+        return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    static void LayoutNode(RectTransform rt, Rect parentRect, Matrix3x2 parentToCanvas, bool recurse = true)
     {
         var go = rt.gameObject;
         var fitter = go.GetComponent<ILayoutSelfController>();
@@ -67,6 +88,7 @@ internal static class UiLayout
         rt.localToCanvas = m;
         var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
         rt.canvasRect = Bounds(rect, m);
+        if (!recurse) return;
         Arrange(rt, rect);
         var ch = rt.children;
         for (int i = 0; i < ch.Count; i++)
