@@ -135,6 +135,8 @@ public sealed class EventSystem : Component
     void Hold()
     {
         var p = pointer;
+        // A pressed object that went away (a window closed under the finger) loses the press for good.
+        if (p.pointerPress is { } gone && !Usable(gone)) { p.pointerPress = null; p.eligibleForClick = false; }
         if (p.pointerDrag is { } drag && !Usable(drag)) { p.pointerDrag = null; p.dragging = false; }
         if (p.pointerDrag is null) return;
         if (!p.dragging)
