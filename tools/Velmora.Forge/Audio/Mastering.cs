@@ -36,7 +36,7 @@ public static class Mastering
         return y;
     }
 
-    /// <summary>Linear up to 3 dB under the ceiling, then a tanh knee that never reaches it.</summary>
+    /// <summary>Linear up to 3 dB under the ceiling, then a tanh knee that never passes it.</summary>
     public static double[] Limit(ReadOnlySpan<double> x, double gain)
     {
         const double knee = Ceiling * 0.708;
