@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
 
     public static int Main(string[] args)
     {
@@ -20,6 +20,12 @@ public static class Program
                 case "--only" when i + 1 < args.Length:
                     only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     break;
+                case "--analyse" when i + 1 < args.Length:
+                    return Audio.WavAnalysis.Print(args[++i], i + 2 < args.Length && args[i + 1] == "--bpm" ? double.Parse(args[i + 2], System.Globalization.CultureInfo.InvariantCulture) : 0, Console.Out);
+                case "--stems" when i + 1 < args.Length:
+                    return Audio.WavAnalysis.PrintStems(args[++i], Console.Out);
+                case "--sheet" when i + 2 < args.Length:
+                    return ContactSheet.Make(args[i + 1], args[i + 2]);
                 case "-h":
                 case "--help":
                     Console.WriteLine(UsageText());

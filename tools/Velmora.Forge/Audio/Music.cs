@@ -241,7 +241,9 @@ public static class MusicRenderer
 {
     public static int LoopSamples(Song song, int sr) => (int)Math.Round(song.Seconds * sr);
 
-    public static double[] Render(Song song, int sr)
+    /// <param name="only">renders just the tracks it accepts (stems, for checking the balance)</param>
+    /// <param name="master">false leaves the sum at its raw level, so stems compare with each other</param>
+    public static double[] Render(Song song, int sr, Func<Track, bool>? only = null, bool master = true)
     {
         int n = LoopSamples(song, sr);
         double spb = song.SecondsPerBeat;
@@ -253,6 +255,7 @@ public static class MusicRenderer
         for (int ti = 0; ti < song.Tracks.Count; ti++)
         {
             Track tr = song.Tracks[ti];
+            if (only != null && !only(tr)) continue;
             var buf = new double[n];
             for (int k = 0; k < tr.Events.Count; k++)
             {
@@ -282,18 +285,11 @@ public static class MusicRenderer
         var dc = new OnePole();
         mix = Buf.ProcessLooped(mix, x => dc.Hp(x, 20, sr), passes: 2);
 
-        // Gentle saturation on the loudest peaks only, then -1 dBFS: memoryless, so the loop stays a loop.
-        double peak = Buf.Peak(mix);
-        if (peak > 1e-9)
-        {
-            const double drive = 1.3;
-            double norm = 0.891 / Math.Tanh(drive);
-            for (int i = 0; i < n; i++) mix[i] = Math.Tanh(drive * mix[i] / peak) * norm;
-            // Saturation of lopsided transients leaves a little DC; a constant keeps the loop a loop.
-            double mean = mix.Average();
-            for (int i = 0; i < n; i++) mix[i] -= mean;
-            Buf.Normalise(mix);
-        }
+        if (!master) return mix;
+        mix = Mastering.ToLoudness(mix, sr, Mastering.MusicLufs, maxLimitDb: 2.0);
+        double mean = mix.Average();
+        for (int i = 0; i < n; i++) mix[i] -= mean;
+        Mastering.RotateToZeroCrossing(mix, sr / 50);
         return mix;
     }
 

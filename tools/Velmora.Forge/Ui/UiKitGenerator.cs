@@ -1,3 +1,74 @@
+using SkiaSharp;
 using Velmora.Forge.Core;
+
 namespace Velmora.Forge.Ui;
-public sealed class UiKitGenerator : IGenerator { public string Name => "ui"; public void Run(ForgeContext ctx) { } }
+
+/// <summary>
+/// Writes ResSprites/UI: buttons (wide and round, each with a pressed twin), panels, a window
+/// frame, a ribbon, a progress bar, level buttons, shop cards, icons, the start background and
+/// the wordmark. Stretchable pieces get a "name.sprite.json" with their nine-slice border in
+/// pixels, [left, bottom, right, top], as the engine's sprite loader reads it.
+/// </summary>
+public sealed class UiKitGenerator : IGenerator
+{
+    public const string Folder = "ResSprites/UI";
+
+    public string Name => "ui";
+
+    /// <summary>Every sprite of the kit: name, size, painter; the painter returns a border or null.</summary>
+    public static IReadOnlyList<(string name, int w, int h, Func<SKCanvas, int[]?> paint)> All { get; } = Build();
+
+    private static List<(string, int, int, Func<SKCanvas, int[]?>)> Build()
+    {
+        var list = new List<(string, int, int, Func<SKCanvas, int[]?>)>();
+        foreach (var (colour, face) in Palette.Buttons)
+            foreach (bool pressed in new[] { false, true })
+            {
+                string suffix = pressed ? "_pressed" : "";
+                list.Add(($"btn_{colour}{suffix}", 256, 136, c => Panels.Button(c, 256, 136, 40, face, pressed)));
+                list.Add(($"btn_round_{colour}{suffix}", 160, 160, c => { Panels.RoundButton(c, 160, face, pressed); return null; }));
+            }
+        list.Add(("panel", 192, 192, c => Panels.Panel(c, 192, 192, 44, Palette.Cream, Ink.Hex("#C89B72"), shadow: true)));
+        list.Add(("panel_inset", 128, 128, c => Panels.Inset(c, 128, 128, 26)));
+        list.Add(("window_frame", 256, 256, c => Panels.WindowFrame(c, 256, 256)));
+        list.Add(("ribbon", 640, 160, c => Panels.Ribbon(c, 640, 160)));
+        list.Add(("bar_frame", 256, 64, c => Panels.BarFrame(c, 256, 64)));
+        list.Add(("bar_fill", 256, 48, c => Panels.BarFill(c, 256, 48, Ink.Hex("#62D65A"))));
+        list.Add(("level_passed", 200, 200, c => { Cards.LevelButton(c, 200, Cards.LevelLook.Passed); return null; }));
+        list.Add(("level_current", 200, 200, c => { Cards.LevelButton(c, 200, Cards.LevelLook.Current); return null; }));
+        list.Add(("level_locked", 200, 200, c => { Cards.LevelButton(c, 200, Cards.LevelLook.Locked); return null; }));
+        list.Add(("shop_item", 300, 380, c => { Cards.ShopItem(c, 300, 380, selected: false); return null; }));
+        list.Add(("shop_item_selected", 300, 380, c => { Cards.ShopItem(c, 300, 380, selected: true); return null; }));
+        foreach (var (name, draw) in Icons.Glyphs)
+            list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { Icons.DrawGlyph(c, draw); return null; }));
+        foreach (var (name, draw) in Icons.Coloured)
+            list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { draw(c); return null; }));
+        list.Add(("bg_start", 540, 960, c => { Backdrop.StartBackground(c, 540, 960); return null; }));
+        list.Add(("title_velmora", 900, 320, c => { Backdrop.Wordmark(c, 900, 320); return null; }));
+        return list;
+    }
+
+    public void Run(ForgeContext ctx)
+    {
+        var items = All;
+        var png = new byte[items.Count][];
+        var borders = new int[]?[items.Count];
+        Parallel.For(0, items.Count, i =>
+        {
+            var (_, w, h, paint) = items[i];
+            using var r = new Raster(w, h);
+            borders[i] = paint(r.Canvas);
+            png[i] = r.EncodePng();
+        });
+        for (int i = 0; i < items.Count; i++)
+        {
+            string rel = $"{Folder}/{items[i].name}";
+            ctx.WriteBytes(rel + ".png", png[i]);
+            if (borders[i] is int[] b)
+                ctx.WriteText(rel + ".sprite.json", $"{{\"border\":[{string.Join(",", b)}]}}\n");
+        }
+        ctx.Log($"  {items.Count} sprites, {borders.Count(b => b != null)} nine-sliced");
+        ctx.PruneFolder(Folder, "*.png");
+        ctx.PruneFolder(Folder, "*.sprite.json");
+    }
+}
