@@ -18,6 +18,8 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
+    /// <summary>The key files use for <see cref="type"/>: in a file, "type" names the component.</summary>
+    public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public FillMethod fillMethod = FillMethod.Radial360;
     public int fillOrigin;
