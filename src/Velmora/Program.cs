@@ -1,1 +1,82 @@
-return 0;
+using Velmora.Engine;
+using Velmora.Raylib;
+
+namespace Velmora;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// The whole program: exit code 0 after a normal run, 2 for a command line that cannot be run
+    /// (bad options, no display for the window), 1 when the game cannot start or the screenshot
+    /// cannot be written. <paramref name="prepare"/> lets tests add scenes before the boot.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null)
+    {
+        ProgramOptions o;
+        try
+        {
+            o = ProgramOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            stderr.WriteLine($"Velmora: {e.Message}");
+            stderr.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (o.Help)
+        {
+            stdout.Write(ProgramOptions.Usage);
+            return 0;
+        }
+        if (!o.Headless && !RaylibBackend.DisplayAvailable)
+        {
+            stderr.WriteLine("Velmora: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            stderr.WriteLine("Run it on a desktop, under a virtual display (xvfb-run), or with --headless.");
+            return 2;
+        }
+
+        GameLaunch.Level = o.Level ?? 0;
+        GameLaunch.Autoplay = o.Autoplay;
+        GameLaunch.Headless = o.Headless;
+        // Scene files name game components by class; make sure the game's assembly is loaded and found.
+        GC.KeepAlive(typeof(Velmora.Game.Constant));
+
+        IBackend backend = o.Headless
+            ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
+            : new RaylibBackend(o.Width, o.Height);
+        using var host = new Host(backend, new HostOptions { DataDir = o.DataDir, Width = backend.Width, Height = backend.Height });
+        if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
+        try
+        {
+            prepare?.Invoke(host);
+            host.Boot(0);
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException)
+        {
+            stderr.WriteLine($"Velmora: the game cannot start: {e.Message}");
+            return 1;
+        }
+
+        host.Run(o.Frames ?? -1);
+
+        int code = 0;
+        if (o.Screenshot is { } shot)
+        {
+            try
+            {
+                backend.SaveScreenshot(shot);
+                stdout.WriteLine($"screenshot written to {Path.GetFullPath(shot)}");
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Velmora: the screenshot could not be written: {e.Message}");
+                code = 1;
+            }
+        }
+        // The quit notifications run here, so the game saves before the window goes.
+        host.Quit();
+        return code;
+    }
+}

@@ -62,7 +62,7 @@ public sealed class Host : IDisposable
     bool quitSent;
 
     /// <summary>Builds the draw list of a frame. Set by the render pipeline; tests may replace it.</summary>
-    public static Action<Runtime, DrawList>? BuildFrame { get; set; }
+    public static Action<Runtime, DrawList>? BuildFrame { get; set; } = FrameRenderer.Build;
 
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
@@ -72,6 +72,7 @@ public sealed class Host : IDisposable
         if (options.AssetsRoot is not null) Resources.Root = options.AssetsRoot;
         if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
         Runtime.Audio = Backend.Audio;
+        Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
         Application.isPaused = false;
         SyncScreen();

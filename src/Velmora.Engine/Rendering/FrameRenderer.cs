@@ -1,0 +1,168 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Turns a frame into its draw list: every active camera by depth (through its post effects when
+/// its object has any), then the UI on top. Buffers are kept between frames so a steady frame
+/// allocates nothing.
+/// </summary>
+public static class FrameRenderer
+{
+    static readonly List<Camera> cameras = new(8);
+    static readonly List<List<Component>> effectStack = new();
+    static readonly Dictionary<Type, bool> effectTypes = new();
+    static int effectDepth;
+    static DrawList? building;
+
+    /// <summary>The frame's draw list: cameras in depth order, queued meshes, then the canvases.</summary>
+    public static void Build(Runtime runtime, DrawList list)
+    {
+        var previous = building;
+        building = list;
+        try
+        {
+            cameras.Clear();
+            var all = runtime.Cameras;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].isActiveAndEnabled) cameras.Add(all[i]);
+            SortByDepth(cameras);
+            for (int i = 0; i < cameras.Count; i++) RenderWithEffects(runtime, cameras[i], list);
+            cameras.Clear();
+            // Queued draws live for one frame, drawn or not.
+            runtime.MeshQueue.Clear();
+            list.BeginTarget(null, false, default);
+            UiRenderer.Emit(runtime, list);
+        }
+        finally
+        {
+            building = previous;
+        }
+    }
+
+    /// <summary>Draws one camera into its own target texture (the screen when it has none), now.</summary>
+    public static void RenderCamera(Camera camera)
+    {
+        var rt = Runtime.Current;
+        DrawCamera(rt, camera, building ?? rt.Draw, camera.targetTexture);
+    }
+
+    /// <summary>Whether a component type draws its camera's picture itself.</summary>
+    public static bool IsPostEffect(Type t)
+    {
+        if (effectTypes.TryGetValue(t, out bool yes)) return yes;
+        var m = t.GetMethod(nameof(Component.OnRenderImage), new[] { typeof(RenderTexture), typeof(RenderTexture) });
+        yes = m is not null && m.DeclaringType != typeof(Component);
+        effectTypes[t] = yes;
+        return yes;
+    }
+
+    static void RenderWithEffects(Runtime rt, Camera cam, DrawList list)
+    {
+        if (effectStack.Count <= effectDepth) effectStack.Add(new List<Component>(2));
+        var effects = effectStack[effectDepth];
+        effects.Clear();
+        var comps = cam.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c is Camera || !c.enabled || c.destroyed) continue;
+            if (IsPostEffect(c.GetType())) effects.Add(c);
+        }
+        if (effects.Count == 0)
+        {
+            DrawCamera(rt, cam, list, cam.targetTexture);
+            return;
+        }
+
+        effectDepth++;
+        try
+        {
+            var final = cam.targetTexture;
+            int w = final?.width ?? rt.Screen.width, h = final?.height ?? rt.Screen.height;
+            var src = RenderTexture.GetTemporary(w, h);
+            DrawCamera(rt, cam, list, src);
+            for (int i = 0; i < effects.Count; i++)
+            {
+                bool last = i == effects.Count - 1;
+                var dst = last ? final : RenderTexture.GetTemporary(w, h);
+                try { effects[i].OnRenderImage(src, dst); }
+                catch (Exception e) { Debug.LogException(e, effects[i]); }
+                // The backend runs the list in order, so a target given back now may serve again later in the frame.
+                RenderTexture.ReleaseTemporary(src);
+                if (!last) src = dst!;
+            }
+            effects.Clear();
+        }
+        finally
+        {
+            effectDepth--;
+        }
+    }
+
+    static void DrawCamera(Runtime rt, Camera cam, DrawList list, RenderTexture? target)
+    {
+        list.BeginTarget(target, cam.clearFlags == CameraClearFlags.SolidColor, cam.backgroundColor);
+        int tw = target?.width ?? rt.Screen.width, th = target?.height ?? rt.Screen.height;
+        var view = WorldDraw.ViewOf(cam, tw, th);
+        var r = cam.rect;
+        bool partial = r.x != 0 || r.y != 0 || r.width != 1 || r.height != 1;
+        if (partial) list.PushClip(new Rect(tw * r.x, th * (1 - r.y - r.height), tw * r.width, th * r.height));
+
+        var sorted = RenderOrder.Collect(rt);
+        int mask = cam.cullingMask;
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            var rend = sorted[i];
+            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
+            try
+            {
+                switch (rend)
+                {
+                    case SpriteRenderer s: WorldDraw.Sprite(s, list, view); break;
+                    case MeshRenderer m: WorldDraw.Mesh(m, list, view); break;
+                    case LineRenderer l: WorldDraw.Line(l, list, view); break;
+                    default: rend.EmitDraw(list, view); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e, rend); }
+        }
+        RenderOrder.Release();
+
+        DrawQueued(rt.MeshQueue, cam, list, view);
+        if (partial) list.PopClip();
+    }
+
+    /// <summary>Queued meshes go to the first camera that takes them, then leave the queue.</summary>
+    static void DrawQueued(List<QueuedMesh> queue, Camera cam, DrawList list, in ViewTransform view)
+    {
+        int keep = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var q = queue[i];
+            bool mine = q.camera is not null ? ReferenceEquals(q.camera, cam) : (cam.cullingMask & (1 << q.layer)) != 0;
+            if (!mine || q.mesh is null || q.mesh.destroyed)
+            {
+                if (!mine) queue[keep++] = q;
+                continue;
+            }
+            if (q.submeshIndex >= 0)
+            {
+                if (q.submeshIndex < q.mesh.subMeshCount) WorldDraw.Queued(q, q.submeshIndex, list, view);
+            }
+            else
+                for (int s = 0; s < q.mesh.subMeshCount; s++) WorldDraw.Queued(q, s, list, view);
+        }
+        if (keep < queue.Count) queue.RemoveRange(keep, queue.Count - keep);
+    }
+
+    static void SortByDepth(List<Camera> list)
+    {
+        // Insertion sort: stable, and there are only a handful of cameras.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].depth > c.depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+}

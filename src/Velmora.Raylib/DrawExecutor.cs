@@ -1,0 +1,196 @@
+using System.Numerics;
+using Velmora.Engine;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RTexture = Raylib_cs.Texture2D;
+using Rectangle = Raylib_cs.Rectangle;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Velmora.Raylib;
+
+/// <summary>Runs an engine draw list through raylib, command by command, in order.</summary>
+internal sealed class DrawExecutor
+{
+    readonly GpuCache gpu;
+    readonly TextDrawer text;
+    readonly List<Rect> clips = new();
+    Velmora.Engine.RenderTexture? current;
+    bool inTexture;
+    int targetW, targetH;
+
+    public DrawExecutor(GpuCache gpu, TextDrawer text)
+    {
+        this.gpu = gpu;
+        this.text = text;
+    }
+
+    public static RColor ToRl(Velmora.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Draws the list; must run between BeginDrawing and EndDrawing. Ends on the screen.</summary>
+    public void Execute(DrawList list)
+    {
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        SwitchTo(null);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.kind)
+            {
+                case DrawKind.BeginTarget:
+                    SwitchTo(c.target);
+                    if (c.clear) ClearBackground(ToRl(c.color));
+                    break;
+                case DrawKind.Triangles: Triangles(list, c); break;
+                case DrawKind.Line: Line(list, c); break;
+                case DrawKind.Text: text.Draw(c); break;
+                case DrawKind.PushClip:
+                    clips.Add(clips.Count == 0 ? c.rect : Intersect(clips[^1], c.rect));
+                    ApplyClip();
+                    break;
+                case DrawKind.PopClip:
+                    if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+                    ApplyClip();
+                    break;
+                case DrawKind.Blit: Blit(c); break;
+            }
+        }
+        if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
+        SwitchTo(null);
+    }
+
+    void SwitchTo(Velmora.Engine.RenderTexture? target)
+    {
+        if (target is null && !inTexture)
+        {
+            current = null;
+            targetW = GetScreenWidth();
+            targetH = GetScreenHeight();
+            return;
+        }
+        if (inTexture && ReferenceEquals(current, target)) return;
+        if (clips.Count > 0) EndScissorMode();
+        if (inTexture) { EndTextureMode(); inTexture = false; }
+        current = target;
+        if (target is not null)
+        {
+            BeginTextureMode(gpu.TargetOf(target));
+            inTexture = true;
+            targetW = target.width;
+            targetH = target.height;
+        }
+        else
+        {
+            targetW = GetScreenWidth();
+            targetH = GetScreenHeight();
+        }
+        if (clips.Count > 0) ApplyClip();
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    void ApplyClip()
+    {
+        if (clips.Count == 0) { EndScissorMode(); return; }
+        var r = clips[^1];
+        BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    void Triangles(DrawList list, in DrawCommand c)
+    {
+        var verts = list.VerticesOf(c);
+        if (verts.Length < 3) return;
+        uint texId = 0;
+        bool flipV = false;
+        if (c.texture is not null)
+        {
+            if (gpu.TextureOf(c.texture) is not RTexture t) return;
+            texId = t.Id;
+            // Render targets are stored upside down.
+            flipV = c.texture is Velmora.Engine.RenderTexture;
+        }
+        var shader = BeginMaterial(c.material, c.texture);
+        Rlgl.SetTexture(texId);
+        const int chunk = 3 * 512;
+        for (int start = 0; start + 2 < verts.Length; start += chunk)
+        {
+            int n = Math.Min(chunk, verts.Length - start) / 3 * 3;
+            Rlgl.CheckRenderBatchLimit(n);
+            // CheckRenderBatchLimit may flush the batch; the texture must be bound again.
+            Rlgl.SetTexture(texId);
+            Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
+            for (int i = start; i < start + n; i++)
+            {
+                ref readonly var v = ref verts[i];
+                Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+                Rlgl.TexCoord2f(v.uv.X, flipV ? 1f - v.uv.Y : v.uv.Y);
+                Rlgl.Vertex2f(v.position.X, v.position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        if (shader) EndShaderMode();
+    }
+
+    void Line(DrawList list, in DrawCommand c)
+    {
+        var pts = list.PointsOf(c);
+        var color = ToRl(c.color);
+        float w = MathF.Max(1f, c.size);
+        if (pts.Length == 1) { DrawCircleV(pts[0], w / 2, color); return; }
+        for (int i = 0; i + 1 < pts.Length; i++) DrawLineEx(pts[i], pts[i + 1], w, color);
+        // Round joints and ends: a dot of the line's width at every point.
+        for (int i = 0; i < pts.Length; i++) DrawCircleV(pts[i], w / 2, color);
+    }
+
+    void Blit(in DrawCommand c)
+    {
+        if (c.texture is null) return;
+        SwitchTo(c.target);
+        if (gpu.TextureOf(c.texture) is not RTexture src) return;
+        bool shader = BeginMaterial(c.material, c.texture);
+        float sh = c.texture is Velmora.Engine.RenderTexture ? -src.Height : src.Height;
+        var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
+        DrawTexturePro(src, new Rectangle(0, 0, src.Width, sh), new Rectangle(0, 0, targetW, targetH), Vector2.Zero, 0, tint);
+        if (shader) EndShaderMode();
+    }
+
+    /// <summary>Starts the material's shader with its values; false when there is none to use.</summary>
+    bool BeginMaterial(Material? mat, Velmora.Engine.Texture? main)
+    {
+        if (mat?.shader is not { } s) return false;
+        var e = gpu.ShaderOf(s);
+        if (!e.ok) return false;
+        BeginShaderMode(e.shader);
+        if (e.uniforms.TryGetValue("_Color", out var col) && col.loc >= 0) SetColor(e, col, mat.color);
+        foreach (var kv in mat.Floats)
+            if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0)
+            {
+                if (u.type is "int" or "bool") SetShaderValue(e.shader, u.loc, (int)MathF.Round(kv.Value), Raylib_cs.ShaderUniformDataType.Int);
+                else SetShaderValue(e.shader, u.loc, kv.Value, Raylib_cs.ShaderUniformDataType.Float);
+            }
+        foreach (var kv in mat.Colors)
+            if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0) SetColor(e, u, kv.Value);
+        // Texture uniforms do not survive between frames: set them every time, after BeginShaderMode.
+        foreach (var kv in mat.Textures)
+        {
+            if (kv.Value is null || !e.uniforms.TryGetValue(kv.Key, out var u) || u.loc < 0) continue;
+            if (gpu.TextureOf(kv.Value) is RTexture t) SetShaderValueTexture(e.shader, u.loc, t);
+        }
+        if (main is not null && e.uniforms.TryGetValue("_TexelSize", out var ts) && ts.loc >= 0)
+            SetShaderValue(e.shader, ts.loc, new Vector2(1f / Math.Max(1, main.width), 1f / Math.Max(1, main.height)), Raylib_cs.ShaderUniformDataType.Vec2);
+        return true;
+    }
+
+    static void SetColor(GpuCache.ShaderEntry e, (int loc, string type) u, Velmora.Engine.Color c)
+    {
+        if (u.type == "vec3") SetShaderValue(e.shader, u.loc, new Vector3(c.r, c.g, c.b), Raylib_cs.ShaderUniformDataType.Vec3);
+        else SetShaderValue(e.shader, u.loc, new Vector4(c.r, c.g, c.b, c.a), Raylib_cs.ShaderUniformDataType.Vec4);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Text.RegularExpressions;
+using Velmora.Engine;
+using static Raylib_cs.Raylib;
+using RTexture = Raylib_cs.Texture2D;
+using RTarget = Raylib_cs.RenderTexture2D;
+using RShader = Raylib_cs.Shader;
+
+namespace Velmora.Raylib;
+
+/// <summary>
+/// The GPU side of the engine's assets: textures uploaded on first use, render targets made to
+/// size, shaders compiled once. Everything is keyed by the engine object.
+/// </summary>
+internal sealed partial class GpuCache : IDisposable
+{
+    sealed class TexEntry { public RTexture tex; public int version; }
+
+    /// <summary>A compiled shader with the declared type of each uniform (ints must be set as ints).</summary>
+    internal sealed class ShaderEntry
+    {
+        public RShader shader;
+        public bool ok;
+        public readonly Dictionary<string, (int loc, string type)> uniforms = new();
+    }
+
+    readonly Dictionary<Velmora.Engine.Texture, TexEntry> textures = new();
+    readonly Dictionary<string, RTexture> files = new();
+    readonly Dictionary<Velmora.Engine.RenderTexture, RTarget> targets = new();
+    readonly Dictionary<Velmora.Engine.Shader, ShaderEntry> shaders = new();
+    readonly HashSet<string> warned = new();
+
+    /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
+    public RTexture? TextureOf(Velmora.Engine.Texture t)
+    {
+        if (t is Velmora.Engine.RenderTexture rt) return TargetOf(rt).Texture;
+        if (textures.TryGetValue(t, out var e))
+        {
+            if (t is Texture2D { pixels: not null } mem && mem.version != e.version)
+            {
+                UploadPixels(mem, e.tex);
+                e.version = mem.version;
+            }
+            return e.tex;
+        }
+        if (t is not Texture2D t2) return null;
+        RTexture tex;
+        if (t2.filePath is { } path)
+        {
+            if (!files.TryGetValue(path, out tex))
+            {
+                if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}"); return null; }
+                var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
+                if (image.Width == 0) { WarnOnce(path, $"texture could not be decoded: {path}"); return null; }
+                tex = LoadTextureFromImage(image);
+                UnloadImage(image);
+                files[path] = tex;
+            }
+        }
+        else
+        {
+            var blank = GenImageColor(Math.Max(1, t2.width), Math.Max(1, t2.height), new Raylib_cs.Color(0, 0, 0, 0));
+            tex = LoadTextureFromImage(blank);
+            UnloadImage(blank);
+            if (t2.pixels is not null) UploadPixels(t2, tex);
+        }
+        SetTextureFilter(tex, t.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        textures[t] = new TexEntry { tex = tex, version = t2.version };
+        return tex;
+    }
+
+    // Engine pixels run bottom row first; GPU rows run top first.
+    static void UploadPixels(Texture2D t, RTexture tex)
+    {
+        var src = t.pixels!;
+        int row = t.width * 4;
+        var flipped = new byte[src.Length];
+        for (int y = 0; y < t.height; y++)
+            Buffer.BlockCopy(src, y * row, flipped, (t.height - 1 - y) * row, row);
+        UpdateTexture(tex, flipped);
+    }
+
+    public RTarget TargetOf(Velmora.Engine.RenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var t))
+        {
+            if (t.Texture.Width == rt.width && t.Texture.Height == rt.height) return t;
+            UnloadRenderTexture(t);
+        }
+        t = LoadRenderTexture(Math.Max(1, rt.width), Math.Max(1, rt.height));
+        SetTextureFilter(t.Texture, Raylib_cs.TextureFilter.Bilinear);
+        targets[rt] = t;
+        return t;
+    }
+
+    public ShaderEntry ShaderOf(Velmora.Engine.Shader s)
+    {
+        if (shaders.TryGetValue(s, out var e)) return e;
+        e = new ShaderEntry();
+        e.shader = LoadShaderFromMemory(null, s.source);
+        // A shader that does not compile comes back as the default program.
+        e.ok = IsShaderValid(e.shader) && e.shader.Id != Raylib_cs.Rlgl.GetShaderIdDefault();
+        if (!e.ok) Debug.LogWarning($"shader '{s.name}' did not compile; drawing without it");
+        foreach (Match m in UniformDecl().Matches(s.source))
+        {
+            var type = m.Groups[1].Value;
+            foreach (var raw in m.Groups[2].Value.Split(','))
+            {
+                var name = raw.Trim();
+                int bracket = name.IndexOf('[');
+                if (bracket >= 0) name = name[..bracket].Trim();
+                if (name.Length == 0) continue;
+                e.uniforms[name] = (GetShaderLocation(e.shader, name), type);
+            }
+        }
+        shaders[s] = e;
+        return e;
+    }
+
+    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+([^;]+);")]
+    private static partial Regex UniformDecl();
+
+    void WarnOnce(string key, string line)
+    {
+        if (warned.Add(key)) Debug.LogWarning(line);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in files.Values) UnloadTexture(t);
+        foreach (var kv in textures) if (kv.Key is Texture2D { filePath: null }) UnloadTexture(kv.Value.tex);
+        foreach (var t in targets.Values) UnloadRenderTexture(t);
+        foreach (var s in shaders.Values) if (s.ok) UnloadShader(s.shader);
+        files.Clear(); textures.Clear(); targets.Clear(); shaders.Clear();
+    }
+}

@@ -1,2 +1,0 @@
-namespace Velmora.Raylib;
-internal static class RaylibAssembly { }

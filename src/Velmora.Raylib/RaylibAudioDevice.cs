@@ -1,0 +1,140 @@
+using Velmora.Engine;
+using static Raylib_cs.Raylib;
+using RSound = Raylib_cs.Sound;
+using RMusic = Raylib_cs.Music;
+
+namespace Velmora.Raylib;
+
+/// <summary>
+/// Sound through raylib: short clips as sounds (one alias per source, so sources overlap), looping
+/// clips as music streams. Without a working device it keeps state only, like the null device.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    sealed class Voice
+    {
+        public AudioClip clip = null!;
+        public RSound sound;
+        public RMusic music;
+        public bool isMusic, paused;
+    }
+
+    readonly bool ready;
+    readonly Dictionary<AudioClip, RSound> sounds = new();
+    readonly Dictionary<AudioSource, Voice> voices = new();
+    readonly List<Voice> streaming = new();
+    readonly HashSet<string> failed = new();
+
+    public RaylibAudioDevice()
+    {
+        InitAudioDevice();
+        ready = IsAudioDeviceReady();
+        if (!ready) Debug.LogWarning("no audio device: sounds are silent");
+    }
+
+    public bool IsReal => ready;
+
+    public void Play(AudioSource source)
+    {
+        if (!ready || source.clip is not { filePath: { } path } clip) return;
+        Stop(source);
+        var v = new Voice { clip = clip, isMusic = source.loop };
+        if (v.isMusic)
+        {
+            // A stream reads its file while it plays, so it is opened from the file, not from a copy in memory.
+            v.music = LoadMusicStream(path);
+            if (!IsMusicValid(v.music)) { Fail(path); return; }
+            v.music.Looping = true;
+            PlayMusicStream(v.music);
+            streaming.Add(v);
+        }
+        else
+        {
+            if (!sounds.TryGetValue(clip, out var baseSound))
+            {
+                if (failed.Contains(path) || !File.Exists(path)) { Fail(path); return; }
+                var ext = Path.GetExtension(path).ToLowerInvariant();
+                var wave = LoadWaveFromMemory(ext, File.ReadAllBytes(path));
+                if (!IsWaveValid(wave)) { Fail(path); return; }
+                baseSound = LoadSoundFromWave(wave);
+                UnloadWave(wave);
+                sounds[clip] = baseSound;
+            }
+            v.sound = LoadSoundAlias(baseSound);
+            PlaySound(v.sound);
+        }
+        voices[source] = v;
+        Apply(source, v);
+    }
+
+    void Fail(string path)
+    {
+        if (failed.Add(path)) Debug.LogWarning($"audio clip could not be loaded: {path}");
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!voices.Remove(source, out var v)) return;
+        if (v.isMusic)
+        {
+            StopMusicStream(v.music);
+            UnloadMusicStream(v.music);
+            streaming.Remove(v);
+        }
+        else
+        {
+            StopSound(v.sound);
+            UnloadSoundAlias(v.sound);
+        }
+    }
+
+    public void Refresh(AudioSource source)
+    {
+        if (voices.TryGetValue(source, out var v)) Apply(source, v);
+    }
+
+    void Apply(AudioSource source, Voice v)
+    {
+        float vol = source.mute ? 0f : source.volume * AudioListener.volume;
+        bool pause = Runtime.Current.AudioPaused;
+        if (v.isMusic)
+        {
+            SetMusicVolume(v.music, vol);
+            SetMusicPitch(v.music, source.pitch);
+            if (pause && !v.paused) PauseMusicStream(v.music);
+            else if (!pause && v.paused) ResumeMusicStream(v.music);
+        }
+        else
+        {
+            SetSoundVolume(v.sound, vol);
+            SetSoundPitch(v.sound, source.pitch);
+            if (pause && !v.paused) PauseSound(v.sound);
+            else if (!pause && v.paused) ResumeSound(v.sound);
+        }
+        v.paused = pause;
+    }
+
+    public bool? IsPlaying(AudioSource source)
+    {
+        if (!ready) return null;
+        if (!voices.TryGetValue(source, out var v)) return false;
+        // Held by the global pause still counts as playing: it resumes where it was.
+        if (v.paused) return true;
+        return v.isMusic ? IsMusicStreamPlaying(v.music) : IsSoundPlaying(v.sound);
+    }
+
+    public void Update()
+    {
+        for (int i = 0; i < streaming.Count; i++)
+            if (!streaming[i].paused) UpdateMusicStream(streaming[i].music);
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (var s in voices.Keys.ToList()) Stop(s);
+        foreach (var s in sounds.Values) UnloadSound(s);
+        sounds.Clear();
+        CloseAudioDevice();
+    }
+}

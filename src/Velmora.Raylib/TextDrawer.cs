@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text;
+using Velmora.Engine;
+using static Raylib_cs.Raylib;
+using RFont = Raylib_cs.Font;
+
+namespace Velmora.Raylib;
+
+/// <summary>Open Sans Bold at two baked sizes, with word wrap and the nine anchors.</summary>
+internal sealed class TextDrawer : IDisposable
+{
+    const float LineSpacing = 1.2f;
+    const int SmallBake = 40, LargeBake = 96;
+    readonly RFont small, large;
+    readonly bool own;
+    readonly Dictionary<(string text, int width, int size), (string[] lines, float[] widths)> layouts = new();
+
+    public TextDrawer()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "fonts", "OpenSans-Bold.ttf");
+        if (File.Exists(path))
+        {
+            var cps = CodePoints();
+            small = LoadFontEx(path, SmallBake, cps, cps.Length);
+            large = LoadFontEx(path, LargeBake, cps, cps.Length);
+            SetTextureFilter(small.Texture, Raylib_cs.TextureFilter.Bilinear);
+            SetTextureFilter(large.Texture, Raylib_cs.TextureFilter.Bilinear);
+            own = true;
+        }
+        else
+        {
+            Debug.LogWarning($"font missing: {path}; using raylib's built-in font");
+            small = large = GetFontDefault();
+        }
+    }
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A, and the few symbols the screens use.</summary>
+    internal static int[] CodePoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        foreach (var ch in "€…–—•‘’“”™←→↑↓×÷√★☆✓✔✕✖♪♫❤")
+            list.Add(ch);
+        return list.ToArray();
+    }
+
+    RFont FontFor(float size) => size <= SmallBake ? small : large;
+
+    public void Draw(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text) || c.size <= 0 || c.color.a <= 0) return;
+        float size = c.size;
+        var font = FontFor(size);
+        var (lines, widths) = Layout(font, c.text, c.rect.width, size);
+        float lineH = size * LineSpacing;
+        float total = lines.Length * lineH - (lineH - size);
+        var r = c.rect;
+        float y = c.anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMax - total,
+            _ => r.y + (r.height - total) / 2,
+        };
+        var color = DrawExecutor.ToRl(c.color);
+        for (int i = 0; i < lines.Length; i++, y += lineH)
+        {
+            float x = c.anchor switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.x,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.xMax - widths[i],
+                _ => r.x + (r.width - widths[i]) / 2,
+            };
+            if (lines[i].Length > 0) DrawTextEx(font, lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, color);
+        }
+    }
+
+    (string[] lines, float[] widths) Layout(RFont font, string text, float width, float size)
+    {
+        var key = (text, (int)width, (int)MathF.Round(size * 4));
+        if (layouts.TryGetValue(key, out var cached)) return cached;
+        if (layouts.Count > 1024) layouts.Clear();
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r", "").Split('\n'))
+            Wrap(font, para, width, size, lines);
+        var widths = new float[lines.Count];
+        for (int i = 0; i < lines.Count; i++) widths[i] = MeasureTextEx(font, lines[i], size, 0).X;
+        var result = (lines.ToArray(), widths);
+        layouts[key] = result;
+        return result;
+    }
+
+    static void Wrap(RFont font, string para, float width, float size, List<string> into)
+    {
+        if (width <= 0 || MeasureTextEx(font, para, size, 0).X <= width) { into.Add(para); return; }
+        var line = new StringBuilder();
+        foreach (var word in para.Split(' '))
+        {
+            if (line.Length == 0) { line.Append(word); continue; }
+            var candidate = line + " " + word;
+            if (MeasureTextEx(font, candidate, size, 0).X <= width) line.Append(' ').Append(word);
+            else { into.Add(line.ToString()); line.Clear().Append(word); }
+        }
+        into.Add(line.ToString());
+    }
+
+    public void Dispose()
+    {
+        if (!own) return;
+        UnloadFont(small);
+        UnloadFont(large);
+    }
+}

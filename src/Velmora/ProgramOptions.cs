@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Velmora;
+
+/// <summary>A command line that cannot be run: the message says what is wrong.</summary>
+public sealed class OptionsException(string message) : Exception(message);
+
+/// <summary>The program's command line, parsed.</summary>
+public sealed record ProgramOptions
+{
+    public const int MaxLevel = 200;
+    public const int MinSide = 120, MaxSide = 8192;
+
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool SizeGiven { get; init; }
+    /// <summary>Level to start in, 1..200; null for the normal start.</summary>
+    public int? Level { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Velmora [options]
+          --data-dir DIR      where the save file and other data live
+          --headless          no window: the same frame loop with a fixed frame time
+          --frames N          stop after N frames (N >= 1)
+          --screenshot FILE   write the last frame of the window as a PNG (needs the window)
+          --size WxH          window size in pixels (default 540x960; headless: the screen, default 1080x1920)
+          --level N           start straight in level N (1 to 200)
+          --autoplay          play levels along their hint paths
+          --help              show this text
+        Values may follow the option or be joined to it with '=' (--frames=60).
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> for unknown options and bad values.</summary>
+    public static ProgramOptions Parse(string[] args)
+    {
+        var o = new ProgramOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                throw new OptionsException($"option {name} is given more than once");
+
+            string Value()
+            {
+                if (inline is not null)
+                {
+                    if (inline.Length == 0) throw new OptionsException($"option {name} needs a value");
+                    return inline;
+                }
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionsException($"option {name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null) throw new OptionsException($"option {name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--frames": o = o with { Frames = Number(name, Value(), 1, int.MaxValue) }; break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--size":
+                    var (w, h) = Size(Value());
+                    o = o with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--level": o = o with { Level = Number(name, Value(), 1, MaxLevel) }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
+                default:
+                    throw new OptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Headless && o.Screenshot is not null)
+            throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
+        return o;
+    }
+
+    static int Number(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new OptionsException(max == int.MaxValue
+                ? $"option {option} needs a whole number of at least {min}, not '{text}'"
+                : $"option {option} needs a whole number from {min} to {max}, not '{text}'");
+        return n;
+    }
+
+    static (int w, int h) Size(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= MinSide && h >= MinSide && w <= MaxSide && h <= MaxSide)
+            return (w, h);
+        throw new OptionsException($"option --size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, not '{text}'");
+    }
+}

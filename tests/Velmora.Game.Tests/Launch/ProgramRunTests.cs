@@ -1,0 +1,41 @@
+namespace Velmora.Game.Tests.Launch;
+
+public class ProgramRunTests
+{
+    [Fact]
+    public void HeadlessRunStopsAfterItsFramesAndSendsQuit()
+    {
+        FrameCounter.Frames = 0;
+        FrameCounter.Quits = 0;
+        var data = LaunchScene.NewDir();
+        var stderr = new StringWriter();
+        int code = LaunchScene.RunProgram(new[] { "--headless", "--frames", "5", "--data-dir", data, "--level", "17", "--autoplay" },
+            new StringWriter(), stderr);
+        Assert.True(code == 0, stderr.ToString());
+        Assert.Equal(5, FrameCounter.Frames);
+        Assert.Equal(1, FrameCounter.Quits);
+        Assert.Equal(17, FrameCounter.LevelSeen);
+        Assert.True(FrameCounter.AutoplaySeen);
+    }
+
+    [Fact]
+    public void MissingFirstSceneIsAClearFailure()
+    {
+        string? root = null;
+        try { root = Engine.Resources.Root; } catch (DirectoryNotFoundException) { }
+        var empty = LaunchScene.NewDir();
+        Directory.CreateDirectory(Path.Combine(empty, "Scenes"));
+        var stderr = new StringWriter();
+        try
+        {
+            int code = Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
+                _ => Engine.Resources.Root = empty);
+            Assert.Equal(1, code);
+            Assert.Contains("cannot start", stderr.ToString());
+        }
+        finally
+        {
+            if (root is not null) Engine.Resources.Root = root;
+        }
+    }
+}
