@@ -33,12 +33,15 @@ internal static class SaveFile
         {
             reason = e.Message;
         }
-        keptAs = MoveAside(path);
+        keptAs = KeepAside(path);
         Debug.LogWarning(keptAs is not null
             ? $"save file {path} is unreadable ({reason}); kept as {keptAs}, starting with a new record"
             : $"save file {path} is unreadable ({reason}) and could not be kept aside; starting with a new record, saving is off for this run so the file stays as it is");
         return ReadResult.Corrupt;
     }
+
+    /// <summary>How a bad file is kept; replaceable so a test can make keeping it fail.</summary>
+    internal static Func<string, string?> KeepAside = MoveAside;
 
     /// <summary>Renames a bad file beside itself with a suffix that says why; null when that fails.</summary>
     static string? MoveAside(string path)
