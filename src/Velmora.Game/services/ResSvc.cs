@@ -1,7 +1,104 @@
+using System.Text.Json;
+using Velmora.Engine;
+
 namespace Velmora.Game;
 
 /// <summary>Loads every asset through caches keyed by exact path.</summary>
 public class ResSvc : MonoSingleton<ResSvc>
 {
-    public void InitSvc() { }
+    private AllShopData? allShopData;
+    private readonly Dictionary<string, Prefab?> prefabCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> spriteCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> audioCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh?> meshCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material?> matCache = new(StringComparer.Ordinal);
+
+    public void InitSvc() => InitShopCfg();
+
+    /// <summary>
+    /// Reads the shop configuration. Without a usable one there are no skins to wear, so this
+    /// logs an error naming the file and throws, which stops the startup sequence.
+    /// </summary>
+    private void InitShopCfg()
+    {
+        string cfg = PathDefine.ShopCfg;
+        string? file = Resources.FindFile(cfg, new[] { ".json", ".txt" });
+        if (file is null)
+            Fail($"{cfg}: shop configuration not found (looked for {Path.Combine(Resources.Root, cfg)}.json)");
+        AllShopData? parsed = null;
+        try
+        {
+            parsed = Json.Deserialize<AllShopData>(File.ReadAllText(file!));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Fail($"{cfg}: shop configuration {file} does not parse: {e.Message}");
+        }
+        allShopData = ShopCfgCheck.Validate(parsed, cfg, file!, Fail);
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static void Fail(string message)
+    {
+        Debug.LogError(message);
+        throw new InvalidDataException(message);
+    }
+
+    /// <summary>The configured skins: the same array on every call.</summary>
+    public ShopData[] GetShopDatas() => allShopData?.ShopDatas ?? Array.Empty<ShopData>();
+
+    /// <summary>Switches to the named scene at the end of this frame; only kept objects remain.</summary>
+    public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
+
+    public Prefab? LoadPrefab(string path, bool cache) => Load(prefabCache, path, cache);
+    public Sprite? LoadSprite(string path, bool cache) => Load(spriteCache, path, cache);
+    public AudioClip? LoadAudioClip(string path, bool cache) => Load(audioCache, path, cache);
+    public Mesh? LoadMesh(string path, bool cache) => Load(meshCache, path, cache);
+    public Material? LoadMaterial(string path, bool cache) => Load(matCache, path, cache);
+
+    /// <summary>An entry already in the map wins, cached or not; a miss is stored too when caching.</summary>
+    static T? Load<T>(Dictionary<string, T?> map, string path, bool cache) where T : EngineObject
+    {
+        if (map.TryGetValue(path, out var hit)) return hit;
+        var asset = Resources.Load<T>(path);
+        // once per path when caching, since the miss is remembered
+        if (asset is null) Debug.LogWarning($"resource not found: {path} ({typeof(T).Name})");
+        if (cache) map[path] = asset;
+        return asset;
+    }
+
+    /// <summary>Entries of the five maps, for tests and the debug panel.</summary>
+    internal int CachedCount => prefabCache.Count + spriteCache.Count + audioCache.Count + meshCache.Count + matCache.Count;
+    internal bool IsCached(string path) =>
+        prefabCache.ContainsKey(path) || spriteCache.ContainsKey(path) || audioCache.ContainsKey(path)
+        || meshCache.ContainsKey(path) || matCache.ContainsKey(path);
+}
+
+/// <summary>What a shop configuration must hold for the game to have skins at all.</summary>
+internal static class ShopCfgCheck
+{
+    public static AllShopData Validate(AllShopData? parsed, string cfg, string file, Action<string> fail)
+    {
+        if (parsed?.ShopDatas is not { Length: > 0 } list)
+        {
+            fail($"{cfg}: shop configuration {file} lists no skins");
+            return null!;
+        }
+        bool hasDefault = false;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < list.Length; i++)
+        {
+            var d = list[i];
+            if (d is null)
+            {
+                fail($"{cfg}: shop configuration {file} has an empty entry at index {i}");
+                return null!;
+            }
+            if (d.Id == 0) hasDefault = true;
+            // lookups by id take the first match, so a repeat is unreachable but harmless
+            if (!seen.Add(d.Id)) Debug.LogWarning($"{cfg}: skin id {d.Id} is listed more than once; the first entry is used");
+        }
+        if (!hasDefault) fail($"{cfg}: shop configuration {file} has no skin with id 0, the skin every new player wears");
+        return parsed;
+    }
 }

@@ -1,10 +1,142 @@
+using Velmora.Engine;
+
 namespace Velmora.Game;
 
 /// <summary>Owns the one save record. Reads the file on creation, writes it when changed.</summary>
 public class SaveSvc : MonoSingleton<SaveSvc>
 {
+    const string FolderName = "/SaveData";
+    const string FileName = "/GameData.json";
+
+    private SaveData data = new();
+    private bool needSave;
+    // set when an unreadable file could not be kept aside: writing would destroy it
+    private bool writesBlocked;
+    private bool lastWriteFailed;
+
+    /// <summary>Fired with the id when a skin is unlocked.</summary>
+    public event Action<int>? AddUnlockSkinIdEvent;
+    /// <summary>Fired twice when the selection is set: with the old id, then with the new one.</summary>
+    public event Action<int>? SelectSkinIdUpdateEvent;
+    public event Action? CurrentUnlockLevelNumUpdate;
+
+    /// <summary>Successful writes of the file in this run.</summary>
+    internal int WriteCount { get; private set; }
+    internal bool NeedSave => needSave;
+    internal bool WritesBlocked => writesBlocked;
+
+    public static string SaveFolder => Application.persistentDataPath + FolderName;
+    public static string SavePath => Application.persistentDataPath + FolderName + FileName;
+
     // reads the save file itself; never stores itself as the instance
-    public override void Awake() { }
+    public override void Awake() => LoadData();
 
     public void InitSvc() { }
+
+    public int UnlockLevelNum
+    {
+        get => data.CurrentUnlockLevelNum;
+        set
+        {
+            data.CurrentUnlockLevelNum = value;
+            needSave = true;
+            CurrentUnlockLevelNumUpdate?.Invoke();
+        }
+    }
+
+    public int UnlockSkinNum => data.UnlockedSkinIDs.Count;
+
+    public bool IsUnlockSkin(int skinId) => data.UnlockedSkinIDs.Contains(skinId);
+
+    public void AddUnlockSkinId(int skinId)
+    {
+        data.UnlockedSkinIDs.Add(skinId);
+        AddUnlockSkinIdEvent?.Invoke(skinId);
+        needSave = true;
+    }
+
+    public int SelectSkinId
+    {
+        get => data.SelectSkinId;
+        set
+        {
+            int old = data.SelectSkinId;
+            data.SelectSkinId = value;
+            SelectSkinIdUpdateEvent?.Invoke(old);
+            // read afresh: a listener of the first call may have changed the list
+            SelectSkinIdUpdateEvent?.Invoke(value);
+            needSave = true;
+        }
+    }
+
+    /// <summary>Unlocked skins in the order they were unlocked (a copy).</summary>
+    internal IReadOnlyList<int> UnlockedSkinIds => data.UnlockedSkinIDs.ToArray();
+
+    public bool IsFisrtPlay() => !File.Exists(SavePath);
+
+    private void RequestSave() => needSave = true;
+
+    private static void ClearUserData()
+    {
+        var file = Path.Combine(Application.persistentDataPath, "SaveData", "GameData.json");
+        if (File.Exists(file)) File.Delete(file);
+        PlayerPrefs.DeleteAll();
+    }
+
+    private void LoadData()
+    {
+        var result = SaveFile.TryRead(SavePath, out var loaded, out var keptAs);
+        if (result == SaveFile.ReadResult.Corrupt && keptAs is null) writesBlocked = true;
+        data = loaded ?? new SaveData();
+        SaveRules.Repair(data);
+    }
+
+    /// <summary>Writes the file now.</summary>
+    public void SaveData() => TryWrite();
+
+    bool TryWrite()
+    {
+        if (writesBlocked) return false;
+        try
+        {
+            SaveFile.Write(SaveFolder, SavePath, Json.Serialize(data));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // said once per run of failures, not every frame while the retry goes on
+            if (!lastWriteFailed) Debug.LogWarning($"save file {SavePath} could not be written, will retry: {e.Message}");
+            lastWriteFailed = true;
+            return false;
+        }
+        if (lastWriteFailed) Debug.Log($"save file {SavePath} written again");
+        lastWriteFailed = false;
+        WriteCount++;
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (!needSave) return;
+        if (TryWrite()) needSave = false;
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData();
+    }
+
+    public override void OnApplicationQuit() => SaveData();
+
+    /// <summary>
+    /// Brings a worn skin that the catalogue does not hold back to skin 0. The catalogue is read
+    /// after the save, so the shop system calls this once it has it.
+    /// </summary>
+    public void CheckSkinsAgainst(IReadOnlyList<ShopData> catalogue)
+    {
+        int id = data.SelectSkinId;
+        for (int i = 0; i < catalogue.Count; i++)
+            if (catalogue[i].Id == id) return;
+        Debug.LogWarning($"save file: worn skin {id} is not in the shop configuration; wearing skin 0");
+        data.SelectSkinId = 0;
+    }
 }

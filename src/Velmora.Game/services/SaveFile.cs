@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Reading and writing the save file. A write goes to a temporary file beside it that then
+/// replaces the old one in one step, so a crash mid-write leaves the old file whole. A file that
+/// cannot be read is moved aside, never overwritten.
+/// </summary>
+internal static class SaveFile
+{
+    public const string CorruptSuffix = ".corrupt-";
+
+    public enum ReadResult { Missing, Loaded, Corrupt }
+
+    /// <summary>Reads the record at <paramref name="path"/>; on <see cref="ReadResult.Corrupt"/> the file has been moved aside (or could not be).</summary>
+    public static ReadResult TryRead(string path, out SaveData? data, out string? keptAs)
+    {
+        data = null;
+        keptAs = null;
+        if (!File.Exists(path)) return ReadResult.Missing;
+        string reason;
+        try
+        {
+            var text = File.ReadAllText(path);
+            data = Json.Deserialize<SaveData>(text);
+            if (data is not null) return ReadResult.Loaded;
+            reason = "it holds no record";
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            reason = e.Message;
+        }
+        keptAs = KeepAside(path);
+        Debug.LogWarning(keptAs is not null
+            ? $"save file {path} is unreadable ({reason}); kept as {keptAs}, starting with a new record"
+            : $"save file {path} is unreadable ({reason}) and could not be kept aside; starting with a new record, saving is off for this run so the file stays as it is");
+        return ReadResult.Corrupt;
+    }
+
+    /// <summary>How a bad file is kept; replaceable so a test can make keeping it fail.</summary>
+    internal static Func<string, string?> KeepAside = MoveAside;
+
+    /// <summary>Renames a bad file beside itself with a suffix that says why; null when that fails.</summary>
+    static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = path + CorruptSuffix + stamp;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + CorruptSuffix + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                // when it cannot be renamed a copy still keeps it; the original may then be replaced
+                File.Copy(path, target);
+                return target;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Writes the whole file through a temporary beside it; throws on failure, leaving the old file as it was.</summary>
+    public static void Write(string folder, string path, string text)
+    {
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllText(path, text);
+    }
+}

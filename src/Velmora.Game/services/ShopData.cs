@@ -1,0 +1,15 @@
+namespace Velmora.Game;
+
+/// <summary>One hand skin: its id and the sprites of the open and the grabbing hand.</summary>
+public class ShopData
+{
+    public int Id;
+    public string OpenSpritePath = "";
+    public string GrabSpritePath = "";
+}
+
+/// <summary>Root of the shop configuration "ResCfgs/shop".</summary>
+public class AllShopData
+{
+    public ShopData[] ShopDatas = Array.Empty<ShopData>();
+}
