@@ -122,9 +122,10 @@ internal sealed class DrawExecutor
         {
             int n = Math.Min(chunk, verts.Length - start) / 3 * 3;
             Rlgl.CheckRenderBatchLimit(n);
-            // CheckRenderBatchLimit may flush the batch; the texture must be bound again.
-            Rlgl.SetTexture(texId);
+            // Begin resets the texture when the draw mode changes, and CheckRenderBatchLimit may
+            // flush the batch: bind the texture after both.
             Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref verts[i];

@@ -1,7 +1,17 @@
 namespace Velmora.Game;
 
-/// <summary>The start screen: loads the scene "Start" and opens the start window.</summary>
+/// <summary>Brings the game to the scene "Start", with the start window or the level grid on top.</summary>
 public class StartSys : SystemRoot<StartSys>
 {
-    public void EnterStart() { }
+    public void EnterStart()
+    {
+        resSvc!.LoadScene(PathDefine.Start);
+        windMgr!.OpenWind(WindType.StartWind, false);
+    }
+
+    public void EnterLevelSelect()
+    {
+        resSvc!.LoadScene(PathDefine.Start);
+        windMgr!.OpenWind(WindType.LevelSelectWind, false);
+    }
 }
