@@ -49,6 +49,21 @@ public class BootTests
     }
 
     [Fact]
+    public void StartupEndsOnTheStartWindowOverTheStartSceneWithItsMusic()
+    {
+        using var host = Boot();
+        host.Steps(3);
+        Assert.Equal(PathDefine.Start, SceneManager.GetActiveScene().name);
+        var canvas = GameRoot.Instance.TFCanvas!;
+        var shown = Enumerable.Range(0, canvas.childCount).Select(canvas.GetChild).Where(t => t.gameObject.activeSelf).Select(t => t.name);
+        Assert.Equal(new[] { "StartWind" }, shown);
+        var bg = AudioSvc.Instance.BgAudio;
+        Assert.True(bg.isPlaying);
+        Assert.Equal(PathDefine.StartBgMusic, bg.clip!.name);
+        Assert.True(bg.loop);
+    }
+
+    [Fact]
     public void SecondSingletonComponentIsDestroyedButItsObjectStays()
     {
         using var host = Boot();
