@@ -25,6 +25,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
+    public RectTransform? rectTransform => transform as RectTransform;
+
     /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
 
