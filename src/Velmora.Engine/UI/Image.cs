@@ -18,6 +18,8 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
+    /// <summary><see cref="type"/> under a name that files can use ("type" names the component there).</summary>
+    public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public FillMethod fillMethod = FillMethod.Radial360;
     public int fillOrigin;
