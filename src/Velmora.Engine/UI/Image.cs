@@ -54,7 +54,7 @@ public sealed class Image : Graphic
         var col = DrawColor(alpha);
         if (col.a <= 0) return;
         var rt = rectTransform;
-        var m = rt.localToCanvas * canvasToPixels;
+        var m = LocalToPixels(canvasToPixels);
         var r = LocalRect(rt);
         if (r.width <= 0 || r.height <= 0) return;
         var g = new ImageGeometry(list, sprite, m, col, rt.gameObject.layer);
