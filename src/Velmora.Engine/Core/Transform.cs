@@ -235,7 +235,7 @@ public class Transform : Component
 }
 
 /// <summary>UI layout data. The canvas resolves it into screen rectangles each frame.</summary>
-public sealed class RectTransform : Transform
+public sealed partial class RectTransform : Transform
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);

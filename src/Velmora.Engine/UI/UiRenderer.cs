@@ -1,7 +1,150 @@
+using System.Numerics;
+
 namespace Velmora.Engine;
 
-/// <summary>Draws every active canvas after the cameras (screen-space overlay).</summary>
+/// <summary>
+/// Draws every active root canvas after the cameras (screen-space overlay): canvases by sorting
+/// order, then hierarchy order; inside one, parents before children and siblings in order.
+/// Canvas groups multiply their alpha down the tree; rectangle masks push the intersection of
+/// their rectangle with the clip above them, so a backend may simply replace its clip.
+/// </summary>
 public static class UiRenderer
 {
-    public static void Emit(Runtime runtime, DrawList list) { }
+    public static void Emit(Runtime runtime, DrawList list)
+    {
+        var sorted = runtime.uiScratch.sortedCanvases;
+        SortRootCanvases(runtime, sorted);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var canvas = sorted[i];
+            UiLayout.LayoutCanvas(canvas);
+            runtime.uiScratch.currentRefPpu = canvas.referencePixelsPerUnit;
+            var rt = canvas.rectTransform;
+            int depth = 0;
+            EmitNode(rt, list, canvas.CanvasToPixels, 1f, rt.canvasRect, ref depth);
+        }
+    }
+
+    static void EmitNode(RectTransform rt, DrawList list, Matrix3x2 toPixels, float alpha, Rect clip, ref int depth)
+    {
+        var go = rt.gameObject;
+        var comps = go.components;
+        Mask? mask = null;
+        bool clips = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+            else if (c is RectMask2D rm && rm.isActiveAndEnabled) clips = true;
+            else if (c is Mask mk && mk.isActiveAndEnabled) { clips = true; mask = mk; }
+        }
+        if (alpha <= 0) return;
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not IUiDrawable d || !c.isActiveAndEnabled) continue;
+            if (c is Graphic gr)
+            {
+                gr.depth = depth++;
+                if (mask is not null && !mask.showMaskGraphic) continue;
+                // Off the clip: nothing to draw (a long scroll list draws only what shows).
+                if (!UiLayout.Overlaps(rt.canvasRect, clip)) continue;
+            }
+            try
+            {
+                if (c is Graphic sg) EmitEffects(sg, comps, list, toPixels, alpha);
+                d.EmitUi(list, toPixels, alpha);
+            }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+
+        var ch = rt.children;
+        if (ch.Count == 0) return;
+        if (clips)
+        {
+            clip = UiLayout.Intersect(clip, rt.canvasRect);
+            if (clip.width <= 0 || clip.height <= 0) return;
+            list.PushClip(UiLayout.ToPixels(clip, toPixels));
+        }
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i] is RectTransform c && c.gameObject.activeSelf) EmitNode(c, list, toPixels, alpha, clip, ref depth);
+        if (clips) list.PopClip();
+    }
+
+    /// <summary>Shadow and outline copies of a graphic, drawn before it.</summary>
+    static void EmitEffects(Graphic g, List<Component> comps, DrawList list, Matrix3x2 toPixels, float alpha)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow s || !s.isActiveAndEnabled) continue;
+            g.effectPass = true;
+            var col = s.effectColor;
+            if (s.useGraphicAlpha) col.a *= g.color.a;
+            g.effectColor = col;
+            try
+            {
+                for (int k = 0; k < s.Copies; k++)
+                {
+                    g.effectOffset = s.OffsetOf(k);
+                    g.EmitUi(list, toPixels, alpha);
+                }
+            }
+            finally { g.effectPass = false; }
+        }
+    }
+
+    /// <summary>The active root canvases, bottom first: by sorting order, then hierarchy order.</summary>
+    internal static void SortRootCanvases(Runtime runtime, List<Canvas> into)
+    {
+        into.Clear();
+        var all = runtime.canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.isRootCanvas || !c.isActiveAndEnabled) continue;
+            int at = into.Count;
+            while (at > 0 && Compare(runtime, into[at - 1], c) > 0) at--;
+            into.Insert(at, c);
+        }
+    }
+
+    static int Compare(Runtime runtime, Canvas a, Canvas b)
+    {
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+        return HierarchyOrder.Compare(runtime, a.transform, b.transform);
+    }
+}
+
+/// <summary>Order of objects as the hierarchy lists them: scenes in load order, roots in order, depth-first.</summary>
+internal static class HierarchyOrder
+{
+    public static int Compare(Runtime runtime, Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        while (da > db) { x = x.parent!; da--; }
+        while (db > da) { y = y.parent!; db--; }
+        if (x == y) return Depth(a) < Depth(b) ? -1 : 1; // an ancestor comes first
+        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
+        if (x.parent is { } p) return p.children.IndexOf(x).CompareTo(p.children.IndexOf(y));
+        var sx = x.gameObject.sceneRef;
+        var sy = y.gameObject.sceneRef;
+        if (sx != sy)
+        {
+            int ix = sx is null ? -1 : runtime.loadedScenes.IndexOf(sx);
+            int iy = sy is null ? -1 : runtime.loadedScenes.IndexOf(sy);
+            return ix.CompareTo(iy);
+        }
+        return sx is null ? 0 : sx.RootIndex(x.gameObject).CompareTo(sx.RootIndex(y.gameObject));
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
 }

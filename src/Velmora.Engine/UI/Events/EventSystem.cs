@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Turns the pointer into UI events once per frame, in its Update. A press goes to the topmost
+/// object under the pointer that handles presses (looking up from the hit through its parents);
+/// a release sends the up event there and a click when the pointer is still over the same
+/// handler. Once the pointer has moved <see cref="pixelDragThreshold"/> pixels from the press,
+/// the drag handler of the press gets begin-drag, drag and end-drag; a drag taken by another
+/// object than the pressed one cancels the click.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    /// <summary>The event system of the current run (the last one enabled), or null.</summary>
+    public static EventSystem? current
+    {
+        get => Runtime.Current.eventSystem;
+        set => Runtime.Current.eventSystem = value;
+    }
+
+    /// <summary>Pixels the pointer must move from the press before a drag starts.</summary>
+    public int pixelDragThreshold = 10;
+    public bool sendNavigationEvents;
+
+    readonly PointerEventData pointer;
+    readonly List<RaycastResult> raycast = new(16);
+    readonly List<GameObject> hovered = new(8);
+    readonly List<Canvas> canvasOrder = new(4);
+    int lastProcessedFrame = -1;
+    GameObject? _selected;
+
+    public EventSystem() { pointer = new PointerEventData(this); }
+
+    public GameObject? currentSelectedGameObject => _selected;
+    public void SetSelectedGameObject(GameObject? go) => _selected = go;
+
+    /// <summary>The pointer record this system keeps (read-only use).</summary>
+    public PointerEventData PointerData => pointer;
+
+    public override void OnEnable() => current = this;
+
+    public override void OnDisable()
+    {
+        if (current == this) current = null;
+        CancelPointer();
+    }
+
+    /// <summary>Whether the pointer is over any UI ray cast target (as of this frame's pointer).</summary>
+    public bool IsPointerOverGameObject()
+    {
+        if (lastProcessedFrame != Time.frameCount)
+        {
+            pointer.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+            RaycastAll(pointer, raycast);
+        }
+        return raycast.Count > 0;
+    }
+
+    /// <summary>The hits of every enabled UI ray caster, topmost first: canvases from the top of the draw order down.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
+    {
+        results.Clear();
+        var rt = Runtime.Current;
+        UiRenderer.SortRootCanvases(rt, canvasOrder);
+        for (int i = canvasOrder.Count - 1; i >= 0; i--)
+        {
+            // A root canvas and any nested canvases that carry their own caster.
+            var rc = rt.raycasters;
+            for (int k = 0; k < rc.Count; k++)
+            {
+                var caster = rc[k];
+                if (!caster.isActiveAndEnabled || caster.transform is not RectTransform crt) continue;
+                if (UiLayout.RootCanvasOf(crt) != canvasOrder[i]) continue;
+                caster.Raycast(eventData, results);
+            }
+        }
+        for (int i = 0; i < results.Count; i++)
+        {
+            var r = results[i];
+            r.index = i;
+            results[i] = r;
+        }
+    }
+
+    public override void Update()
+    {
+        if (current != this) return;
+        lastProcessedFrame = Time.frameCount;
+        var mp = Input.mousePosition;
+        var pos = new Vector2(mp.X, mp.Y);
+        var p = pointer;
+        p.delta = pos - p.position;
+        p.position = pos;
+        RaycastAll(p, raycast);
+        p.pointerCurrentRaycast = raycast.Count > 0 ? raycast[0] : default;
+        var hit = p.pointerCurrentRaycast.gameObject;
+
+        UpdateHover(hit);
+
+        if (Input.GetMouseButtonDown(0)) Press(hit);
+        else if (Input.GetMouseButton(0)) Hold();
+        if (Input.GetMouseButtonUp(0))
+        {
+            // The last movement before the release still belongs to the drag.
+            if (p.dragging && p.pointerDrag is { } d && Usable(d) && p.delta != Vector2.Zero)
+                Execute<IDragHandler>(d, p, static (h, e) => h.OnDrag(e));
+            Release(hit);
+        }
+    }
+
+    void Press(GameObject? hit)
+    {
+        var p = pointer;
+        p.used = false;
+        p.eligibleForClick = true;
+        p.delta = Vector2.Zero;
+        p.dragging = false;
+        p.useDragThreshold = true;
+        p.pressPosition = p.position;
+        p.pointerPressRaycast = p.pointerCurrentRaycast;
+        p.rawPointerPress = hit;
+        p.pointerPress = null;
+        p.pointerDrag = null;
+        if (hit is null) return;
+        var pressed = Execute<IPointerDownHandler>(hit, p, static (h, d) => h.OnPointerDown(d));
+        pressed ??= FindHandler<IPointerClickHandler>(hit);
+        p.pointerPress = pressed;
+        p.clickTime = Time.unscaledTime;
+        p.pointerDrag = FindHandler<IDragHandler>(hit);
+        if (p.pointerDrag is not null)
+            Execute<IInitializePotentialDragHandler>(p.pointerDrag, p, static (h, d) => h.OnInitializePotentialDrag(d));
+    }
+
+    void Hold()
+    {
+        var p = pointer;
+        // A pressed object that went away (a window closed under the finger) loses the press for good.
+        if (p.pointerPress is { } gone && !Usable(gone)) { p.pointerPress = null; p.eligibleForClick = false; }
+        if (p.pointerDrag is { } drag && !Usable(drag)) { p.pointerDrag = null; p.dragging = false; }
+        if (p.pointerDrag is null) return;
+        if (!p.dragging)
+        {
+            bool far = !p.useDragThreshold || (p.position - p.pressPosition).LengthSquared() >= (float)pixelDragThreshold * pixelDragThreshold;
+            if (!far) return;
+            Execute<IBeginDragHandler>(p.pointerDrag, p, static (h, d) => h.OnBeginDrag(d));
+            p.dragging = true;
+            // A drag taken by something else than the pressed object ends the press without a click.
+            if (p.pointerPress is { } pressed && pressed != p.pointerDrag)
+            {
+                if (Usable(pressed)) Execute<IPointerUpHandler>(pressed, p, static (h, d) => h.OnPointerUp(d));
+                p.eligibleForClick = false;
+                p.pointerPress = null;
+                p.rawPointerPress = null;
+            }
+        }
+        if (p.dragging && p.pointerDrag is { } target && p.delta != Vector2.Zero)
+            Execute<IDragHandler>(target, p, static (h, d) => h.OnDrag(d));
+    }
+
+    void Release(GameObject? hit)
+    {
+        var p = pointer;
+        if (p.pointerPress is { } pressed && Usable(pressed))
+        {
+            Execute<IPointerUpHandler>(pressed, p, static (h, d) => h.OnPointerUp(d));
+            var clickHandler = hit is null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (p.eligibleForClick && clickHandler == pressed)
+            {
+                p.clickCount++;
+                Execute<IPointerClickHandler>(pressed, p, static (h, d) => h.OnPointerClick(d));
+            }
+        }
+        if (p.dragging && p.pointerDrag is { } drag && Usable(drag))
+            Execute<IEndDragHandler>(drag, p, static (h, d) => h.OnEndDrag(d));
+        p.eligibleForClick = false;
+        p.pointerPress = null;
+        p.rawPointerPress = null;
+        p.pointerDrag = null;
+        p.dragging = false;
+    }
+
+    /// <summary>Ends a press or drag in progress without a click (the system was switched off).</summary>
+    void CancelPointer()
+    {
+        var p = pointer;
+        if (p.pointerPress is { } pressed && Usable(pressed)) Execute<IPointerUpHandler>(pressed, p, static (h, d) => h.OnPointerUp(d));
+        if (p.dragging && p.pointerDrag is { } drag && Usable(drag)) Execute<IEndDragHandler>(drag, p, static (h, d) => h.OnEndDrag(d));
+        for (int i = 0; i < hovered.Count; i++)
+            if (Usable(hovered[i])) Execute<IPointerExitHandler>(hovered[i], p, static (h, d) => h.OnPointerExit(d), false);
+        hovered.Clear();
+        p.pointerPress = p.pointerDrag = p.rawPointerPress = p.pointerEnter = null;
+        p.dragging = false;
+        p.eligibleForClick = false;
+    }
+
+    /// <summary>Enter and exit along the chain of objects from the hit up to its root.</summary>
+    void UpdateHover(GameObject? hit)
+    {
+        var p = pointer;
+        if (hit == p.pointerEnter && (hit is null || Usable(hit))) return;
+        // Exit what is no longer under the pointer, innermost first.
+        for (int i = 0; i < hovered.Count; i++)
+        {
+            var h = hovered[i];
+            if (hit is not null && hit.transform.IsChildOf(h.transform)) continue;
+            if (Usable(h)) Execute<IPointerExitHandler>(h, p, static (x, d) => x.OnPointerExit(d), false);
+            hovered.RemoveAt(i--);
+        }
+        p.pointerEnter = hit;
+        if (hit is null) return;
+        // Enter the new ones, outermost first is not needed; the innermost gets it first as it was hit.
+        for (var t = hit.transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (hovered.Contains(go)) break;
+            hovered.Add(go);
+            Execute<IPointerEnterHandler>(go, p, static (x, d) => x.OnPointerEnter(d), false);
+        }
+    }
+
+    static bool Usable(GameObject go) => go.IsAlive && go.activeInHierarchy;
+
+    /// <summary>The first object from <paramref name="start"/> up its parents with an enabled handler of type T.</summary>
+    public static GameObject? FindHandler<T>(GameObject start) where T : class, IEventSystemHandler
+    {
+        for (var t = start.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].isActiveAndEnabled) return t.gameObject;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Calls the handlers of type T on the first object from <paramref name="start"/> upward that
+    /// has any (or on <paramref name="start"/> only, when not bubbling); returns that object.
+    /// </summary>
+    static GameObject? Execute<T>(GameObject start, PointerEventData data, Action<T, PointerEventData> call, bool bubble = true)
+        where T : class, IEventSystemHandler
+    {
+        var target = bubble ? FindHandler<T>(start) : start;
+        if (target is null) return null;
+        var comps = target.components;
+        bool any = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not T h || !comps[i].isActiveAndEnabled) continue;
+            any = true;
+            try { call(h, data); }
+            catch (Exception e) { Debug.LogException(e, comps[i]); }
+        }
+        return any ? target : null;
+    }
+}

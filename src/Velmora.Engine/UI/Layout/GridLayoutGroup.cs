@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+public sealed class RectOffset
+{
+    public int left, right, top, bottom;
+    public RectOffset() { }
+    public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    public int horizontal => left + right;
+    public int vertical => top + bottom;
+}
+
+/// <summary>What a layout group reports about the size it wants (read by a content size fitter).</summary>
+public interface ILayoutElement
+{
+    float GetPreferredWidth(float height);
+    float GetPreferredHeight(float width);
+}
+
+/// <summary>
+/// Places the active child rectangles in a grid of equal cells, row by row (or column by
+/// column) from a start corner, the whole block aligned in the padded rectangle. Children get
+/// top-left anchors and the cell size.
+/// </summary>
+public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayoutElement
+{
+    public enum Corner { UpperLeft, UpperRight, LowerLeft, LowerRight }
+    public enum Axis { Horizontal, Vertical }
+    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+
+    public RectOffset padding = new();
+    public Vector2 cellSize = new(100, 100);
+    public Vector2 spacing;
+    public Corner startCorner = Corner.UpperLeft;
+    public Axis startAxis = Axis.Horizontal;
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    public Constraint constraint = Constraint.Flexible;
+    public int constraintCount = 2;
+
+    /// <summary>Columns and rows for <paramref name="n"/> cells in a rectangle of <paramref name="size"/>.</summary>
+    public (int cols, int rows) GridFor(int n, Vector2 size)
+    {
+        int cols, rows;
+        int count = Math.Max(1, constraintCount);
+        switch (constraint)
+        {
+            case Constraint.FixedColumnCount:
+                cols = count;
+                rows = (n + cols - 1) / cols;
+                break;
+            case Constraint.FixedRowCount:
+                rows = count;
+                cols = (n + rows - 1) / rows;
+                break;
+            default:
+                if (startAxis == Axis.Horizontal)
+                {
+                    cols = Fit(size.X - padding.horizontal, cellSize.X, spacing.X);
+                    rows = (n + cols - 1) / cols;
+                }
+                else
+                {
+                    rows = Fit(size.Y - padding.vertical, cellSize.Y, spacing.Y);
+                    cols = (n + rows - 1) / rows;
+                }
+                break;
+        }
+        return (Math.Max(cols, n > 0 ? 1 : 0), Math.Max(rows, n > 0 ? 1 : 0));
+    }
+
+    static int Fit(float room, float cell, float gap) =>
+        cell + gap <= 0 ? 1 : Math.Max(1, (int)MathF.Floor((room + gap + 0.001f) / (cell + gap)));
+
+    static int ActiveChildren(RectTransform rt)
+    {
+        int n = 0;
+        var ch = rt.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i] is RectTransform && ch[i].gameObject.activeSelf && !ch[i].destroyed) n++;
+        return n;
+    }
+
+    public void ArrangeChildren(RectTransform self, Rect ownRect)
+    {
+        int n = ActiveChildren(self);
+        if (n == 0) return;
+        var (cols, rows) = GridFor(n, ownRect.size);
+        int usedX, usedY;
+        if (startAxis == Axis.Horizontal) { usedX = Math.Min(cols, n); usedY = Math.Min(rows, (n + usedX - 1) / usedX); }
+        else { usedY = Math.Min(rows, n); usedX = Math.Min(cols, (n + usedY - 1) / usedY); }
+        float blockW = usedX * cellSize.X + (usedX - 1) * spacing.X;
+        float blockH = usedY * cellSize.Y + (usedY - 1) * spacing.Y;
+        int a = (int)childAlignment;
+        float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f; // ay from the top
+        float x0 = padding.left + (ownRect.width - padding.horizontal - blockW) * ax;
+        float y0 = padding.top + (ownRect.height - padding.vertical - blockH) * ay;
+        bool fromRight = startCorner is Corner.UpperRight or Corner.LowerRight;
+        bool fromBottom = startCorner is Corner.LowerLeft or Corner.LowerRight;
+
+        var ch = self.children;
+        int i = 0;
+        for (int k = 0; k < ch.Count; k++)
+        {
+            if (ch[k] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            int px, py;
+            if (startAxis == Axis.Horizontal) { px = i % usedX; py = i / usedX; }
+            else { py = i % usedY; px = i / usedY; }
+            if (fromRight) px = usedX - 1 - px;
+            if (fromBottom) py = usedY - 1 - py;
+            c.anchorMin = new Vector2(0, 1);
+            c.anchorMax = new Vector2(0, 1);
+            c.sizeDelta = cellSize;
+            float left = x0 + px * (cellSize.X + spacing.X);
+            float top = y0 + py * (cellSize.Y + spacing.Y);
+            c.anchoredPosition = new Vector2(left + cellSize.X * c.pivot.X, -top - cellSize.Y * (1 - c.pivot.Y));
+            i++;
+        }
+    }
+
+    public float GetPreferredWidth(float height)
+    {
+        int n = ActiveChildren((RectTransform)transform);
+        var (cols, _) = GridFor(n, new Vector2(float.MaxValue / 4, height));
+        if (constraint == Constraint.Flexible && startAxis == Axis.Horizontal) cols = n;
+        return padding.horizontal + (cols > 0 ? cols * cellSize.X + (cols - 1) * spacing.X : 0);
+    }
+
+    public float GetPreferredHeight(float width)
+    {
+        int n = ActiveChildren((RectTransform)transform);
+        var (_, rows) = GridFor(n, new Vector2(width, float.MaxValue / 4));
+        if (constraint == Constraint.Flexible && startAxis == Axis.Vertical) rows = n;
+        return padding.vertical + (rows > 0 ? rows * cellSize.Y + (rows - 1) * spacing.Y : 0);
+    }
+}
+
+/// <summary>Sizes its own rectangle to what the layout group on the same object wants.</summary>
+public sealed class ContentSizeFitter : Component, ILayoutSelfController
+{
+    public enum FitMode { Unconstrained, MinSize, PreferredSize }
+
+    public FitMode horizontalFit = FitMode.Unconstrained;
+    public FitMode verticalFit = FitMode.PreferredSize;
+
+    public void FitSelf(RectTransform self, Rect parentRect)
+    {
+        var element = self.gameObject.GetComponent<ILayoutElement>();
+        if (element is null) return;
+        var stretch = self.anchorMax - self.anchorMin;
+        var sd = self.sizeDelta;
+        float width = parentRect.width * stretch.X + sd.X;
+        float height = parentRect.height * stretch.Y + sd.Y;
+        if (horizontalFit != FitMode.Unconstrained)
+        {
+            width = element.GetPreferredWidth(height);
+            sd.X = width - parentRect.width * stretch.X;
+        }
+        if (verticalFit != FitMode.Unconstrained)
+        {
+            height = element.GetPreferredHeight(width);
+            sd.Y = height - parentRect.height * stretch.Y;
+        }
+        self.sizeDelta = sd;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Velmora.Engine;
+
+/// <summary>Clips everything below its object to its rectangle (drawing and pointer hits alike).</summary>
+public sealed class RectMask2D : Component { }
+
+/// <summary>
+/// Clips the children to the object's rectangle. Drawn through rectangle clips, so a mask
+/// sprite with rounded corners clips as its rectangle.
+/// </summary>
+public sealed class Mask : Component
+{
+    /// <summary>When false, the graphic on the mask's own object is not drawn (it still masks).</summary>
+    public bool showMaskGraphic = true;
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A control with a press look: while held its target graphic takes the pressed tint and the
+/// object shrinks a little about its pivot; when not interactable it takes the disabled tint.
+/// The look eases over <see cref="fadeDuration"/> of real time, so it works while the game is paused.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public bool interactable = true;
+    /// <summary>The graphic that shows the state; the graphic on the same object when not set.</summary>
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.white;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Scale while held (about the pivot), 1 for none.</summary>
+    public float pressedScale = 0.94f;
+    public float fadeDuration = 0.08f;
+
+    bool pointerDown, pointerInside;
+    float pressBlend;
+
+    public override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    public RectTransform? rectTransform => transform as RectTransform;
+
+    /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
+    public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
+
+    /// <summary>Held down by the pointer right now (and the pointer still over it).</summary>
+    public bool isPressed => pointerDown && pointerInside && IsInteractable();
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        pointerDown = true;
+        pointerInside = true;
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => pointerDown = false;
+    public virtual void OnPointerEnter(PointerEventData eventData) => pointerInside = true;
+    public virtual void OnPointerExit(PointerEventData eventData) => pointerInside = false;
+
+    public override void OnDisable()
+    {
+        pointerDown = pointerInside = false;
+        pressBlend = 0;
+        ApplyLook();
+    }
+
+    public override void LateUpdate()
+    {
+        float target = isPressed ? 1f : 0f;
+        float step = fadeDuration <= 0 ? 1f : Time.unscaledDeltaTime / fadeDuration;
+        pressBlend = Mathf.MoveTowards(pressBlend, target, step);
+        ApplyLook();
+    }
+
+    void ApplyLook()
+    {
+        bool on = IsInteractable();
+        var tint = on ? Color.Lerp(pointerInside && !pointerDown ? highlightedColor : normalColor, pressedColor, pressBlend) : disabledColor;
+        if (targetGraphic is { } g && g) g.stateTint = tint;
+        if (transform is RectTransform rt) rt.visualScale = on ? Mathf.LerpUnclamped(1f, pressedScale, pressBlend) : 1f;
+    }
+}
+
+/// <summary>A press-and-release control: fires <see cref="onClick"/> when released over itself.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public ButtonClickedEvent onClick = new();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        onClick.Invoke();
+    }
+
+    public sealed class ButtonClickedEvent : UiEvent { }
+}
+
+/// <summary>A text box. There is no keyboard here; the game only sets and reads its text.</summary>
+public sealed class InputField : Selectable
+{
+    public Text? textComponent;
+    string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            if (textComponent is not null) textComponent.text = _text;
+            onValueChanged.Invoke(_text);
+        }
+    }
+
+    public UiEvent<string> onValueChanged = new();
+}
+
+/// <summary>An on/off switch: a click flips <see cref="isOn"/>, shows or hides <see cref="graphic"/> and fires <see cref="onValueChanged"/>.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    /// <summary>The check mark, shown while on.</summary>
+    public Graphic? graphic;
+    public UiEvent<bool> onValueChanged = new();
+    bool _isOn = true;
+
+    public bool isOn
+    {
+        get => _isOn;
+        set => Set(value, true);
+    }
+
+    /// <summary>Sets the state without firing the event (for code that restores saved settings).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+
+    void Set(bool value, bool notify)
+    {
+        bool changed = _isOn != value;
+        _isOn = value;
+        if (graphic is not null && graphic) graphic.enabled = value;
+        if (changed && notify) onValueChanged.Invoke(value);
+    }
+
+    public override void Start() => Set(_isOn, false);
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        isOn = !isOn;
+    }
+}
