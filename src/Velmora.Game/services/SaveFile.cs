@@ -84,7 +84,7 @@ internal static class SaveFile
     {
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var tmp = TempPathOf(path);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
         {
             var bytes = Utf8.GetBytes(text);
             fs.Write(bytes, 0, bytes.Length);
