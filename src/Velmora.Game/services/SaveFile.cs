@@ -84,13 +84,22 @@ internal static class SaveFile
     {
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var tmp = TempPathOf(path);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+        try
         {
-            var bytes = Utf8.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
-            if (durable) fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            {
+                var bytes = Utf8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                if (durable) fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a half-written temporary is of no use; the next write starts it afresh anyway
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     static readonly System.Text.UTF8Encoding Utf8 = new(false);
