@@ -46,12 +46,31 @@ public abstract class Graphic : Component, IUiDrawable
         return p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
     }
 
-    /// <summary>Colour as drawn: own colour, state tint and the inherited alpha.</summary>
+    // Set by the UI pass while it draws a shadow copy of this graphic.
+    internal bool effectPass;
+    internal Color effectColor;
+    internal Vector2 effectOffset;
+
+    /// <summary>Colour as drawn: own colour, state tint and the inherited alpha (or a shadow's colour).</summary>
     protected Color DrawColor(float alpha)
     {
+        if (effectPass)
+        {
+            var e = effectColor;
+            e.a *= alpha;
+            return e;
+        }
         var c = color * stateTint;
         c.a *= alpha;
         return c;
+    }
+
+    /// <summary>Local space to draw-list pixels, through a shadow's offset when drawing one.</summary>
+    protected Matrix3x2 LocalToPixels(Matrix3x2 canvasToPixels)
+    {
+        var m = rectTransform.localToCanvas;
+        if (effectPass) { m.M31 += effectOffset.X; m.M32 += effectOffset.Y; }
+        return m * canvasToPixels;
     }
 
     /// <summary>The rectangle in local space from the last layout pass.</summary>

@@ -18,7 +18,7 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
-    /// <summary>The key files use for <see cref="type"/>: in a file, "type" names the component.</summary>
+    /// <summary><see cref="type"/> under a name that files can use ("type" names the component there).</summary>
     public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public FillMethod fillMethod = FillMethod.Radial360;
@@ -54,7 +54,7 @@ public sealed class Image : Graphic
         var col = DrawColor(alpha);
         if (col.a <= 0) return;
         var rt = rectTransform;
-        var m = rt.localToCanvas * canvasToPixels;
+        var m = LocalToPixels(canvasToPixels);
         var r = LocalRect(rt);
         if (r.width <= 0 || r.height <= 0) return;
         var g = new ImageGeometry(list, sprite, m, col, rt.gameObject.layer);

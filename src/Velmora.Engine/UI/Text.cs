@@ -29,7 +29,7 @@ public sealed class Text : Graphic
         var col = DrawColor(alpha);
         if (col.a <= 0) return;
         var rt = rectTransform;
-        var m = rt.localToCanvas * canvasToPixels;
+        var m = LocalToPixels(canvasToPixels);
         var px = UiLayout.Bounds(LocalRect(rt), m);
         bool isBold = bold || (font?.bold ?? false);
         list.AddText(text, px, fontSize * ScaleOf(m), col, alignment, isBold, rt.gameObject.layer);

@@ -51,7 +51,11 @@ public static class UiRenderer
                 // Off the clip: nothing to draw (a long scroll list draws only what shows).
                 if (!UiLayout.Overlaps(rt.canvasRect, clip)) continue;
             }
-            try { d.EmitUi(list, toPixels, alpha); }
+            try
+            {
+                if (c is Graphic sg) EmitEffects(sg, comps, list, toPixels, alpha);
+                d.EmitUi(list, toPixels, alpha);
+            }
             catch (Exception e) { Debug.LogException(e, c); }
         }
 
@@ -66,6 +70,28 @@ public static class UiRenderer
         for (int i = 0; i < ch.Count; i++)
             if (ch[i] is RectTransform c && c.gameObject.activeSelf) EmitNode(c, list, toPixels, alpha, clip, ref depth);
         if (clips) list.PopClip();
+    }
+
+    /// <summary>Shadow and outline copies of a graphic, drawn before it.</summary>
+    static void EmitEffects(Graphic g, List<Component> comps, DrawList list, Matrix3x2 toPixels, float alpha)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow s || !s.isActiveAndEnabled) continue;
+            g.effectPass = true;
+            var col = s.effectColor;
+            if (s.useGraphicAlpha) col.a *= g.color.a;
+            g.effectColor = col;
+            try
+            {
+                for (int k = 0; k < s.Copies; k++)
+                {
+                    g.effectOffset = s.OffsetOf(k);
+                    g.EmitUi(list, toPixels, alpha);
+                }
+            }
+            finally { g.effectPass = false; }
+        }
     }
 
     /// <summary>The active root canvases, bottom first: by sorting order, then hierarchy order.</summary>

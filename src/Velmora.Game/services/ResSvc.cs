@@ -67,8 +67,7 @@ public class ResSvc : MonoSingleton<ResSvc>
         return asset;
     }
 
-    /// <summary>Entries of the five maps, for tests and the debug panel.</summary>
-    internal int CachedCount => prefabCache.Count + spriteCache.Count + audioCache.Count + meshCache.Count + matCache.Count;
+    /// <summary>Whether any of the five maps holds an entry (a miss included) under the path.</summary>
     internal bool IsCached(string path) =>
         prefabCache.ContainsKey(path) || spriteCache.ContainsKey(path) || audioCache.ContainsKey(path)
         || meshCache.ContainsKey(path) || matCache.ContainsKey(path);

@@ -70,10 +70,37 @@ internal static class SaveFile
         }
     }
 
-    /// <summary>Writes the whole file through a temporary beside it; throws on failure, leaving the old file as it was.</summary>
-    public static void Write(string folder, string path, string text)
+    /// <summary>Name of the temporary file a write goes through, beside the save file.</summary>
+    public static string TempPathOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + ".tmp");
+
+    /// <summary>
+    /// Writes the whole file through a temporary beside it, then renames it over the old one;
+    /// throws on failure, leaving the old file as it was. The rename alone keeps the file whole
+    /// when the process dies; <paramref name="durable"/> also syncs the data to the disk first,
+    /// which costs about a millisecond, so only pause and quit ask for it.
+    /// </summary>
+    public static void Write(string folder, string path, string text, bool durable = false)
     {
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllText(path, text);
+        var tmp = TempPathOf(path);
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            {
+                var bytes = Utf8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                if (durable) fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a half-written temporary is of no use; the next write starts it afresh anyway
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    static readonly System.Text.UTF8Encoding Utf8 = new(false);
 }

@@ -92,14 +92,14 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     }
 
     /// <summary>Writes the file now.</summary>
-    public void SaveData() => TryWrite();
+    public void SaveData() => TryWrite(false);
 
-    bool TryWrite()
+    bool TryWrite(bool durable)
     {
         if (writesBlocked) return false;
         try
         {
-            SaveFile.Write(SaveFolder, SavePath, Json.Serialize(data));
+            SaveFile.Write(SaveFolder, SavePath, Json.Serialize(data), durable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -117,15 +117,16 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     public override void Update()
     {
         if (!needSave) return;
-        if (TryWrite()) needSave = false;
+        if (TryWrite(false)) needSave = false;
     }
 
     public override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveData();
+        // the system may end a paused or quitting program at any time: these go to the disk
+        if (paused) TryWrite(true);
     }
 
-    public override void OnApplicationQuit() => SaveData();
+    public override void OnApplicationQuit() => TryWrite(true);
 
     /// <summary>
     /// Brings a worn skin that the catalogue does not hold back to skin 0. The catalogue is read

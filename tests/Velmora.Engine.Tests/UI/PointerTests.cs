@@ -232,6 +232,33 @@ public class ClickTests
     }
 }
 
+public class ToggleTests
+{
+    [Fact]
+    public void ClicksFlipTheToggleAndItsCheckMark()
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var bg = ImageBox("music", canvas.transform, 0, 0, 200, 200);
+        var check = ImageBox("check", bg.transform, 50, 50, 100, 100);
+        check.raycastTarget = false;
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        toggle.graphic = check;
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        h.Step();
+        h.Tap(new Vector2(100, 100));
+        Assert.False(toggle.isOn);
+        Assert.False(check.enabled);
+        h.Tap(new Vector2(100, 100));
+        Assert.True(toggle.isOn);
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal(new[] { false, true }, seen);
+        Assert.False(check.enabled);
+    }
+}
+
 public class ClickOnly : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public void OnPointerDown(PointerEventData e) => PointerLog.Log.Add(name + ".down");

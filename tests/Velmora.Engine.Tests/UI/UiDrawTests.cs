@@ -291,4 +291,30 @@ public class UiDrawTests
         h.Step();
         Assert.Equal(button.disabledColor, Look(h).c);
     }
+
+    [Fact]
+    public void ShadowAndOutlineDrawOffsetCopiesBehindTheGraphic()
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        var title = Label("title", canvas.transform, "Velmora", 100, 100);
+        title.color = new Color(1, 1, 1, 0.5f);
+        var shadow = title.gameObject.AddComponent<Shadow>();
+        shadow.effectDistance = new Vector2(6, -10);
+        var texts = Of(Emit(h), DrawKind.Text);
+        Assert.Equal(2, texts.Count);
+        // The shadow comes first, 6 right and 10 down in pixels, in its own colour with the text's alpha.
+        AssertNear(texts[1].rect.x + 6, texts[0].rect.x);
+        AssertNear(texts[1].rect.y + 10, texts[0].rect.y);
+        AssertNear(0.35f * 0.5f, texts[0].color.a);
+        Assert.Equal(0f, texts[0].color.r);
+        Assert.Equal(1f, texts[1].color.r);
+
+        shadow.enabled = false;
+        title.gameObject.AddComponent<Outline>();
+        texts = Of(Emit(h), DrawKind.Text);
+        Assert.Equal(5, texts.Count);
+        Assert.Equal(4, texts.Take(4).Select(t => (t.rect.x, t.rect.y)).Distinct().Count());
+        Assert.Equal(1f, texts[4].color.r);
+    }
 }

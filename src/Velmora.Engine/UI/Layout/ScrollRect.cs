@@ -46,7 +46,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (content is null || !isActiveAndEnabled) return;
         UpdateBounds();
-        if (!LocalCursor(eventData.position, out pointerStartLocal)) return;
+        // From the press, not from where the drag threshold was crossed: the content stays under the finger.
+        if (!LocalCursor(eventData.pressPosition, out pointerStartLocal)) return;
         contentStartPosition = content.anchoredPosition;
         dragging = true;
         onBeginDrag.Invoke();
