@@ -115,16 +115,18 @@ internal sealed class DrawExecutor
             // Render targets are stored upside down.
             flipV = c.texture is Velmora.Engine.RenderTexture;
         }
+        // Untextured triangles sample the white default texture, named explicitly: a texture id
+        // of 0 would leave the previous draw's texture in place when the mode does not change.
+        if (texId == 0) texId = Rlgl.GetTextureIdDefault();
         var shader = BeginMaterial(c.material, c.texture);
-        Rlgl.SetTexture(texId);
         const int chunk = 3 * 512;
         for (int start = 0; start + 2 < verts.Length; start += chunk)
         {
             int n = Math.Min(chunk, verts.Length - start) / 3 * 3;
             Rlgl.CheckRenderBatchLimit(n);
-            // CheckRenderBatchLimit may flush the batch; the texture must be bound again.
-            Rlgl.SetTexture(texId);
+            // Begin resets the texture of a new draw call to the default one, so bind after it.
             Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref verts[i];
