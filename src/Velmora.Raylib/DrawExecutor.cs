@@ -124,7 +124,9 @@ internal sealed class DrawExecutor
         {
             int n = Math.Min(chunk, verts.Length - start) / 3 * 3;
             Rlgl.CheckRenderBatchLimit(n);
-            // Begin resets the texture of a new draw call to the default one, so bind after it.
+            // A texture change opens a draw call that keeps a stale mode, and a mode change resets
+            // the texture to the default one: bind, begin, bind again, and the call is right either way.
+            Rlgl.SetTexture(texId);
             Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
             Rlgl.SetTexture(texId);
             for (int i = start; i < start + n; i++)

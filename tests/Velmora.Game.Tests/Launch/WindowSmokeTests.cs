@@ -50,6 +50,18 @@ public class WindowSmokeTests
         Assert.True(d < 0.1f, $"{what}: expected {expected}, got {actual}");
     }
 
+    /// <summary>A one-unit square sprite in a single colour channel (0 red, 1 green, 2 blue).</summary>
+    static void Box(string name, int channel, Vector3 at)
+    {
+        var tex = new Texture2D(100, 100) { name = name };
+        var px = new byte[100 * 100 * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i + channel] = 255; px[i + 3] = 255; }
+        tex.SetPixels32(px);
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<SpriteRenderer>().sprite = Sprite.Create(tex, new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+    }
+
     [WindowFact]
     public void WindowDrawsTheSceneThroughTheEffectIntoTheScreenshot()
     {
@@ -59,13 +71,9 @@ public class WindowSmokeTests
         int code = LaunchScene.RunProgram(new[] { "--frames", "4", "--screenshot", shot, "--data-dir", LaunchScene.NewDir() }, stdout, stderr, scene =>
         {
             scene.Roots[0].AddComponent<InvertEffect>();
-            var tex = new Texture2D(100, 100) { name = "red" };
-            var px = new byte[100 * 100 * 4];
-            for (int i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 3] = 255; }
-            tex.SetPixels32(px);
-            var go = new GameObject("red box");
-            go.transform.position = new Vector3(0, 4.8f, 0);
-            go.AddComponent<SpriteRenderer>().sprite = Sprite.Create(tex, new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+            Box("red", 0, new Vector3(0, 4.8f, 0));
+            // A second texture right after the first: each texture change must open a proper draw call.
+            Box("green", 1, new Vector3(3, 4.8f, 0));
             var line = new GameObject("rope").AddComponent<LineRenderer>();
             line.widthMultiplier = 0.3f;
             line.positionCount = 2;
@@ -85,6 +93,8 @@ public class WindowSmokeTests
             var inverted = new Color(1 - bg.r, 1 - bg.g, 1 - bg.b);
             // The sprite sits in the upper half: a render target drawn the wrong way up would put it below.
             Close(new Color(0, 1, 1), Pixel(img, 270, 240), "inverted red sprite");
+            Close(new Color(1, 0, 1), Pixel(img, 405, 225), "inverted green sprite, upper left");
+            Close(new Color(1, 0, 1), Pixel(img, 435, 255), "inverted green sprite, lower right");
             Close(inverted, Pixel(img, 270, 720 - 100), "inverted background below");
             Close(Color.white, Pixel(img, 270, 580), "inverted black rope");
             int differing = 0;
