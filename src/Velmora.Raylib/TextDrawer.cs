@@ -50,8 +50,9 @@ internal sealed class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
+        // Each code point once: the font bakes a glyph per entry.
         foreach (var ch in "€…–—•‘’“”™←→↑↓×÷√★☆✓✔✕✖♪♫❤")
-            list.Add(ch);
+            if (!list.Contains(ch)) list.Add(ch);
         return list.ToArray();
     }
 
