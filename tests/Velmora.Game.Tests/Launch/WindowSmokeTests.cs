@@ -36,6 +36,19 @@ public sealed class Caption : Renderer
         list.AddText("Velmora", new Rect(20, 800, 500, 120), 64, Color.white, TextAnchor.MiddleCenter, true);
 }
 
+/// <summary>A white band clipped to a small window of pixels, to take the scissor path.</summary>
+public sealed class ClippedBand : Renderer
+{
+    public static readonly Rect Clip = new(100, 400, 60, 40);
+    public override void EmitDraw(DrawList list, in ViewTransform view)
+    {
+        list.PushClip(Clip);
+        list.AddQuad(null, new Vector2(0, 380), new Vector2(540, 380), new Vector2(540, 460), new Vector2(0, 460),
+            Vector2.Zero, Vector2.One, Color.white);
+        list.PopClip();
+    }
+}
+
 public class WindowSmokeTests
 {
     static Color Pixel(Raylib_cs.Image img, int x, int y)
@@ -81,6 +94,7 @@ public class WindowSmokeTests
             line.SetPosition(1, new Vector3(4, -2, 0));
             line.startColor = Color.black;
             new GameObject("caption").AddComponent<Caption>();
+            new GameObject("band").AddComponent<ClippedBand>();
         });
         Assert.True(code == 0, stderr.ToString());
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
@@ -97,6 +111,11 @@ public class WindowSmokeTests
             Close(new Color(1, 0, 1), Pixel(img, 435, 255), "inverted green sprite, lower right");
             Close(inverted, Pixel(img, 270, 720 - 100), "inverted background below");
             Close(Color.white, Pixel(img, 270, 580), "inverted black rope");
+            // Inside the clip the white band shows (inverted: black); beside it and above it, nothing.
+            Close(Color.black, Pixel(img, 130, 420), "clipped band inside");
+            Close(inverted, Pixel(img, 200, 420), "clipped band to the right");
+            Close(inverted, Pixel(img, 130, 390), "clipped band above");
+            Close(inverted, Pixel(img, 130, 450), "clipped band below");
             int differing = 0;
             for (int y = 810; y < 910; y += 2)
                 for (int x = 30; x < 510; x += 2)
