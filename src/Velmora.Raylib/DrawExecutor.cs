@@ -115,15 +115,18 @@ internal sealed class DrawExecutor
             // Render targets are stored upside down.
             flipV = c.texture is Velmora.Engine.RenderTexture;
         }
+        // Untextured triangles sample the white default texture, named explicitly: a texture id
+        // of 0 would leave the previous draw's texture in place when the mode does not change.
+        if (texId == 0) texId = Rlgl.GetTextureIdDefault();
         var shader = BeginMaterial(c.material, c.texture);
-        Rlgl.SetTexture(texId);
         const int chunk = 3 * 512;
         for (int start = 0; start + 2 < verts.Length; start += chunk)
         {
             int n = Math.Min(chunk, verts.Length - start) / 3 * 3;
             Rlgl.CheckRenderBatchLimit(n);
-            // Begin resets the texture when the draw mode changes, and CheckRenderBatchLimit may
-            // flush the batch: bind the texture after both.
+            // A texture change opens a draw call that keeps a stale mode, and a mode change resets
+            // the texture to the default one: bind, begin, bind again, and the call is right either way.
+            Rlgl.SetTexture(texId);
             Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
             Rlgl.SetTexture(texId);
             for (int i = start; i < start + n; i++)

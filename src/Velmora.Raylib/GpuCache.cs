@@ -100,21 +100,33 @@ internal sealed partial class GpuCache : IDisposable
         // A shader that does not compile comes back as the default program.
         e.ok = IsShaderValid(e.shader) && e.shader.Id != Raylib_cs.Rlgl.GetShaderIdDefault();
         if (!e.ok) Debug.LogWarning($"shader '{s.name}' did not compile; drawing without it");
-        foreach (Match m in UniformDecl().Matches(s.source))
+        foreach (var (name, type) in DeclaredUniforms(s.source))
+            e.uniforms[name] = (GetShaderLocation(e.shader, name), type);
+        shaders[s] = e;
+        return e;
+    }
+
+    /// <summary>The uniforms a GLSL source declares, by name, with their types ("int", "vec4", ...).</summary>
+    internal static Dictionary<string, string> DeclaredUniforms(string source)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var code = Comments().Replace(source, " ");
+        foreach (Match m in UniformDecl().Matches(code))
         {
             var type = m.Groups[1].Value;
             foreach (var raw in m.Groups[2].Value.Split(','))
             {
                 var name = raw.Trim();
-                int bracket = name.IndexOf('[');
-                if (bracket >= 0) name = name[..bracket].Trim();
-                if (name.Length == 0) continue;
-                e.uniforms[name] = (GetShaderLocation(e.shader, name), type);
+                int cut = name.IndexOfAny(new[] { '[', '=' });
+                if (cut >= 0) name = name[..cut].Trim();
+                if (name.Length > 0) result[name] = type;
             }
         }
-        shaders[s] = e;
-        return e;
+        return result;
     }
+
+    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex Comments();
 
     [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+([^;]+);")]
     private static partial Regex UniformDecl();

@@ -6,32 +6,42 @@ using RFont = Raylib_cs.Font;
 
 namespace Velmora.Raylib;
 
-/// <summary>Open Sans Bold at two baked sizes, with word wrap and the nine anchors.</summary>
+/// <summary>Open Sans (bold, and semibold for plain text) at two baked sizes, with word wrap and the nine anchors.</summary>
 internal sealed class TextDrawer : IDisposable
 {
     const float LineSpacing = 1.2f;
     const int SmallBake = 40, LargeBake = 96;
-    readonly RFont small, large;
-    readonly bool own;
-    readonly Dictionary<(string text, int width, int size), (string[] lines, float[] widths)> layouts = new();
+    readonly RFont boldSmall, boldLarge, plainSmall, plainLarge;
+    readonly List<RFont> owned = new();
+    readonly Dictionary<(string text, int width, int size, bool bold), (string[] lines, float[] widths)> layouts = new();
 
     public TextDrawer()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "fonts", "OpenSans-Bold.ttf");
-        if (File.Exists(path))
+        var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
+        var bold = Path.Combine(dir, "OpenSans-Bold.ttf");
+        var plain = Path.Combine(dir, "OpenSans-SemiBold.ttf");
+        if (!File.Exists(plain)) plain = bold;
+        if (File.Exists(bold))
         {
             var cps = CodePoints();
-            small = LoadFontEx(path, SmallBake, cps, cps.Length);
-            large = LoadFontEx(path, LargeBake, cps, cps.Length);
-            SetTextureFilter(small.Texture, Raylib_cs.TextureFilter.Bilinear);
-            SetTextureFilter(large.Texture, Raylib_cs.TextureFilter.Bilinear);
-            own = true;
+            boldSmall = Load(bold, SmallBake, cps);
+            boldLarge = Load(bold, LargeBake, cps);
+            plainSmall = Load(plain, SmallBake, cps);
+            plainLarge = Load(plain, LargeBake, cps);
         }
         else
         {
-            Debug.LogWarning($"font missing: {path}; using raylib's built-in font");
-            small = large = GetFontDefault();
+            Debug.LogWarning($"font missing: {bold}; using raylib's built-in font");
+            boldSmall = boldLarge = plainSmall = plainLarge = GetFontDefault();
         }
+    }
+
+    RFont Load(string path, int size, int[] cps)
+    {
+        var f = LoadFontEx(path, size, cps, cps.Length);
+        SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+        owned.Add(f);
+        return f;
     }
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, and the few symbols the screens use.</summary>
@@ -40,19 +50,22 @@ internal sealed class TextDrawer : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
+        // Each code point once: the font bakes a glyph per entry.
         foreach (var ch in "€…–—•‘’“”™←→↑↓×÷√★☆✓✔✕✖♪♫❤")
-            list.Add(ch);
+            if (!list.Contains(ch)) list.Add(ch);
         return list.ToArray();
     }
 
-    RFont FontFor(float size) => size <= SmallBake ? small : large;
+    RFont FontFor(float size, bool bold) => bold
+        ? (size <= SmallBake ? boldSmall : boldLarge)
+        : (size <= SmallBake ? plainSmall : plainLarge);
 
     public void Draw(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.text) || c.size <= 0 || c.color.a <= 0) return;
         float size = c.size;
-        var font = FontFor(size);
-        var (lines, widths) = Layout(font, c.text, c.rect.width, size);
+        var font = FontFor(size, c.bold);
+        var (lines, widths) = Layout(font, c.text, c.rect.width, size, c.bold);
         float lineH = size * LineSpacing;
         float total = lines.Length * lineH - (lineH - size);
         var r = c.rect;
@@ -75,9 +88,9 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    (string[] lines, float[] widths) Layout(RFont font, string text, float width, float size)
+    (string[] lines, float[] widths) Layout(RFont font, string text, float width, float size, bool bold)
     {
-        var key = (text, (int)width, (int)MathF.Round(size * 4));
+        var key = (text, (int)width, (int)MathF.Round(size * 4), bold);
         if (layouts.TryGetValue(key, out var cached)) return cached;
         if (layouts.Count > 1024) layouts.Clear();
         var lines = new List<string>();
@@ -106,8 +119,7 @@ internal sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (!own) return;
-        UnloadFont(small);
-        UnloadFont(large);
+        foreach (var f in owned) UnloadFont(f);
+        owned.Clear();
     }
 }

@@ -8,6 +8,7 @@ namespace Velmora.Engine;
 public static class FrameRenderer
 {
     static readonly List<Camera> cameras = new(8);
+    static readonly List<Camera> rendering = new(4);
     static readonly List<List<Component>> effectStack = new();
     static readonly Dictionary<Type, bool> effectTypes = new();
     static int effectDepth;
@@ -38,11 +39,14 @@ public static class FrameRenderer
         }
     }
 
-    /// <summary>Draws one camera into its own target texture (the screen when it has none), now.</summary>
+    /// <summary>Draws one camera into its own target texture (the screen when it has none), now, through its post effects.</summary>
     public static void RenderCamera(Camera camera)
     {
         var rt = Runtime.Current;
-        DrawCamera(rt, camera, building ?? rt.Draw, camera.targetTexture);
+        var list = building ?? rt.Draw;
+        // An effect that renders its own camera again gets the plain picture, not endless recursion.
+        if (rendering.Contains(camera)) DrawCamera(rt, camera, list, camera.targetTexture);
+        else RenderWithEffects(rt, camera, list);
     }
 
     /// <summary>Whether a component type draws its camera's picture itself.</summary>
@@ -74,6 +78,7 @@ public static class FrameRenderer
         }
 
         effectDepth++;
+        rendering.Add(cam);
         try
         {
             var final = cam.targetTexture;
@@ -94,6 +99,7 @@ public static class FrameRenderer
         }
         finally
         {
+            rendering.RemoveAt(rendering.Count - 1);
             effectDepth--;
         }
     }

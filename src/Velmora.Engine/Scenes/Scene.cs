@@ -61,7 +61,10 @@ public sealed class SceneCatalog
     {
         if (buildListRead) return;
         buildListRead = true;
-        var text = Resources.ReadText("Scenes/build");
+        string? text;
+        // Without an assets folder only scenes made in code exist; that is not an error.
+        try { text = Resources.ReadText("Scenes/build"); }
+        catch (DirectoryNotFoundException) { return; }
         if (text is null) return;
         var names = Json.Deserialize<List<string>>(text) ?? new();
         for (int i = 0; i < names.Count; i++)

@@ -187,3 +187,36 @@ public class PostEffectTests
         Assert.True(list.Count(DrawKind.Triangles) > 0);
     }
 }
+
+/// <summary>Renders its own camera again from inside its pass.</summary>
+public class SelfRender : Component
+{
+    public int passes;
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        passes++;
+        GetComponent<Camera>()!.Render();
+        Graphics.Blit(source, destination);
+    }
+}
+
+public class ExplicitRenderEffectTests
+{
+    [Fact]
+    public void ExplicitRenderRunsTheEffectsOnceEvenWhenAnEffectRendersItsCamera()
+    {
+        var host = NewHost();
+        var cam = AddCamera();
+        var fx = cam.gameObject.AddComponent<SelfRender>();
+        AddSprite("s", 0, 0);
+        var list = Frame(host);
+        Assert.Equal(1, fx.passes);
+        // The camera drew into the effect's source, then once more plainly from inside the pass.
+        Assert.Equal(2, list.Count(DrawKind.Triangles));
+        cam.enabled = false;
+        list.Reset();
+        cam.Render();
+        Assert.Equal(2, fx.passes);
+        Assert.Equal(1, list.Count(DrawKind.Blit));
+    }
+}
