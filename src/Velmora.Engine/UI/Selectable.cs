@@ -61,6 +61,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     void ApplyLook()
     {
+        // The graphic may have been added after the control.
+        if (targetGraphic is null) targetGraphic = GetComponent<Graphic>();
         bool on = IsInteractable();
         var tint = on ? Color.Lerp(pointerInside && !pointerDown ? highlightedColor : normalColor, pressedColor, pressBlend) : disabledColor;
         if (targetGraphic is { } g && g) g.stateTint = tint;
