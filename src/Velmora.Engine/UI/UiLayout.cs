@@ -70,6 +70,13 @@ internal static class UiLayout
         else if (rt.gameObject.GetComponent<Canvas>() is { } c) LayoutCanvas(c, false);
     }
 
+    /// <summary>Lays out a rectangle and everything below it again, from its parent's last pass.</summary>
+    public static void LayoutFrom(RectTransform rt)
+    {
+        if (rt.parent is RectTransform p) LayoutNode(rt, LastRect(p), p.localToCanvas);
+        else if (rt.gameObject.GetComponent<Canvas>() is { } c) LayoutCanvas(c);
+    }
+
     /// <summary>The local rectangle of the last pass.</summary>
     public static Rect LastRect(RectTransform rt)
     {
