@@ -63,15 +63,19 @@ public sealed class EventSystem : Component
         results.Clear();
         var rt = Runtime.Current;
         UiRenderer.SortRootCanvases(rt, canvasOrder);
+        var rc = rt.raycasters;
         for (int i = canvasOrder.Count - 1; i >= 0; i--)
         {
-            // A root canvas and any nested canvases that carry their own caster.
-            var rc = rt.raycasters;
+            var root = canvasOrder[i];
+            // The root's caster walks the whole tree, nested canvases included, in draw order;
+            // without one, the casters of nested canvases answer for their parts.
+            var own = root.GetComponent<GraphicRaycaster>();
+            if (own is not null && own.isActiveAndEnabled) { own.Raycast(eventData, results); continue; }
             for (int k = 0; k < rc.Count; k++)
             {
                 var caster = rc[k];
                 if (!caster.isActiveAndEnabled || caster.transform is not RectTransform crt) continue;
-                if (UiLayout.RootCanvasOf(crt) != canvasOrder[i]) continue;
+                if (UiLayout.RootCanvasOf(crt) != root) continue;
                 caster.Raycast(eventData, results);
             }
         }
