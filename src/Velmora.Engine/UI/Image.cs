@@ -18,7 +18,7 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
-    /// <summary><see cref="type"/> under a name that files can use ("type" names the component there).</summary>
+    /// <summary>The key files use for <see cref="type"/>: in a file, "type" names the component.</summary>
     public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public FillMethod fillMethod = FillMethod.Radial360;
