@@ -232,6 +232,55 @@ public class ClickTests
     }
 }
 
+public class HoverLog : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public void OnPointerEnter(PointerEventData e) => PointerLog.Log.Add(name + ".enter");
+    public void OnPointerExit(PointerEventData e) => PointerLog.Log.Add(name + ".exit");
+}
+
+public class HoverTests
+{
+    [Fact]
+    public void EnterAndExitFollowThePointerThroughParentsAndSiblings()
+    {
+        using var h = NewHost();
+        PointerLog.Log.Clear();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var panel = ImageBox("panel", canvas.transform, 0, 0, 600, 600);
+        panel.gameObject.AddComponent<HoverLog>();
+        ImageBox("a", panel.transform, 0, 0, 100, 100).gameObject.AddComponent<HoverLog>();
+        ImageBox("b", panel.transform, 200, 0, 100, 100).gameObject.AddComponent<HoverLog>();
+        void At(float x, float y) { h.PointerMove(new Vector2(x, y)); h.Step(); }
+        At(50, 50);   // over a, inside panel
+        At(150, 50);  // panel only
+        At(250, 50);  // over b
+        At(900, 900); // off everything
+        Assert.Equal(new[] { "a.enter", "panel.enter", "a.exit", "b.enter", "b.exit", "panel.exit" }, PointerLog.Log);
+    }
+
+    [Fact]
+    public void AGroupThatForbidsInteractionShowsItsButtonsDisabled()
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var group = Box("group", canvas.transform, 0, 0, 500, 500).gameObject.AddComponent<CanvasGroup>();
+        var (button, img) = ButtonBox("b", group.transform, 0, 0, 200, 100);
+        Emit(h);
+        Assert.Equal(Color.white, img.stateTint);
+        group.interactable = false;
+        Emit(h);
+        Assert.Equal(button.disabledColor, img.stateTint);
+        Assert.False(button.IsInteractable());
+        var inner = button.gameObject.AddComponent<CanvasGroup>();
+        inner.ignoreParentGroups = true;
+        Emit(h);
+        Assert.Equal(Color.white, img.stateTint);
+        Assert.True(button.IsInteractable());
+    }
+}
+
 public class ToggleTests
 {
     [Fact]

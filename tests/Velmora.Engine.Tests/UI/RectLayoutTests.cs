@@ -157,4 +157,21 @@ public class RectLayoutTests
         Canvas.ForceUpdateCanvases();
         AssertNear(500, rt.canvasRect.width);
     }
+
+    [Fact]
+    public void ACanvasUnderAPlainObjectStillUsesScreenPixelsAsWorldSpace()
+    {
+        using var h = NewHost(540, 960);
+        var root = new GameObject("GameRoot");
+        root.transform.position = new Vector3(3, 5, 0);
+        root.transform.localScale = new Vector3(2, 2, 1);
+        var canvas = NewCanvas();
+        canvas.transform.SetParent(root.transform, false);
+        Assert.True(canvas.isRootCanvas);
+        var rt = Box("b", canvas.transform, 100, 200, 50, 50);
+        Canvas.ForceUpdateCanvases();
+        AssertNear(50, rt.position.X, 1e-3f);
+        AssertNear(100, rt.position.Y, 1e-3f);
+        AssertRect(new Rect(50, 100, 25, 25), RectTransformUtility.PixelRect(rt));
+    }
 }

@@ -213,12 +213,13 @@ public sealed class EventSystem : Component
         }
         p.pointerEnter = hit;
         if (hit is null) return;
-        // Enter the new ones, outermost first is not needed; the innermost gets it first as it was hit.
+        // Enter the new ones from the hit upward; the list stays innermost first, so exits run inside out.
+        int at = 0;
         for (var t = hit.transform; t is not null; t = t.parent)
         {
             var go = t.gameObject;
             if (hovered.Contains(go)) break;
-            hovered.Add(go);
+            hovered.Insert(at++, go);
             Execute<IPointerEnterHandler>(go, p, static (x, d) => x.OnPointerEnter(d), false);
         }
     }
