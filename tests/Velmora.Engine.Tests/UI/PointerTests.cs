@@ -281,6 +281,34 @@ public class HoverTests
     }
 }
 
+public class EventSystemTests
+{
+    [Fact]
+    public void TheLastEnabledSystemIsCurrentAndAnotherTakesOverWhenItGoes()
+    {
+        using var h = NewHost();
+        var kept = NewEventSystem();
+        Assert.Same(kept, EventSystem.current);
+        var second = NewEventSystem();
+        Assert.Same(second, EventSystem.current);
+        EngineObject.Destroy(second.gameObject);
+        h.Step();
+        Assert.Same(kept, EventSystem.current);
+        kept.enabled = false;
+        Assert.Null(EventSystem.current);
+
+        // Only the current one turns the pointer into clicks: one tap, one click.
+        kept.enabled = true;
+        NewEventSystem(); // two enabled systems at once
+        var canvas = NewCanvas();
+        var (button, _) = ButtonBox("b", canvas.transform, 0, 0, 200, 200);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        h.Tap(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+    }
+}
+
 public class ToggleTests
 {
     [Fact]

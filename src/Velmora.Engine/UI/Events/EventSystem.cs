@@ -38,11 +38,18 @@ public sealed class EventSystem : Component
     /// <summary>The pointer record this system keeps (read-only use).</summary>
     public PointerEventData PointerData => pointer;
 
-    public override void OnEnable() => current = this;
+    public override void OnEnable()
+    {
+        Runtime.Current.eventSystems.Add(this);
+        current = this;
+    }
 
     public override void OnDisable()
     {
-        if (current == this) current = null;
+        var all = Runtime.Current.eventSystems;
+        all.Remove(this);
+        // Another enabled system (say, the one of the kept main scene) takes over.
+        if (current == this) current = all.Count > 0 ? all[^1] : null;
         CancelPointer();
     }
 
