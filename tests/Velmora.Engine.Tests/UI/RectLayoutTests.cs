@@ -86,6 +86,9 @@ public class RectLayoutTests
         AssertNear(110, corners[2].X, 1e-2f);
         AssertNear(110, corners[2].Y, 1e-2f);
 
+        child.GetLocalCorners(corners);
+        Assert.Equal(new Vector3(50, 50, 0), corners[2]);
+
         parent.localScale = Vector3.One;
         parent.localEulerAngles = new Vector3(0, 0, 90);
         Canvas.ForceUpdateCanvases();
