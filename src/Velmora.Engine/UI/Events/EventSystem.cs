@@ -64,6 +64,9 @@ public sealed class EventSystem : Component
         return raycast.Count > 0;
     }
 
+    /// <summary>The same for a pointer id: there is one pointer here.</summary>
+    public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
+
     /// <summary>The hits of every enabled UI ray caster, topmost first: canvases from the top of the draw order down.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
