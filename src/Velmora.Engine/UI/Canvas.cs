@@ -127,6 +127,7 @@ public sealed partial class Runtime
     internal readonly List<Canvas> canvases = new(4);
     internal readonly List<GraphicRaycaster> raycasters = new(4);
     internal EventSystem? eventSystem;
+    internal readonly List<EventSystem> eventSystems = new(2);
     internal readonly UiScratch uiScratch = new();
 }
 

@@ -5,12 +5,14 @@ namespace Velmora.Engine;
 public enum ImageType { Simple, Sliced, Tiled, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
 
-/// <summary>Where a fill starts. Horizontal: Left/Right; vertical: Bottom/Top; radial 360: Bottom, Right, Top, Left.</summary>
+/// <summary>Where a fill starts, per fill method.</summary>
 public static class FillOrigin
 {
     public const int Left = 0, Right = 1;
     public const int Bottom = 0, Top = 1;
     public const int Radial360Bottom = 0, Radial360Right = 1, Radial360Top = 2, Radial360Left = 3;
+    public const int Radial180Bottom = 0, Radial180Left = 1, Radial180Top = 2, Radial180Right = 3;
+    public const int Radial90BottomLeft = 0, Radial90TopLeft = 1, Radial90TopRight = 2, Radial90BottomRight = 3;
 }
 
 /// <summary>A sprite (or a plain colour without one) in a UI rectangle: simple, nine-sliced or filled.</summary>
@@ -18,7 +20,7 @@ public sealed class Image : Graphic
 {
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
-    /// <summary><see cref="type"/> under a name that files can use ("type" names the component there).</summary>
+    /// <summary>The key files use for <see cref="type"/>: in a file, "type" names the component.</summary>
     public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public FillMethod fillMethod = FillMethod.Radial360;
@@ -34,7 +36,7 @@ public sealed class Image : Graphic
         set => _fillAmount = Mathf.Clamp01(value);
     }
 
-    /// <summary>Sprite as drawn when only the colour should change (kept for scene data that names it so).</summary>
+    /// <summary>The sprite under its other familiar name; there is no separate temporary override here.</summary>
     public Sprite? overrideSprite { get => sprite; set => sprite = value; }
 
     /// <summary>Sizes the rectangle to the sprite's own pixels (in canvas units).</summary>
@@ -170,58 +172,89 @@ internal readonly ref struct ImageGeometry
     }
 
     /// <summary>
-    /// A pie of the rectangle as a triangle fan from its centre. The angle is measured in the
-    /// rectangle's normalised square, so a quarter of the amount is always a quarter corner.
-    /// Radial 90 and 180 are drawn as a 360 pie from the same origin (the game uses 360 only).
+    /// A pie of the rectangle as a triangle fan. Angles are measured in the rectangle's unit
+    /// square (0..1 on both axes), so a 360 fill at a quarter always ends at a corner line.
+    /// Radial 360 turns about the centre from the middle of an edge (origin 0 bottom, 1 right,
+    /// 2 top, 3 left); radial 180 about the middle of an edge (0 bottom, 1 left, 2 top, 3 right);
+    /// radial 90 about a corner (0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right).
     /// </summary>
     public void RadialFill(Rect r, FillMethod method, int origin, float amount, bool clockwise)
     {
         if (amount >= 1f) { Quad(r, new Rect(0, 0, 1, 1)); return; }
-        float start = (origin & 3) switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
-        float sweep = amount * 360f * (clockwise ? -1 : 1);
-        Span<Vector2> pts = stackalloc Vector2[8];
-        int n = 0;
-        pts[n++] = OnSquare(start);
-        // Corners of the square sit at 45 + k*90 degrees; add the ones the sweep passes.
-        float a = start;
-        float end = start + sweep;
-        for (int k = 0; k < 8 && n < 7; k++)
+        Vector2 c;
+        float start, range;
+        int o = origin & 3;
+        switch (method)
         {
-            float corner = clockwise ? NextCornerBelow(a) : NextCornerAbove(a);
-            if (clockwise ? corner <= end : corner >= end) break;
-            pts[n++] = OnSquare(corner);
-            a = corner;
+            case FillMethod.Radial90:
+            {
+                c = o switch { 1 => new(0, 1), 2 => new(1, 1), 3 => new(1, 0), _ => new(0, 0) };
+                float inward = o switch { 1 => -45f, 2 => -135f, 3 => 135f, _ => 45f };
+                range = 90f;
+                start = clockwise ? inward + 45f : inward - 45f;
+                break;
+            }
+            case FillMethod.Radial180:
+            {
+                c = o switch { 1 => new(0, 0.5f), 2 => new(0.5f, 1), 3 => new(1, 0.5f), _ => new(0.5f, 0) };
+                float inward = o switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+                range = 180f;
+                start = clockwise ? inward + 90f : inward - 90f;
+                break;
+            }
+            default:
+                c = new Vector2(0.5f, 0.5f);
+                start = o switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+                range = 360f;
+                break;
         }
-        pts[n++] = OnSquare(end);
+        float sweep = amount * range;
+        float dir = clockwise ? -1f : 1f;
+        // Boundary points: the start ray, the box corners the sweep passes (in sweep order), the end ray.
+        Span<Vector2> pts = stackalloc Vector2[8];
+        Span<float> at = stackalloc float[4];
+        int n = 0;
+        pts[n++] = OnBox(c, start);
+        int corners = 0;
+        Span<Vector2> box = stackalloc Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        for (int k = 0; k < 4; k++)
+        {
+            var d = box[k] - c;
+            if (d.LengthSquared() < 1e-12f) continue;
+            float ang = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+            float delta = ((ang - start) * dir % 360f + 360f) % 360f;
+            if (delta <= 1e-4f || delta >= sweep - 1e-4f) continue;
+            int i = corners++;
+            while (i > 0 && at[i - 1] > delta) { at[i] = at[i - 1]; pts[n + i] = pts[n + i - 1]; i--; }
+            at[i] = delta;
+            pts[n + i] = box[k];
+        }
+        n += corners;
+        pts[n++] = OnBox(c, start + dir * sweep);
         var v = list.AddTriangles((n - 1) * 3, texture, null, layer);
-        var c = Map(r, Vector2.Zero);
+        var centre = Map(r, c);
         for (int i = 0; i < n - 1; i++)
         {
-            v[i * 3] = c;
+            v[i * 3] = centre;
             v[i * 3 + 1] = Map(r, pts[i]);
             v[i * 3 + 2] = Map(r, pts[i + 1]);
         }
     }
 
-    /// <summary>The square's corner (45 + k*90 degrees) just below <paramref name="a"/>.</summary>
-    static float NextCornerBelow(float a) => 45f + 90f * (MathF.Ceiling((a - 45f) / 90f) - 1);
-    /// <summary>The square's corner just above <paramref name="a"/>.</summary>
-    static float NextCornerAbove(float a) => 45f + 90f * (MathF.Floor((a - 45f) / 90f) + 1);
-
-    /// <summary>Point of the square [-1, 1]² boundary in the direction of <paramref name="deg"/>.</summary>
-    static Vector2 OnSquare(float deg)
+    /// <summary>Where the ray from <paramref name="c"/> at <paramref name="deg"/> leaves the unit square.</summary>
+    static Vector2 OnBox(Vector2 c, float deg)
     {
         float rad = deg * (MathF.PI / 180f);
-        float x = MathF.Cos(rad), y = MathF.Sin(rad);
-        float k = 1f / MathF.Max(MathF.Abs(x), MathF.Abs(y));
-        return new Vector2(Math.Clamp(x * k, -1, 1), Math.Clamp(y * k, -1, 1));
+        float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+        float t = float.MaxValue;
+        if (MathF.Abs(dx) > 1e-6f) { float tx = ((dx > 0 ? 1 : 0) - c.X) / dx; if (tx > 1e-6f) t = MathF.Min(t, tx); }
+        if (MathF.Abs(dy) > 1e-6f) { float ty = ((dy > 0 ? 1 : 0) - c.Y) / dy; if (ty > 1e-6f) t = MathF.Min(t, ty); }
+        if (t == float.MaxValue) return c;
+        return new Vector2(Math.Clamp(c.X + dx * t, 0, 1), Math.Clamp(c.Y + dy * t, 0, 1));
     }
 
-    DrawVertex Map(Rect r, Vector2 sq)
-    {
-        var frac = (sq + Vector2.One) * 0.5f;
-        return V(new Vector2(r.x + frac.X * r.width, r.y + frac.Y * r.height), frac);
-    }
+    /// <summary>A point of the unit square onto the rectangle, with its texture coordinate.</summary>
+    DrawVertex Map(Rect r, Vector2 frac) => V(new Vector2(r.x + frac.X * r.width, r.y + frac.Y * r.height), frac);
 
     /// <summary>
     /// Nine slices. <paramref name="border"/> (left, bottom, right, top) is in local units and

@@ -115,6 +115,17 @@ public sealed partial class RectTransform
         }
     }
 
+    /// <summary>Corners of <see cref="rect"/> in local space, bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetLocalCorners(Vector3[] corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("need room for 4 corners", nameof(corners));
+        var r = rect;
+        corners[0] = new Vector3(r.xMin, r.yMin, 0);
+        corners[1] = new Vector3(r.xMin, r.yMax, 0);
+        corners[2] = new Vector3(r.xMax, r.yMax, 0);
+        corners[3] = new Vector3(r.xMax, r.yMin, 0);
+    }
+
     /// <summary>Sets the size along one axis, keeping the anchors (like the classic editor helper).</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {

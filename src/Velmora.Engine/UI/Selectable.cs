@@ -51,17 +51,33 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyLook();
     }
 
-    public override void LateUpdate()
+    /// <summary>
+    /// Eases the look towards its state; the UI pass calls it while drawing, with whether the
+    /// canvas groups above allow interaction (so no walk up the parents is needed per frame).
+    /// </summary>
+    /// <returns>Whether the pressed scale changed, so that the rectangle needs laying out again.</returns>
+    internal bool UpdateLook(bool groupsAllow)
     {
-        float target = isPressed ? 1f : 0f;
-        float step = fadeDuration <= 0 ? 1f : Time.unscaledDeltaTime / fadeDuration;
+        float now = Time.unscaledTime;
+        float elapsed = MathF.Max(0, now - lastLookTime);
+        lastLookTime = now;
+        bool on = interactable && groupsAllow;
+        float target = on && pointerDown && pointerInside ? 1f : 0f;
+        float step = fadeDuration <= 0 ? 1f : elapsed / fadeDuration;
         pressBlend = Mathf.MoveTowards(pressBlend, target, step);
-        ApplyLook();
+        float scaleBefore = transform is RectTransform r ? r.visualScale : 1f;
+        ApplyLook(on);
+        return transform is RectTransform after && after.visualScale != scaleBefore;
     }
 
-    void ApplyLook()
+    float lastLookTime;
+
+    void ApplyLook() => ApplyLook(IsInteractable());
+
+    void ApplyLook(bool on)
     {
-        bool on = IsInteractable();
+        // The graphic may have been added after the control.
+        if (targetGraphic is null) targetGraphic = GetComponent<Graphic>();
         var tint = on ? Color.Lerp(pointerInside && !pointerDown ? highlightedColor : normalColor, pressedColor, pressBlend) : disabledColor;
         if (targetGraphic is { } g && g) g.stateTint = tint;
         if (transform is RectTransform rt) rt.visualScale = on ? Mathf.LerpUnclamped(1f, pressedScale, pressBlend) : 1f;

@@ -43,11 +43,12 @@ internal static class UiLayout
         float s = canvas.scaleFactor;
         var size = canvas.CanvasSize;
         rt.sizeDelta = size;
-        if (rt.parent is null)
-        {
-            rt.localScale = new Vector3(s, s, 1);
-            rt.localPosition = new Vector3(rt.pivot.X * Screen.width, rt.pivot.Y * Screen.height, rt.localPosition.Z);
-        }
+        // Placed so that UI world positions are screen pixels, also under a plain parent object.
+        var ps = rt.parent?.lossyScale ?? Vector3.One;
+        rt.localScale = new Vector3(ps.X == 0 ? s : s / ps.X, ps.Y == 0 ? s : s / ps.Y, 1);
+        var centre = new Vector3(rt.pivot.X * Screen.width, rt.pivot.Y * Screen.height, rt.position.Z);
+        if (rt.parent is null) rt.localPosition = centre;
+        else rt.position = centre;
         var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
         rt.localToCanvas = Matrix3x2.CreateTranslation(rt.pivot * size);
         rt.canvasRect = new Rect(0, 0, size.X, size.Y);
@@ -67,6 +68,13 @@ internal static class UiLayout
     {
         if (rt.parent is RectTransform p) LayoutNode(rt, LastRect(p), p.localToCanvas, false);
         else if (rt.gameObject.GetComponent<Canvas>() is { } c) LayoutCanvas(c, false);
+    }
+
+    /// <summary>Lays out a rectangle and everything below it again, from its parent's last pass.</summary>
+    public static void LayoutFrom(RectTransform rt)
+    {
+        if (rt.parent is RectTransform p) LayoutNode(rt, LastRect(p), p.localToCanvas);
+        else if (rt.gameObject.GetComponent<Canvas>() is { } c) LayoutCanvas(c);
     }
 
     /// <summary>The local rectangle of the last pass.</summary>

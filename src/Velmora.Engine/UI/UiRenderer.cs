@@ -21,11 +21,11 @@ public static class UiRenderer
             runtime.uiScratch.currentRefPpu = canvas.referencePixelsPerUnit;
             var rt = canvas.rectTransform;
             int depth = 0;
-            EmitNode(rt, list, canvas.CanvasToPixels, 1f, rt.canvasRect, ref depth);
+            EmitNode(rt, list, canvas.CanvasToPixels, 1f, true, rt.canvasRect, ref depth);
         }
     }
 
-    static void EmitNode(RectTransform rt, DrawList list, Matrix3x2 toPixels, float alpha, Rect clip, ref int depth)
+    static void EmitNode(RectTransform rt, DrawList list, Matrix3x2 toPixels, float alpha, bool interactable, Rect clip, ref int depth)
     {
         var go = rt.gameObject;
         var comps = go.components;
@@ -34,10 +34,18 @@ public static class UiRenderer
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is CanvasGroup g && g.isActiveAndEnabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+            if (c is CanvasGroup g && g.isActiveAndEnabled)
+            {
+                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                interactable = g.ignoreParentGroups ? g.interactable : interactable && g.interactable;
+            }
             else if (c is RectMask2D rm && rm.isActiveAndEnabled) clips = true;
             else if (c is Mask mk && mk.isActiveAndEnabled) { clips = true; mask = mk; }
         }
+        bool relayout = false;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable sel && sel.isActiveAndEnabled) relayout |= sel.UpdateLook(interactable);
+        if (relayout) UiLayout.LayoutFrom(rt);
         if (alpha <= 0) return;
 
         for (int i = 0; i < comps.Count; i++)
@@ -68,7 +76,7 @@ public static class UiRenderer
             list.PushClip(UiLayout.ToPixels(clip, toPixels));
         }
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform c && c.gameObject.activeSelf) EmitNode(c, list, toPixels, alpha, clip, ref depth);
+            if (ch[i] is RectTransform c && c.gameObject.activeSelf) EmitNode(c, list, toPixels, alpha, interactable, clip, ref depth);
         if (clips) list.PopClip();
     }
 

@@ -232,6 +232,83 @@ public class ClickTests
     }
 }
 
+public class HoverLog : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public void OnPointerEnter(PointerEventData e) => PointerLog.Log.Add(name + ".enter");
+    public void OnPointerExit(PointerEventData e) => PointerLog.Log.Add(name + ".exit");
+}
+
+public class HoverTests
+{
+    [Fact]
+    public void EnterAndExitFollowThePointerThroughParentsAndSiblings()
+    {
+        using var h = NewHost();
+        PointerLog.Log.Clear();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var panel = ImageBox("panel", canvas.transform, 0, 0, 600, 600);
+        panel.gameObject.AddComponent<HoverLog>();
+        ImageBox("a", panel.transform, 0, 0, 100, 100).gameObject.AddComponent<HoverLog>();
+        ImageBox("b", panel.transform, 200, 0, 100, 100).gameObject.AddComponent<HoverLog>();
+        void At(float x, float y) { h.PointerMove(new Vector2(x, y)); h.Step(); }
+        At(50, 50);   // over a, inside panel
+        At(150, 50);  // panel only
+        At(250, 50);  // over b
+        At(900, 900); // off everything
+        Assert.Equal(new[] { "a.enter", "panel.enter", "a.exit", "b.enter", "b.exit", "panel.exit" }, PointerLog.Log);
+    }
+
+    [Fact]
+    public void AGroupThatForbidsInteractionShowsItsButtonsDisabled()
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var group = Box("group", canvas.transform, 0, 0, 500, 500).gameObject.AddComponent<CanvasGroup>();
+        var (button, img) = ButtonBox("b", group.transform, 0, 0, 200, 100);
+        Emit(h);
+        Assert.Equal(Color.white, img.stateTint);
+        group.interactable = false;
+        Emit(h);
+        Assert.Equal(button.disabledColor, img.stateTint);
+        Assert.False(button.IsInteractable());
+        var inner = button.gameObject.AddComponent<CanvasGroup>();
+        inner.ignoreParentGroups = true;
+        Emit(h);
+        Assert.Equal(Color.white, img.stateTint);
+        Assert.True(button.IsInteractable());
+    }
+}
+
+public class EventSystemTests
+{
+    [Fact]
+    public void TheLastEnabledSystemIsCurrentAndAnotherTakesOverWhenItGoes()
+    {
+        using var h = NewHost();
+        var kept = NewEventSystem();
+        Assert.Same(kept, EventSystem.current);
+        var second = NewEventSystem();
+        Assert.Same(second, EventSystem.current);
+        EngineObject.Destroy(second.gameObject);
+        h.Step();
+        Assert.Same(kept, EventSystem.current);
+        kept.enabled = false;
+        Assert.Null(EventSystem.current);
+
+        // Only the current one turns the pointer into clicks: one tap, one click.
+        kept.enabled = true;
+        NewEventSystem(); // two enabled systems at once
+        var canvas = NewCanvas();
+        var (button, _) = ButtonBox("b", canvas.transform, 0, 0, 200, 200);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        h.Tap(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+    }
+}
+
 public class ToggleTests
 {
     [Fact]

@@ -86,6 +86,9 @@ public class RectLayoutTests
         AssertNear(110, corners[2].X, 1e-2f);
         AssertNear(110, corners[2].Y, 1e-2f);
 
+        child.GetLocalCorners(corners);
+        Assert.Equal(new Vector3(50, 50, 0), corners[2]);
+
         parent.localScale = Vector3.One;
         parent.localEulerAngles = new Vector3(0, 0, 90);
         Canvas.ForceUpdateCanvases();
@@ -156,5 +159,22 @@ public class RectLayoutTests
         rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, 500);
         Canvas.ForceUpdateCanvases();
         AssertNear(500, rt.canvasRect.width);
+    }
+
+    [Fact]
+    public void ACanvasUnderAPlainObjectStillUsesScreenPixelsAsWorldSpace()
+    {
+        using var h = NewHost(540, 960);
+        var root = new GameObject("GameRoot");
+        root.transform.position = new Vector3(3, 5, 0);
+        root.transform.localScale = new Vector3(2, 2, 1);
+        var canvas = NewCanvas();
+        canvas.transform.SetParent(root.transform, false);
+        Assert.True(canvas.isRootCanvas);
+        var rt = Box("b", canvas.transform, 100, 200, 50, 50);
+        Canvas.ForceUpdateCanvases();
+        AssertNear(50, rt.position.X, 1e-3f);
+        AssertNear(100, rt.position.Y, 1e-3f);
+        AssertRect(new Rect(50, 100, 25, 25), RectTransformUtility.PixelRect(rt));
     }
 }

@@ -189,4 +189,45 @@ public class ScrollGridTests
         r.host.Tap(r.items[0].canvasRect.center);
         Assert.Equal(1, r.clicks);
     }
+
+    [Theory]
+    [InlineData(true, false, TextAnchor.UpperLeft)]
+    [InlineData(true, true, TextAnchor.UpperCenter)]
+    [InlineData(false, false, TextAnchor.MiddleLeft)]
+    [InlineData(true, false, TextAnchor.UpperRight)]
+    public void LinearGroupsStackChildrenInOrder(bool vertical, bool stretch, TextAnchor align)
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        var list = Box("list", canvas.transform, 0, 0, 1000, 1000);
+        LinearLayoutGroup g = vertical ? list.gameObject.AddComponent<VerticalLayoutGroup>() : list.gameObject.AddComponent<HorizontalLayoutGroup>();
+        g.padding = new RectOffset(10, 10, 20, 20);
+        g.spacing = 5;
+        g.childControlCross = stretch;
+        g.childAlignment = align;
+        var a = Box("a", list, 0, 0, 100, 50);
+        var hidden = Box("hidden", list, 0, 0, 100, 50);
+        hidden.gameObject.SetActive(false);
+        var b = Box("b", list, 0, 0, 200, 80);
+        Canvas.ForceUpdateCanvases();
+        if (vertical && align == TextAnchor.UpperRight)
+        {
+            AssertRect(new Rect(1000 - 10 - 100, 1000 - 20 - 50, 100, 50), a.canvasRect);
+            AssertRect(new Rect(1000 - 10 - 200, 1000 - 20 - 50 - 5 - 80, 200, 80), b.canvasRect);
+        }
+        else if (vertical)
+        {
+            // Both cases start at the left padding: stretched cells fill the width, the others keep theirs.
+            AssertRect(new Rect(10, 1000 - 20 - 50, stretch ? 980 : 100, 50), a.canvasRect);
+            AssertRect(new Rect(10, 1000 - 20 - 50 - 5 - 80, stretch ? 980 : 200, 80), b.canvasRect);
+            AssertNear(20 + 50 + 5 + 80 + 20, g.GetPreferredHeight(1000));
+        }
+        else
+        {
+            // Middle-left: the row is centred vertically in the padded height.
+            AssertRect(new Rect(10, 20 + (960 - 50) / 2f, 100, 50), a.canvasRect);
+            AssertRect(new Rect(10 + 100 + 5, 20 + (960 - 80) / 2f, 200, 80), b.canvasRect);
+            AssertNear(10 + 100 + 5 + 200 + 10, g.GetPreferredWidth(1000));
+        }
+    }
 }

@@ -210,6 +210,37 @@ public class UiDrawTests
         Assert.Equal(sy, MathF.Sign(sum.Y));
     }
 
+    // Half fills split the square along a symmetry line; the centroid shows which half was taken.
+    [Theory]
+    [InlineData(FillMethod.Radial180, 0, true, -1, 0)]   // about the bottom middle, clockwise: from the left over the top: the left half
+    [InlineData(FillMethod.Radial180, 0, false, 1, 0)]
+    [InlineData(FillMethod.Radial180, 1, true, 0, -1)]   // about the left middle, clockwise: from the top: the upper half (screen y up is negative)
+    [InlineData(FillMethod.Radial180, 2, true, 1, 0)]    // about the top middle, clockwise: from the right: the right half
+    [InlineData(FillMethod.Radial90, 0, true, -1, -1)]   // about the bottom-left corner, clockwise from the top edge: the upper-left triangle
+    [InlineData(FillMethod.Radial90, 0, false, 1, 1)]    // counter-clockwise from the bottom edge: the lower-right triangle
+    [InlineData(FillMethod.Radial90, 2, true, 1, 1)]     // about the top-right corner, clockwise from the bottom: the lower-right triangle
+    public void PartialRadialFillsTurnAboutTheirEdgeOrCorner(FillMethod method, int origin, bool clockwise, int sx, int sy)
+    {
+        var (_, h) = FilledImage(0.5f, method, origin, clockwise);
+        using var _h = h;
+        var list = Emit(h);
+        var verts = list.VerticesOf(Of(list, DrawKind.Triangles).Single());
+        AssertNear(200 * 200 * 0.5f, Area(verts), 0.5f);
+        // Area-weighted centroid of the fan, against the rectangle's centre (200, 1720 in pixels).
+        var sum = Vector2.Zero;
+        float total = 0;
+        for (int i = 0; i + 2 < verts.Length; i += 3)
+        {
+            var p = verts[i].position; var q = verts[i + 1].position; var r = verts[i + 2].position;
+            float a = MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) / 2;
+            sum += (p + q + r) / 3 * a;
+            total += a;
+        }
+        var centroid = sum / total - new Vector2(200, 1720);
+        Assert.Equal(sx, MathF.Abs(centroid.X) < 1 ? 0 : MathF.Sign(centroid.X));
+        Assert.Equal(sy, MathF.Abs(centroid.Y) < 1 ? 0 : MathF.Sign(centroid.Y));
+    }
+
     [Fact]
     public void SlicedImageKeepsItsBordersAndStretchesTheMiddle()
     {

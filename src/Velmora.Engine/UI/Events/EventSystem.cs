@@ -38,11 +38,18 @@ public sealed class EventSystem : Component
     /// <summary>The pointer record this system keeps (read-only use).</summary>
     public PointerEventData PointerData => pointer;
 
-    public override void OnEnable() => current = this;
+    public override void OnEnable()
+    {
+        Runtime.Current.eventSystems.Add(this);
+        current = this;
+    }
 
     public override void OnDisable()
     {
-        if (current == this) current = null;
+        var all = Runtime.Current.eventSystems;
+        all.Remove(this);
+        // Another enabled system (say, the one of the kept main scene) takes over.
+        if (current == this) current = all.Count > 0 ? all[^1] : null;
         CancelPointer();
     }
 
@@ -57,21 +64,28 @@ public sealed class EventSystem : Component
         return raycast.Count > 0;
     }
 
+    /// <summary>The same for a pointer id: there is one pointer here.</summary>
+    public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
+
     /// <summary>The hits of every enabled UI ray caster, topmost first: canvases from the top of the draw order down.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
         var rt = Runtime.Current;
         UiRenderer.SortRootCanvases(rt, canvasOrder);
+        var rc = rt.raycasters;
         for (int i = canvasOrder.Count - 1; i >= 0; i--)
         {
-            // A root canvas and any nested canvases that carry their own caster.
-            var rc = rt.raycasters;
+            var root = canvasOrder[i];
+            // The root's caster walks the whole tree, nested canvases included, in draw order;
+            // without one, the casters of nested canvases answer for their parts.
+            var own = root.GetComponent<GraphicRaycaster>();
+            if (own is not null && own.isActiveAndEnabled) { own.Raycast(eventData, results); continue; }
             for (int k = 0; k < rc.Count; k++)
             {
                 var caster = rc[k];
                 if (!caster.isActiveAndEnabled || caster.transform is not RectTransform crt) continue;
-                if (UiLayout.RootCanvasOf(crt) != canvasOrder[i]) continue;
+                if (UiLayout.RootCanvasOf(crt) != root) continue;
                 caster.Raycast(eventData, results);
             }
         }
@@ -209,12 +223,13 @@ public sealed class EventSystem : Component
         }
         p.pointerEnter = hit;
         if (hit is null) return;
-        // Enter the new ones, outermost first is not needed; the innermost gets it first as it was hit.
+        // Enter the new ones from the hit upward; the list stays innermost first, so exits run inside out.
+        int at = 0;
         for (var t = hit.transform; t is not null; t = t.parent)
         {
             var go = t.gameObject;
             if (hovered.Contains(go)) break;
-            hovered.Add(go);
+            hovered.Insert(at++, go);
             Execute<IPointerEnterHandler>(go, p, static (x, d) => x.OnPointerEnter(d), false);
         }
     }

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Places the active child rectangles one after another, top to bottom (vertical) or left to
+/// right (horizontal), each keeping its own size along the line; across the line a child keeps
+/// its size too unless <see cref="childControlCross"/> stretches it over the padded width or height.
+/// </summary>
+public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILayoutElement
+{
+    public RectOffset padding = new();
+    public float spacing;
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    /// <summary>Stretch children across the line (the width of a vertical list, the height of a horizontal one).</summary>
+    public bool childControlCross;
+
+    protected abstract bool Vertical { get; }
+
+    public void ArrangeChildren(RectTransform self, Rect ownRect)
+    {
+        bool vertical = Vertical;
+        var ch = self.children;
+        float length = LineLength(self, vertical);
+        int a = (int)childAlignment;
+        float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f; // ay from the top
+        float innerW = ownRect.width - padding.horizontal, innerH = ownRect.height - padding.vertical;
+        float along = vertical ? padding.top + (innerH - length) * ay : padding.left + (innerW - length) * ax;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            var size = c.sizeDelta;
+            if (childControlCross)
+            {
+                if (vertical) size.X = innerW; else size.Y = innerH;
+            }
+            c.anchorMin = new Vector2(0, 1);
+            c.anchorMax = new Vector2(0, 1);
+            c.sizeDelta = size;
+            float left, top;
+            if (vertical)
+            {
+                left = padding.left + (innerW - size.X) * ax;
+                top = along;
+                along += size.Y + spacing;
+            }
+            else
+            {
+                left = along;
+                top = padding.top + (innerH - size.Y) * ay;
+                along += size.X + spacing;
+            }
+            c.anchoredPosition = new Vector2(left + size.X * c.pivot.X, -top - size.Y * (1 - c.pivot.Y));
+        }
+    }
+
+    float LineLength(RectTransform self, bool vertical)
+    {
+        float total = 0;
+        int n = 0;
+        var ch = self.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            total += vertical ? c.sizeDelta.Y : c.sizeDelta.X;
+            n++;
+        }
+        return n == 0 ? 0 : total + (n - 1) * spacing;
+    }
+
+    float CrossMax(RectTransform self, bool vertical)
+    {
+        float max = 0;
+        var ch = self.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i] is RectTransform c && c.gameObject.activeSelf && !c.destroyed)
+                max = MathF.Max(max, vertical ? c.sizeDelta.X : c.sizeDelta.Y);
+        return max;
+    }
+
+    public float GetPreferredWidth(float height)
+    {
+        var self = (RectTransform)transform;
+        return padding.horizontal + (Vertical ? CrossMax(self, true) : LineLength(self, false));
+    }
+
+    public float GetPreferredHeight(float width)
+    {
+        var self = (RectTransform)transform;
+        return padding.vertical + (Vertical ? LineLength(self, true) : CrossMax(self, false));
+    }
+}
+
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => true;
+}
+
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => false;
+}
+
+/// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
+public static class LayoutRebuilder
+{
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiLayout.LayoutTreeOf(rect);
+}
