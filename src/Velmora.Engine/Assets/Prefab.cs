@@ -78,7 +78,8 @@ public sealed class Prefab : EngineObject
     static string NodeName(JsonElement n, string at) =>
         n.ValueKind == JsonValueKind.Object && n.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : at + "?";
 
-    AssetException Error(string at, string message) => new($"{FilePath}: {(at.Length == 0 ? "(root)" : at)}: {message}");
+    AssetException Error(string at, string message) =>
+        new($"{FilePath}: {(at.Length == 0 ? "(root)" : at[0] == '/' ? "(root)" + at : at)}: {message}");
 
     // ---- validation: structure, types and member names, before anything is built ----------
 

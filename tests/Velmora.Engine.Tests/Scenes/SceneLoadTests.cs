@@ -1,0 +1,99 @@
+using Velmora.Engine;
+
+namespace Velmora.Engine.Tests;
+
+public class SceneLoadTests
+{
+    static Host NewHost()
+    {
+        Recorder.Log.Clear();
+        var h = new Host(null, new HostOptions { LogToConsole = false });
+        h.Runtime.Scenes.Register("One", _ => Make("one-a", "a"), 0);
+        h.Runtime.Scenes.Register("Two", _ =>
+        {
+            Make("two-a", "b");
+            var parent = Make("two-b", "c");
+            var child = new GameObject("child");
+            child.transform.SetParent(parent.transform, false);
+            child.AddComponent<Recorder>().id = "d";
+        }, 1);
+        return h;
+    }
+
+    static GameObject Make(string name, string id)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Recorder>().id = id;
+        return go;
+    }
+
+    [Fact]
+    public void SceneObjectsWakeAfterTheWholeSceneIsBuiltThenStartOnTheFirstFrame()
+    {
+        using var h = NewHost();
+        h.Boot(1);
+        // ids are set during building, so every handler sees them: built first, woken after, in root order
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable", "d.Awake", "d.OnEnable" }, Recorder.Log);
+        Recorder.Log.Clear();
+        h.Step(0.02f);
+        Assert.Equal(new[] { "b.Start", "c.Start", "d.Start" }, Recorder.Log.Take(3));
+    }
+
+    [Fact]
+    public void LoadReplacesTheSceneAtTheEndOfTheFrameAndKeepsPersistentObjects()
+    {
+        using var h = NewHost();
+        h.Boot("One");
+        var kept = Make("kept", "k");
+        EngineObject.DontDestroyOnLoad(kept);
+        var gone = SceneManager.GetActiveScene().Roots[0];
+        Scene? loaded = null;
+        SceneManager.sceneLoaded += s => loaded = s;
+        h.Step();
+        Recorder.Log.Clear();
+
+        SceneManager.LoadScene("Two");
+        Assert.Equal("One", SceneManager.GetActiveScene().name); // not before the frame ends
+        h.Step();
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+        Assert.False(gone);
+        Assert.True(kept);
+        Assert.Contains("a.OnDestroy", Recorder.Log);
+        Assert.DoesNotContain("k.OnDestroy", Recorder.Log);
+        Assert.Equal(new[] { "two-a", "two-b" }, SceneManager.GetActiveScene().Roots.Select(r => r.name));
+        Assert.Equal("Two", loaded?.name);
+    }
+
+    [Fact]
+    public void AsyncLoadHoldsAtNineTenthsUntilActivationIsAllowed()
+    {
+        using var h = NewHost();
+        h.Boot("One");
+        var op = SceneManager.LoadSceneAsync("Two");
+        op.allowSceneActivation = false;
+        int completed = 0;
+        op.completed += _ => completed++;
+        h.Steps(30);
+        Assert.Equal(0.9f, op.progress, 3);
+        Assert.False(op.isDone);
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, completed);
+
+        op.allowSceneActivation = true;
+        h.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(1, completed);
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void UnknownScenesAreRefusedByNameAndIndex()
+    {
+        using var h = NewHost();
+        h.Boot("One");
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(7));
+    }
+}
