@@ -17,6 +17,9 @@ public class RopeDemoSceneTests
         var wrap = GameObject.Find("Rope")!.GetComponent<RopeWrap>()!;
         var line = wrap.lineRenderer!;
         var box1 = GameObject.Find("Obstacles/Box1")!;
+        var mesh = box1.transform.Find("Body")!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(4, mesh.vertexCount); // read from Meshes/box.mesh.json
+        Assert.Equal(6, mesh.triangles.Length);
         var driver = hand.AddComponent<WristDriver>();
         driver.pointer = hand.transform.position;
 
