@@ -84,6 +84,29 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void BodyIsInATriggerOnceWhateverItsCollidersAndLeavesWithTheLastOne()
+    {
+        var h = Kit.NewHost();
+        var target = Kit.Box("target", new Vector3(3, 0, 0), new Vector2(2, 2), trigger: true);
+        target.AddComponent<ContactLog>();
+        var (go, _, _) = Kit.Mover(Vector3.Zero, 0.3f, new Vector3(3, 0, 0));
+        var solid = go.GetComponent<SphereCollider>()!;
+        var sensor = go.AddComponent<CircleCollider>();
+        sensor.radius = 0.4f;
+        sensor.isTrigger = true;
+        h.Steps(40, 0.02f);
+        // Both sides hear of it once, in either order.
+        Assert.Equal(new[] { "mover enter target", "target enter mover" }, ContactLog.Lines.Order());
+        // Like the hand letting go in a target: solid parts off, the trigger stays in.
+        solid.enabled = false;
+        h.Steps(3, 0.02f);
+        Assert.Equal(2, ContactLog.Lines.Count);
+        sensor.enabled = false;
+        h.Steps(3, 0.02f);
+        Assert.Equal(new[] { "mover exit target", "target exit mover" }, ContactLog.Lines.Skip(2).Order());
+    }
+
+    [Fact]
     public void LeavingATriggerExitsOnceAndReenteringEntersAgain()
     {
         var h = Kit.NewHost();

@@ -10,8 +10,7 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    static int nextId;
-    internal readonly int physId = Interlocked.Increment(ref nextId);
+    internal readonly int physId = PhysicsWorld.NextId();
 
     bool _isTrigger;
     float _friction;

@@ -29,6 +29,7 @@ public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
 public sealed class Rigidbody : Component
 {
     internal Body? body;
+    internal readonly int physId = PhysicsWorld.NextId();
     internal readonly List<Collider> attached = new(2);
     internal int syncedVersion = int.MinValue;
     internal AVec prevPos, prevCenter;
