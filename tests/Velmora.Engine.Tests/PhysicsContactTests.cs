@@ -107,6 +107,42 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void KinematicBodyMeetsStaticTriggersButPassesWalls()
+    {
+        var h = Kit.NewHost();
+        Kit.Box("wall", new Vector3(2, 0, 0), new Vector2(0.2f, 4));
+        var zone = Kit.Box("zone", new Vector3(4, 0, 0), new Vector2(1, 1), trigger: true);
+        Kit.Ball("dot", new Vector3(9, 0, 0), 0.05f, trigger: true);
+        var go = Kit.Ball("kin", Vector3.Zero, 0.2f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        go.AddComponent<ContactLog>();
+
+        void MoveTo(float x, int steps)
+        {
+            float from = go.transform.position.X;
+            for (int i = 1; i <= steps; i++)
+            {
+                rb.MovePosition(new Vector3(from + (x - from) * i / steps, 0, 0));
+                h.Step(0.02f);
+            }
+        }
+
+        MoveTo(4, 40);
+        Assert.True(Vector3.Distance(go.transform.position, new Vector3(4, 0, 0)) < 1e-3f, go.transform.position.ToString());
+        Assert.Equal(new[] { "kin enter zone" }, ContactLog.Lines);
+        MoveTo(6, 20);
+        Assert.Equal(new[] { "kin enter zone", "kin exit zone" }, ContactLog.Lines);
+        MoveTo(4, 20);
+        zone.GetComponent<BoxCollider>()!.enabled = false;
+        h.Steps(2, 0.02f);
+        Assert.Equal(new[] { "kin enter zone", "kin exit zone", "kin enter zone", "kin exit zone" }, ContactLog.Lines);
+        ContactLog.Lines.Clear();
+        MoveTo(12, 2); // 4 units a step, straight over the dot
+        Assert.Equal(new[] { "kin enter dot", "kin exit dot" }, ContactLog.Lines);
+    }
+
+    [Fact]
     public void LeavingATriggerExitsOnceAndReenteringEntersAgain()
     {
         var h = Kit.NewHost();

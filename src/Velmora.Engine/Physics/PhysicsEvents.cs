@@ -43,6 +43,9 @@ internal readonly struct ContactKey : IEquatable<ContactKey>
 
 internal struct ContactState
 {
+    /// <summary>Found by our own overlap test (Aether gives kinematic bodies no contacts with static ones).</summary>
+    public bool manual;
+    public int seenStep;
     public int fixtures;
     public Collider a, b;
     public Rigidbody? rbA, rbB;

@@ -241,6 +241,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         SyncTransforms();
         world.Step(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        KinematicOverlaps();
         SweepTriggers();
         DispatchEvents();
     }

@@ -200,12 +200,25 @@ public sealed class Rigidbody : Component
     {
         if (body is null) return;
         SyncFromTransform(false);
+        prevPos = body.Position;
+        prevCenter = body.WorldCenter;
+        prevAngle = body.Rotation;
         if (moveTarget is { } target)
         {
             moveTarget = null;
             var to = new AVec(target.X, target.Y);
-            if (body.BodyType == BodyType.Kinematic) { body.LinearVelocity = (to - body.Position) / dt; stopAfterStep = true; }
-            else { body.SetTransform(to, body.Rotation); body.LinearVelocity = AVec.Zero; }
+            var d = to - body.Position;
+            // A kinematic body travels (and pushes) unless the move is longer than the engine lets a body go in one step.
+            if (body.BodyType == BodyType.Kinematic && d.LengthSquared() <= nkast.Aether.Physics2D.Settings.MaxTranslationSquared)
+            {
+                body.LinearVelocity = d / dt;
+                stopAfterStep = true;
+            }
+            else
+            {
+                body.SetTransform(to, body.Rotation);
+                body.LinearVelocity = AVec.Zero;
+            }
         }
         if ((_constraints & (RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)) != 0)
         {
@@ -214,9 +227,6 @@ public sealed class Rigidbody : Component
             if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
             body.LinearVelocity = v;
         }
-        prevPos = body.Position;
-        prevCenter = body.WorldCenter;
-        prevAngle = body.Rotation;
     }
 
     internal void PostStep()
