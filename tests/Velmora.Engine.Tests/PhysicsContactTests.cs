@@ -143,6 +143,26 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void ChildColliderEventsReachItsObjectAndTheBodysObject()
+    {
+        var h = Kit.NewHost();
+        Kit.Box("zone", new Vector3(3, 0, 0), new Vector2(1, 1), trigger: true);
+        var body = new GameObject("body");
+        var rb = body.AddComponent<Rigidbody>();
+        body.AddComponent<ContactLog>();
+        var ch = body.AddComponent<Chaser>();
+        ch.target = new Vector3(3, 0, 0);
+        var part = new GameObject("part");
+        part.transform.SetParent(body.transform, false);
+        part.transform.localPosition = new Vector3(0.5f, 0, 0);
+        part.AddComponent<SphereCollider>().radius = 0.2f;
+        part.AddComponent<ContactLog>();
+        h.Steps(40, 0.02f);
+        Assert.Equal(new[] { "body enter zone", "part enter zone" }, ContactLog.Lines.Order());
+        Assert.Same(rb, part.GetComponent<SphereCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
     public void LeavingATriggerExitsOnceAndReenteringEntersAgain()
     {
         var h = Kit.NewHost();
