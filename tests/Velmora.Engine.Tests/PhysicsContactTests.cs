@@ -163,6 +163,29 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void BodyWalkedByItsTransformStillMeetsTriggersOnTheWay()
+    {
+        // The hand's way home: solid parts off, moved by its transform at 10 units per second.
+        var h = Kit.NewHost();
+        Kit.Ball("second", new Vector3(-3, 0, 0), 0.1f, trigger: true);
+        Kit.Box("wall", new Vector3(-1.5f, 0, 0), new Vector2(0.2f, 3));
+        var (go, rb, chaser) = Kit.Mover(Vector3.Zero, 0.3f, Vector3.Zero);
+        chaser.chase = false;
+        go.GetComponent<SphereCollider>()!.enabled = false;
+        var sensor = go.AddComponent<CircleCollider>();
+        sensor.radius = 0.3f;
+        sensor.isTrigger = true;
+        for (int i = 0; i < 60; i++)
+        {
+            go.transform.position = new Vector3(-i * 10f / 60f, 0, 0);
+            h.Step(1f / 60f);
+        }
+        Assert.True(go.transform.position.X < -9.5f, "the wall must not stop a body without solid parts");
+        // A trigger passing a solid wall is a trigger contact too.
+        Assert.Equal(new[] { "mover enter wall", "mover exit wall", "mover enter second", "mover exit second" }, ContactLog.Lines);
+    }
+
+    [Fact]
     public void LeavingATriggerExitsOnceAndReenteringEntersAgain()
     {
         var h = Kit.NewHost();
