@@ -13,7 +13,8 @@ public static class SkinPainter
         using HandShape shape = st.Mitt ? HandShape.Mitt(grab) : grab ? HandShape.Grab() : HandShape.Open();
         using var r = new Raster(HandShape.Size, HandShape.Size);
         SKCanvas c = r.Canvas;
-        if (st.Claws && !shape.IsFist) DrawClaws(c, st, shape);
+        // claws go under the hand, so only their points show past the fingertips or knuckles
+        if (st.Claws) { if (shape.IsFist) DrawKnuckleClaws(c, st); else DrawClaws(c, st, shape); }
 
         c.Save();
         c.ClipPath(shape.Silhouette, SKClipOperation.Intersect, true);
@@ -23,7 +24,13 @@ public static class SkinPainter
 
         if (st.Pattern == SkinPattern.Robot) DrawRobotParts(c, st, shape);
         if (st.Nails && !shape.IsFist) DrawNails(c, st, shape);
-        if (st.Claws && shape.IsFist) DrawKnuckleClaws(c, st);
+        if (st.BackLines)
+            using (var line = Ink.Stroke(Ink.WithAlpha(st.Outline, 0.8), 4f))
+                for (int k = -1; k <= 1; k++)
+                {
+                    float x = shape.Back.X + k * 15, y = shape.Back.Y + (shape.IsFist ? 4 : 0);
+                    c.DrawLine(x - k * 2, y - 16, x, y + 12, line);
+                }
         using (var crease = Ink.Stroke(Ink.WithAlpha(st.Outline, 0.75), 3.6f))
             foreach (SKPath p in shape.Creases) c.DrawPath(p, crease);
         using (var outline = Ink.Stroke(st.Outline, OutlineWidth))
@@ -185,16 +192,16 @@ public static class SkinPainter
     private static void DrawKnuckleClaws(SKCanvas c, SkinStyle st)
     {
         using var fill = Ink.Fill(Ink.Hex("#FFF6E0"));
-        using var edge = Ink.Stroke(st.Outline, 3f);
-        foreach (float x in new[] { 67f, 89f, 112f, 133f })
+        using var edge = Ink.Stroke(st.Outline, 4.5f);
+        foreach (var (x, top) in new[] { (67f, 57f), (89f, 51.5f), (112f, 52.5f), (133f, 61f) })
         {
             using var p = new SKPath();
-            p.MoveTo(x - 5, 84);
-            p.QuadTo(x - 1, 96, x + 4, 100);
-            p.QuadTo(x + 3, 90, x + 5, 84);
+            p.MoveTo(x - 6, top + 8);
+            p.QuadTo(x - 4, top - 4, x + 4, top - 12);
+            p.QuadTo(x + 2, top - 2, x + 6, top + 8);
             p.Close();
-            c.DrawPath(p, fill);
             c.DrawPath(p, edge);
+            c.DrawPath(p, fill);
         }
     }
 
