@@ -79,6 +79,29 @@ public class MusicTests : IClassFixture<SongFixture>
         Assert.Equal(expected, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")));
     }
 
+    [Theory, MemberData(nameof(SongNames))]
+    public void Melody_has_no_wrong_note_rubs_on_strong_beats(string name)
+    {
+        Song song = _f.Loops[name].song;
+        Assert.NotNull(song.Chords);
+        var clashes = Harmony.Clashes(song);
+        Assert.True(clashes.Count == 0, string.Join("; ", clashes.Select(c => $"note {c.Midi} at beat {c.Beat}: {c.Why}")));
+    }
+
+    [Theory]
+    [InlineData("F4/1", 1)]  // a fourth over the major third
+    [InlineData("E4/1", 0)]  // chord tone
+    [InlineData("B4/1", 0)]  // a major seventh: colour
+    [InlineData("D4/1", 0)]  // a ninth: colour
+    [InlineData("Ab4/1", 1)] // a minor sixth over the fifth
+    [InlineData("C4/.5 F4/.5", 0)] // a passing note off the beat
+    public void Clash_check_tells_rubs_from_colour(string melody, int expected)
+    {
+        var song = new Song { Name = "probe", Bpm = 120, Bars = 1, Chords = new Progression("C") };
+        song.Add(new Track { Name = "lead", Voice = (_, _) => new double[1] }).Add(Composer.Melody(melody, legato: 0.4));
+        Assert.Equal(expected, Harmony.Clashes(song).Count);
+    }
+
     [Fact]
     public void Same_song_renders_to_the_same_bytes_twice()
     {
