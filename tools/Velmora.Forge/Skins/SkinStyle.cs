@@ -3,7 +3,7 @@ using Velmora.Forge.Core;
 
 namespace Velmora.Forge.Skins;
 
-public enum SkinPattern { Plain, Stripes, Dots, Gold, Robot, Zombie, Rainbow, Frost }
+public enum SkinPattern { Plain, Stripes, Dots, Gold, Robot, Zombie, Rainbow, Frost, Tabby }
 
 public enum CuffKind { None, Band, Puffy, Sleeve, Lace, Metal }
 
@@ -18,6 +18,7 @@ public sealed record SkinStyle(int Id, string Name, SKColor Base)
     public bool Nails { get; init; }
     public bool Claws { get; init; }
     public bool Mitt { get; init; }
+    public bool Paw { get; init; }
     /// <summary>The three stitched lines of a cartoon glove's back.</summary>
     public bool BackLines { get; init; }
     /// <summary>How far the outline goes from the base colour towards dark brown.</summary>
@@ -42,5 +43,6 @@ public sealed record SkinStyle(int Id, string Name, SKColor Base)
         new SkinStyle(11, "rainbow", Ink.Hex("#FF6B6B")) { Pattern = SkinPattern.Rainbow, Cuff = CuffKind.Band, CuffColor = Ink.Hex("#FFFFFF") },
         new SkinStyle(12, "ninja", Ink.Hex("#3B3F52")) { Cuff = CuffKind.Band, CuffColor = Ink.Hex("#E8413A"), OutlineDepth = 0.65 },
         new SkinStyle(13, "frost", Ink.Hex("#9FE3FF")) { Pattern = SkinPattern.Frost, Accent = Ink.Hex("#FFFFFF"), Cuff = CuffKind.Puffy, CuffColor = Ink.Hex("#E9F8FF") },
+        new SkinStyle(14, "kitty paw", Ink.Hex("#F7B267")) { Paw = true, Claws = true, Pattern = SkinPattern.Tabby, Accent = Ink.Hex("#FF9BB3") },
     };
 }
