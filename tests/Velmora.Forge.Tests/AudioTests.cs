@@ -76,7 +76,7 @@ public class MusicTests : IClassFixture<SongFixture>
     public void Checked_in_file_is_what_the_forge_makes_now(string name)
     {
         byte[] expected = WavWriter.Encode(Buf.ToFloat(_f.Loops[name].loop), AudioGenerator.MusicRate, 1);
-        Assert.Equal(expected, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")));
+        Assets.AssertSameWav(expected, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")), name);
     }
 
     [Theory, MemberData(nameof(SongNames))]
@@ -155,7 +155,7 @@ public class EffectTests
         byte[] a = WavWriter.Encode(Buf.ToFloat(Render(name)), AudioGenerator.EffectRate, 1);
         byte[] b = WavWriter.Encode(Buf.ToFloat(Render(name)), AudioGenerator.EffectRate, 1);
         Assert.Equal(a, b);
-        Assert.Equal(a, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")));
+        Assets.AssertSameWav(a, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")), name);
     }
 
     [Fact]
