@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
 
     public static int Main(string[] args)
     {
@@ -28,6 +28,8 @@ public static class Program
                     return ContactSheet.Make(args[i + 1], args[i + 2]);
                 case "--slices" when i + 2 < args.Length:
                     return ContactSheet.Slices(args[i + 1], args[i + 2]);
+                case "--icons" when i + 2 < args.Length:
+                    return ContactSheet.IconsOnButtons(args[i + 1], args[i + 2]);
                 case "-h":
                 case "--help":
                     Console.WriteLine(UsageText());

@@ -60,4 +60,29 @@ public static class ContactSheet
         File.WriteAllBytes(outFile, data.ToArray());
         return 0;
     }
+
+    /// <summary>Each white icon on a round button of the kit, the way a screen would show it.</summary>
+    public static int IconsOnButtons(string folder, string outFile)
+    {
+        string[] icons = Directory.GetFiles(folder, "icon_*.png").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        string[] colours = { "green", "blue", "orange", "red" };
+        const int cell = 170, cols = 7;
+        int rows = (icons.Length + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
+        SKCanvas c = surface.Canvas;
+        c.Clear(new SKColor(255, 243, 224));
+        for (int i = 0; i < icons.Length; i++)
+        {
+            using SKImage? btn = SKImage.FromEncodedData(Path.Combine(folder, $"btn_round_{colours[i % colours.Length]}.png"));
+            using SKImage? icon = SKImage.FromEncodedData(icons[i]);
+            if (btn == null || icon == null) continue;
+            float x = i % cols * cell + 5, y = i / cols * cell + 5;
+            c.DrawImage(btn, x, y);
+            c.DrawImage(icon, new SKRect(x + 32, y + 24, x + 128, y + 120), new SKSamplingOptions(SKFilterMode.Linear));
+        }
+        using SKImage snap = surface.Snapshot();
+        using SKData data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(outFile, data.ToArray());
+        return 0;
+    }
 }
