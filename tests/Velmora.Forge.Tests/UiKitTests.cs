@@ -54,7 +54,7 @@ public class UiKitTests
         using SKBitmap b = Assets.Decode(file);
         Assert.Equal(w, b.Width);
         Assert.Equal(h, b.Height);
-        bool opaqueBackground = name is "bg_start" or "white";
+        bool opaqueBackground = name is "bg_start" or "bg_game" or "white";
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })
             Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, x, y));
         Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, 1, 1));
