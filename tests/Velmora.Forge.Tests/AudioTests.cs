@@ -123,7 +123,7 @@ public class EffectTests
         }
     }
 
-    private static double[] Render(string name) => AudioGenerator.RenderEffect(SoundEffects.All.Single(e => e.file == name).render);
+    private static double[] Render(string name) => AudioGenerator.RenderEffect(name, SoundEffects.All.Single(e => e.file == name).render);
 
     [Fact]
     public void Every_clip_the_game_names_is_made()
@@ -146,7 +146,9 @@ public class EffectTests
         Assert.InRange(seconds, 0.05, 3.0);
         Assert.True(Buf.Peak(x) <= Mastering.Ceiling + 1e-9, $"peak {Loudness.PeakDb(x):0.00} dBFS");
         Assert.True(Math.Abs(x[0]) < 1e-6 && Math.Abs(x[^1]) < 1e-6, "a one-shot starts and ends at silence");
-        Assert.True(Loudness.Integrated(x, AudioGenerator.EffectRate) > Mastering.MusicLufs, "effects read over the music");
+        double lufs = Loudness.Integrated(x, AudioGenerator.EffectRate);
+        Assert.True(lufs > Mastering.MusicLufs, "effects read over the music");
+        Assert.True(lufs < AudioGenerator.TargetLufs(name) + 0.5, $"{lufs:0.0} LUFS is over the effect's target");
     }
 
     [Theory, MemberData(nameof(EffectNames))]
