@@ -76,7 +76,30 @@ public class MusicTests : IClassFixture<SongFixture>
     public void Checked_in_file_is_what_the_forge_makes_now(string name)
     {
         byte[] expected = WavWriter.Encode(Buf.ToFloat(_f.Loops[name].loop), AudioGenerator.MusicRate, 1);
-        Assert.Equal(expected, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")));
+        Assets.AssertSameWav(expected, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")), name);
+    }
+
+    [Theory, MemberData(nameof(SongNames))]
+    public void Melody_has_no_wrong_note_rubs_on_strong_beats(string name)
+    {
+        Song song = _f.Loops[name].song;
+        Assert.NotNull(song.Chords);
+        var clashes = Harmony.Clashes(song);
+        Assert.True(clashes.Count == 0, string.Join("; ", clashes.Select(c => $"note {c.Midi} at beat {c.Beat}: {c.Why}")));
+    }
+
+    [Theory]
+    [InlineData("F4/1", 1)]  // a fourth over the major third
+    [InlineData("E4/1", 0)]  // chord tone
+    [InlineData("B4/1", 0)]  // a major seventh: colour
+    [InlineData("D4/1", 0)]  // a ninth: colour
+    [InlineData("Ab4/1", 1)] // a minor sixth over the fifth
+    [InlineData("C4/.5 F4/.5", 0)] // a passing note off the beat
+    public void Clash_check_tells_rubs_from_colour(string melody, int expected)
+    {
+        var song = new Song { Name = "probe", Bpm = 120, Bars = 1, Chords = new Progression("C") };
+        song.Add(new Track { Name = "lead", Voice = (_, _) => new double[1] }).Add(Composer.Melody(melody, legato: 0.4));
+        Assert.Equal(expected, Harmony.Clashes(song).Count);
     }
 
     [Fact]
@@ -100,7 +123,7 @@ public class EffectTests
         }
     }
 
-    private static double[] Render(string name) => AudioGenerator.RenderEffect(SoundEffects.All.Single(e => e.file == name).render);
+    private static double[] Render(string name) => AudioGenerator.RenderEffect(name, SoundEffects.All.Single(e => e.file == name).render);
 
     [Fact]
     public void Every_clip_the_game_names_is_made()
@@ -123,7 +146,9 @@ public class EffectTests
         Assert.InRange(seconds, 0.05, 3.0);
         Assert.True(Buf.Peak(x) <= Mastering.Ceiling + 1e-9, $"peak {Loudness.PeakDb(x):0.00} dBFS");
         Assert.True(Math.Abs(x[0]) < 1e-6 && Math.Abs(x[^1]) < 1e-6, "a one-shot starts and ends at silence");
-        Assert.True(Loudness.Integrated(x, AudioGenerator.EffectRate) > Mastering.MusicLufs, "effects read over the music");
+        double lufs = Loudness.Integrated(x, AudioGenerator.EffectRate);
+        Assert.True(lufs > Mastering.MusicLufs, "effects read over the music");
+        Assert.True(lufs < AudioGenerator.TargetLufs(name) + 0.5, $"{lufs:0.0} LUFS is over the effect's target");
     }
 
     [Theory, MemberData(nameof(EffectNames))]
@@ -132,7 +157,7 @@ public class EffectTests
         byte[] a = WavWriter.Encode(Buf.ToFloat(Render(name)), AudioGenerator.EffectRate, 1);
         byte[] b = WavWriter.Encode(Buf.ToFloat(Render(name)), AudioGenerator.EffectRate, 1);
         Assert.Equal(a, b);
-        Assert.Equal(a, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")));
+        Assets.AssertSameWav(a, File.ReadAllBytes(Assets.File($"ResAudios/{name}.wav")), name);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public class SkinTests
         bool grab = path.EndsWith("_grab", StringComparison.Ordinal);
         byte[] a = SkinPainter.Render(style, grab), b = SkinPainter.Render(style, grab);
         Assert.Equal(a, b);
-        Assert.Equal(a, File.ReadAllBytes(Assets.File(path + ".png")));
+        Assets.AssertSamePixels(a, File.ReadAllBytes(Assets.File(path + ".png")), path);
     }
 
     private static double Differ(SKBitmap a, SKBitmap b, bool byAlpha)

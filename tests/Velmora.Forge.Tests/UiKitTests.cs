@@ -37,18 +37,24 @@ public class UiKitTests
     }
 
     [Theory, MemberData(nameof(SpriteNames))]
-    public void Sprite_decodes_at_its_size_with_transparent_corners_and_matches_the_forge(string name)
+    public void Sprite_is_deterministic_decodes_at_its_size_with_transparent_corners_and_matches_the_forge(string name)
     {
         var (_, w, h, paint) = UiKitGenerator.All.Single(i => i.name == name);
         byte[] file = File.ReadAllBytes(Assets.File($"{UiKitGenerator.Folder}/{name}.png"));
         using var r = new Raster(w, h);
         int[]? border = paint(r.Canvas);
-        Assert.Equal(r.EncodePng(), file);
+        byte[] fresh = r.EncodePng();
+        using (var again = new Raster(w, h))
+        {
+            paint(again.Canvas);
+            Assert.Equal(fresh, again.EncodePng());
+        }
+        Assets.AssertSamePixels(fresh, file, name);
 
         using SKBitmap b = Assets.Decode(file);
         Assert.Equal(w, b.Width);
         Assert.Equal(h, b.Height);
-        bool opaqueBackground = name == "bg_start";
+        bool opaqueBackground = name is "bg_start" or "bg_game" or "white";
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })
             Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, x, y));
         Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, 1, 1));
@@ -69,6 +75,28 @@ public class UiKitTests
         Assert.All(b, v => Assert.True(v >= 0));
         Assert.True(b[0] + b[2] < w, $"left {b[0]} + right {b[2]} >= width {w}");
         Assert.True(b[1] + b[3] < h, $"bottom {b[1]} + top {b[3]} >= height {h}");
+    }
+
+    [Theory, MemberData(nameof(SpriteNames))]
+    public void Stretched_middle_of_a_sliced_sprite_holds_no_edge(string name)
+    {
+        string side = Assets.File($"{UiKitGenerator.Folder}/{name}.sprite.json");
+        if (!File.Exists(side)) return;
+        float[] b = Json.Deserialize<Sidecar>(File.ReadAllText(side))!.border!;
+        using SKBitmap bmp = Assets.DecodeFile($"{UiKitGenerator.Folder}/{name}.png");
+        int l = (int)b[0], bottom = (int)b[1], r = (int)b[2], t = (int)b[3];
+        static int Delta(SKColor p, SKColor q) =>
+            new[] { p.Red - q.Red, p.Green - q.Green, p.Blue - q.Blue, p.Alpha - q.Alpha }.Max(Math.Abs);
+        // stretched sideways: every column between the side borders is the same
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = l + 1; x < bmp.Width - r; x++)
+                Assert.True(Delta(bmp.GetPixel(x, y), bmp.GetPixel(l, y)) <= 3, $"column {x} differs from column {l} at row {y}");
+        // stretched up and down: no sharp step between neighbouring rows of the middle band
+        // (a sprite with no top and bottom slices is meant to stretch in width only)
+        if (t == 0 && bottom == 0) return;
+        int mid = bmp.Width / 2;
+        for (int y = t; y < bmp.Height - bottom - 1; y++)
+            Assert.True(Delta(bmp.GetPixel(mid, y), bmp.GetPixel(mid, y + 1)) <= 16, $"an edge between rows {y} and {y + 1} would be stretched");
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
 
     public static int Main(string[] args)
     {
@@ -21,11 +21,25 @@ public static class Program
                     only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     break;
                 case "--analyse" when i + 1 < args.Length:
-                    return Audio.WavAnalysis.Print(args[++i], i + 2 < args.Length && args[i + 1] == "--bpm" ? double.Parse(args[i + 2], System.Globalization.CultureInfo.InvariantCulture) : 0, Console.Out);
+                {
+                    string file = args[++i];
+                    double bpm = 0;
+                    if (i + 2 < args.Length && args[i + 1] == "--bpm" &&
+                        !double.TryParse(args[i + 2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out bpm))
+                        return Fail($"--bpm wants a number, not '{args[i + 2]}'");
+                    return Guarded(() => Audio.WavAnalysis.Print(file, bpm, Console.Out));
+                }
                 case "--stems" when i + 1 < args.Length:
-                    return Audio.WavAnalysis.PrintStems(args[++i], Console.Out);
+                {
+                    string song = args[++i];
+                    return Guarded(() => Audio.WavAnalysis.PrintStems(song, Console.Out));
+                }
                 case "--sheet" when i + 2 < args.Length:
-                    return ContactSheet.Make(args[i + 1], args[i + 2]);
+                    return Guarded(() => ContactSheet.Make(args[i + 1], args[i + 2]));
+                case "--slices" when i + 2 < args.Length:
+                    return Guarded(() => ContactSheet.Slices(args[i + 1], args[i + 2]));
+                case "--icons" when i + 2 < args.Length:
+                    return Guarded(() => ContactSheet.IconsOnButtons(args[i + 1], args[i + 2]));
                 case "-h":
                 case "--help":
                     Console.WriteLine(UsageText());
@@ -58,6 +72,17 @@ public static class Program
     }
 
     private static string UsageText() => string.Format(Usage, string.Join(", ", GeneratorRegistry.All.Select(g => g.Name)));
+
+    /// <summary>A missing or broken input file is a message and exit code 2, not a stack trace.</summary>
+    private static int Guarded(Func<int> run)
+    {
+        try { return run(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Velmora.Forge: {e.Message}");
+            return 2;
+        }
+    }
 
     private static int Fail(string message)
     {

@@ -15,15 +15,18 @@ public sealed class AudioGenerator : IGenerator
 
     public string Name => "audio";
 
-    public static double[] RenderEffect(Func<int, double[]> render) =>
-        Mastering.ToLoudness(render(EffectRate), EffectRate, Mastering.EffectLufs);
+    /// <summary>Sounds heard on every tap or scroll sit 2 LU under the others: still over the music, never tiring.</summary>
+    public static double TargetLufs(string file) => file is "MAIN BUTTON" or "NEXT PAGE LV" ? Mastering.EffectLufs - 2 : Mastering.EffectLufs;
+
+    public static double[] RenderEffect(string file, Func<int, double[]> render) =>
+        Mastering.ToLoudness(render(EffectRate), EffectRate, TargetLufs(file));
 
     public static double[] RenderSong(Song song) => MusicRenderer.Render(song, MusicRate);
 
     public void Run(ForgeContext ctx)
     {
         foreach (var (file, render) in SoundEffects.All)
-            Write(ctx, file, RenderEffect(render), EffectRate);
+            Write(ctx, file, RenderEffect(file, render), EffectRate);
 
         // Each loop is independent; render them side by side, write in a fixed order.
         var songs = Songs.All.Select(s => (s.file, song: s.build())).ToArray();

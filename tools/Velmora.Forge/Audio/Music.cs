@@ -37,6 +37,8 @@ public sealed class Song
     public double EchoBeats { get; init; } = 0.75;
     public double EchoFeedback { get; init; } = 0.35;
     public double EchoReturn { get; init; } = 0.5;
+    /// <summary>The harmony the parts were written over, kept for checking the melody against it.</summary>
+    public Progression? Chords { get; init; }
 
     public double SecondsPerBeat => 60.0 / Bpm;
     public double TotalBeats => Bars * BeatsPerBar;

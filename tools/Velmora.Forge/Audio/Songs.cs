@@ -18,12 +18,12 @@ public static class Songs
     /// <summary>Bright and bouncy: D major, 128 bpm, a hook that climbs and a chorus that answers it.</summary>
     public static Song MainTheme()
     {
-        var s = new Song { Name = "main", Bpm = 128, Bars = 16, EchoBeats = 0.75, EchoFeedback = 0.3, EchoReturn = 0.45, ReverbSize = 0.7 };
         var prog = new Progression("D|A|Bm|G|D|A|G|A|G|A|F#m|Bm|Em|A|G|A");
+        var s = new Song { Chords = prog, Name = "main", Bpm = 128, Bars = 16, EchoBeats = 0.75, EchoFeedback = 0.3, EchoReturn = 0.45, ReverbSize = 0.7 };
         string melody =
             "F#5/.5 A5/.5 r/.5 A5/.5 B5/.5 A5/.5 F#5/1 |" +
             "E5/.5 F#5/.5 E5/.5 C#5/.5 A4/1 r/1 |" +
-            "D5/.5 F#5/.5 r/.5 F#5/.5 G5/.5 F#5/.5 D5/1 |" +
+            "D5/.5 F#5/.5 r/.5 F#5/.5 A5/.5 F#5/.5 D5/1 |" +
             "B4/.5 D5/.5 G5/1 F#5/.5 E5/.5 D5/1 |" +
             "F#5/.5 A5/.5 r/.5 A5/.5 D6!/.5 C#6/.5 A5/1 |" +
             "B5/.5 A5/.5 G5/.5 F#5/.5 E5/1 C#5/1 |" +
@@ -68,8 +68,8 @@ public static class Songs
     /// <summary>Relaxed: F major sevenths at 104 bpm, a breathy flute over soft keys and a swung shaker.</summary>
     public static Song SelectLevel()
     {
-        var s = new Song { Name = "select", Bpm = 104, Bars = 16, EchoBeats = 1.5, EchoFeedback = 0.3, EchoReturn = 0.4, ReverbSize = 0.85, ReverbDamp = 0.5 };
         var prog = new Progression("Fmaj7|Am7|Bbmaj7|C7sus4 C7|Fmaj7|Dm7|Gm7|C7|Bbmaj7|Am7|Gm7|C7|Bbmaj7|Am7 Dm7|Gm7|C7sus4 C7");
+        var s = new Song { Chords = prog, Name = "select", Bpm = 104, Bars = 16, EchoBeats = 1.5, EchoFeedback = 0.3, EchoReturn = 0.4, ReverbSize = 0.85, ReverbDamp = 0.5 };
         string melody =
             "A5/1.5 G5/.5 F5/1 C5/1 |" +
             "E5/1 G5/.5 A5/.5 C6/1.5 A5/.5 |" +
@@ -111,8 +111,8 @@ public static class Songs
     /// <summary>Light and playful for long play: G major at 112 bpm, marimba with space between phrases.</summary>
     public static Song GamePlay()
     {
-        var s = new Song { Name = "play", Bpm = 112, Bars = 16, EchoBeats = 0.75, EchoFeedback = 0.25, EchoReturn = 0.35, ReverbSize = 0.7 };
         var prog = new Progression("G|Em|C|D|G|Em|Am D|G|C|D|Bm|Em|C|D|Am|D7");
+        var s = new Song { Chords = prog, Name = "play", Bpm = 112, Bars = 16, EchoBeats = 0.75, EchoFeedback = 0.25, EchoReturn = 0.35, ReverbSize = 0.7 };
         string melody =
             "D5/.5 G5/.5 r/.5 B4/.5 D5/1 r/1 |" +
             "E5/.5 G5/.5 r/.5 B4/.5 E5/1 r/1 |" +
@@ -157,8 +157,8 @@ public static class Songs
     /// <summary>Short and gentle: E flat major at 90 bpm, music box over a harp and a warm pad.</summary>
     public static Song Loading()
     {
-        var s = new Song { Name = "loading", Bpm = 90, Bars = 8, EchoBeats = 0.5, EchoFeedback = 0.35, EchoReturn = 0.45, ReverbSize = 0.85, ReverbDamp = 0.45 };
         var prog = new Progression("Eb|Cm|Ab|Bb|Eb|Gm|Ab|Bbsus4 Bb");
+        var s = new Song { Chords = prog, Name = "loading", Bpm = 90, Bars = 8, EchoBeats = 0.5, EchoFeedback = 0.35, EchoReturn = 0.45, ReverbSize = 0.85, ReverbDamp = 0.45 };
         string melody =
             "G5/1 Bb5/1 Eb6/1.5 D6/.5 |" +
             "C6/1.5 Bb5/.5 G5/2 |" +

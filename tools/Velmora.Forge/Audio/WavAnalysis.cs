@@ -34,6 +34,8 @@ public static class WavAnalysis
         var ci = CultureInfo.InvariantCulture;
         double all = Loudness.Integrated(MusicRenderer.Render(song, sr, master: false), sr);
         o.WriteLine(string.Format(ci, "{0}: mix {1:0.0} LUFS before mastering", songFile, all));
+        foreach (var clash in Harmony.Clashes(song))
+            o.WriteLine(string.Format(ci, "  lead note {0} at beat {1}: {2}", clash.Midi, clash.Beat, clash.Why));
         foreach (Track t in song.Tracks)
         {
             double[] stem = MusicRenderer.Render(song, sr, only: x => x == t, master: false);

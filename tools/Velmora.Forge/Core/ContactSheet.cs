@@ -32,4 +32,57 @@ public static class ContactSheet
         File.WriteAllBytes(outFile, data.ToArray());
         return 0;
     }
+
+    /// <summary>Every nine-sliced sprite of a folder drawn stretched by its sidecar border, to see that the slices hold.</summary>
+    public static int Slices(string folder, string outFile)
+    {
+        string[] sides = Directory.GetFiles(folder, "*.sprite.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        const int width = 1000, rowH = 300;
+        using var surface = SKSurface.Create(new SKImageInfo(width, rowH * sides.Length));
+        SKCanvas c = surface.Canvas;
+        c.Clear(new SKColor(255, 243, 224));
+        for (int i = 0; i < sides.Length; i++)
+        {
+            string png = sides[i][..^".sprite.json".Length] + ".png";
+            using SKImage? img = SKImage.FromEncodedData(png);
+            if (img == null) continue;
+            string text = File.ReadAllText(sides[i]);
+            int[] b = text[(text.IndexOf('[') + 1)..text.IndexOf(']')].Split(',').Select(int.Parse).ToArray();
+            var centre = new SKRectI(b[0], b[3], img.Width - b[2], img.Height - b[1]);
+            float y = i * rowH + 10;
+            // small, native and large
+            c.DrawImageNinePatch(img, centre, new SKRect(10, y, 10 + img.Width, y + img.Height), SKFilterMode.Linear);
+            float w2 = Math.Max(img.Width * 2.5f, 300), h2 = Math.Min(rowH - 20, img.Height * 1.6f);
+            c.DrawImageNinePatch(img, centre, new SKRect(img.Width + 40, y, Math.Min(width - 10, img.Width + 40 + w2), y + h2), SKFilterMode.Linear);
+        }
+        using SKImage snap = surface.Snapshot();
+        using SKData data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(outFile, data.ToArray());
+        return 0;
+    }
+
+    /// <summary>Each white icon on a round button of the kit, the way a screen would show it.</summary>
+    public static int IconsOnButtons(string folder, string outFile)
+    {
+        string[] icons = Directory.GetFiles(folder, "icon_*.png").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        string[] colours = { "green", "blue", "orange", "red" };
+        const int cell = 170, cols = 7;
+        int rows = (icons.Length + cols - 1) / cols;
+        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
+        SKCanvas c = surface.Canvas;
+        c.Clear(new SKColor(255, 243, 224));
+        for (int i = 0; i < icons.Length; i++)
+        {
+            using SKImage? btn = SKImage.FromEncodedData(Path.Combine(folder, $"btn_round_{colours[i % colours.Length]}.png"));
+            using SKImage? icon = SKImage.FromEncodedData(icons[i]);
+            if (btn == null || icon == null) continue;
+            float x = i % cols * cell + 5, y = i / cols * cell + 5;
+            c.DrawImage(btn, x, y);
+            c.DrawImage(icon, new SKRect(x + 32, y + 24, x + 128, y + 120), new SKSamplingOptions(SKFilterMode.Linear));
+        }
+        using SKImage snap = surface.Snapshot();
+        using SKData data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(outFile, data.ToArray());
+        return 0;
+    }
 }

@@ -37,6 +37,10 @@ public sealed class HandShape : IDisposable
     /// <summary>Centre of the back of the hand, where a badge or a pattern centres.</summary>
     public SKPoint Back { get; init; }
     public bool IsFist { get; init; }
+    /// <summary>Tops of the knuckles (or toes) of a closed pose, where claws poke out: x and the top's y.</summary>
+    public List<(float x, float top)> Knuckles { get; } = new();
+    /// <summary>Soft pads of an open paw: centre and radii.</summary>
+    public List<SKRect> Pads { get; } = new();
 
     public void Dispose()
     {
@@ -102,6 +106,7 @@ public sealed class HandShape : IDisposable
             IsFist = true,
         };
         foreach (var p in parts) p.Dispose();
+        shape.Knuckles.AddRange(new[] { (67f, 57f), (89f, 51.5f), (112f, 52.5f), (133f, 61f) });
         // the gaps between the curled fingers, and the thumb's edge against the fist
         shape.Creases.Add(Arc(78, 62, 77, 78, 79, 92));
         shape.Creases.Add(Arc(100.5f, 58, 100, 76, 101, 92));
@@ -125,6 +130,39 @@ public sealed class HandShape : IDisposable
         };
         foreach (var p in parts) p.Dispose();
         shape.Creases.Add(grab ? Arc(64, 100, 74, 118, 70, 134) : Arc(58, 100, 70, 116, 70, 134));
+        return shape;
+    }
+
+    /// <summary>A cat's paw: open shows its pink beans, closed shows the furry back with the claws out.</summary>
+    public static HandShape Paw(bool grab)
+    {
+        (float x, float y, float r)[] toes = grab
+            ? new[] { (66f, 78f, 16f), (88f, 66f, 16.5f), (112f, 66f, 16.5f), (134f, 78f, 16f) }
+            : new[] { (56f, 78f, 18f), (83f, 52f, 19f), (117f, 52f, 19f), (144f, 78f, 18f) };
+        var parts = new List<SKPath> { grab ? Ink.Oval(100, 112, 48, 44) : Ink.Oval(100, 118, 52, 46), Ink.RoundRect(75, 140, 50, 54, 14) };
+        parts.AddRange(toes.Select(t => Ink.Circle(t.x, t.y, t.r)));
+        var shape = new HandShape
+        {
+            Silhouette = Ink.Union(parts.ToArray()),
+            WristRect = new SKRect(66, 158, 134, 196),
+            Back = new SKPoint(100, grab ? 112 : 120),
+            IsFist = grab,
+        };
+        foreach (var p in parts) p.Dispose();
+        if (grab)
+        {
+            shape.Knuckles.AddRange(toes.Select(t => (t.x, t.y - t.r)));
+            for (int k = 0; k < 3; k++)
+            {
+                float x = (toes[k].x + toes[k + 1].x) / 2, y = (toes[k].y + toes[k + 1].y) / 2;
+                shape.Creases.Add(Arc(x, y - 6, x - 1, y + 8, x, y + 18));
+            }
+        }
+        else
+        {
+            shape.Pads.AddRange(toes.Select(t => new SKRect(t.x - t.r * 0.52f, t.y - t.r * 0.6f, t.x + t.r * 0.52f, t.y + t.r * 0.6f)));
+            shape.Pads.Add(new SKRect(72, 106, 128, 146));
+        }
         return shape;
     }
 }

@@ -10,10 +10,11 @@ public static class SkinPainter
 
     public static byte[] Render(SkinStyle st, bool grab)
     {
-        using HandShape shape = st.Mitt ? HandShape.Mitt(grab) : grab ? HandShape.Grab() : HandShape.Open();
+        using HandShape shape = st.Paw ? HandShape.Paw(grab) : st.Mitt ? HandShape.Mitt(grab) : grab ? HandShape.Grab() : HandShape.Open();
         using var r = new Raster(HandShape.Size, HandShape.Size);
         SKCanvas c = r.Canvas;
-        if (st.Claws && !shape.IsFist) DrawClaws(c, st, shape);
+        // claws go under the hand, so only their points show past the fingertips or knuckles
+        if (st.Claws) { if (shape.IsFist) DrawKnuckleClaws(c, st, shape); else DrawClaws(c, st, shape); }
 
         c.Save();
         c.ClipPath(shape.Silhouette, SKClipOperation.Intersect, true);
@@ -22,8 +23,15 @@ public static class SkinPainter
         c.Restore();
 
         if (st.Pattern == SkinPattern.Robot) DrawRobotParts(c, st, shape);
+        DrawPads(c, st, shape);
         if (st.Nails && !shape.IsFist) DrawNails(c, st, shape);
-        if (st.Claws && shape.IsFist) DrawKnuckleClaws(c, st);
+        if (st.BackLines)
+            using (var line = Ink.Stroke(Ink.WithAlpha(st.Outline, 0.8), 4f))
+                for (int k = -1; k <= 1; k++)
+                {
+                    float x = shape.Back.X + k * 15, y = shape.Back.Y + (shape.IsFist ? 4 : 0);
+                    c.DrawLine(x - k * 2, y - 16, x, y + 12, line);
+                }
         using (var crease = Ink.Stroke(Ink.WithAlpha(st.Outline, 0.75), 3.6f))
             foreach (SKPath p in shape.Creases) c.DrawPath(p, crease);
         using (var outline = Ink.Stroke(st.Outline, OutlineWidth))
@@ -65,6 +73,18 @@ public static class SkinPainter
                     for (int row = 0; row < 9; row++)
                         for (int col = 0; col < 9; col++)
                             c.DrawCircle(14 + col * 26 + (row % 2) * 13, 14 + row * 24, st.Claws ? 5.5f : 7f, dot);
+                break;
+            case SkinPattern.Tabby:
+                using (var stripe = Ink.Stroke(Ink.Darken(st.Base, 0.22), 7))
+                {
+                    // tabby stripes come in from both sides, as on a real ginger cat
+                    foreach (float y in new[] { 100f, 118f, 136f })
+                    {
+                        c.DrawLine(40, y - 4, 66, y + 2, stripe);
+                        c.DrawLine(160, y - 4, 134, y + 2, stripe);
+                    }
+                    c.DrawLine(82, 176, 118, 176, stripe);
+                }
                 break;
             case SkinPattern.Zombie:
                 using (var spot = Ink.Fill(Ink.WithAlpha(st.Accent, 0.8)))
@@ -148,6 +168,22 @@ public static class SkinPainter
         c.DrawOval(new SKRect(gx - 14, gy - 8, gx + 14, gy + 8), gloss);
     }
 
+    /// <summary>Toe beans and the big pad of an open paw, in the accent pink.</summary>
+    private static void DrawPads(SKCanvas c, SkinStyle st, HandShape shape)
+    {
+        if (shape.Pads.Count == 0) return;
+        using var fill = Ink.Fill(st.Accent);
+        using var edge = Ink.Stroke(Ink.Darken(st.Accent, 0.45), 3f);
+        using var shine = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.45));
+        foreach (SKRect r in shape.Pads)
+        {
+            using SKPath pad = Ink.RoundRect(r.Left, r.Top, r.Width, r.Height, Math.Min(r.Width, r.Height) * 0.48f);
+            c.DrawPath(pad, fill);
+            c.DrawPath(pad, edge);
+            c.DrawOval(new SKRect(r.Left + r.Width * 0.22f, r.Top + r.Height * 0.14f, r.Left + r.Width * 0.5f, r.Top + r.Height * 0.34f), shine);
+        }
+    }
+
     private static void DrawNails(SKCanvas c, SkinStyle st, HandShape shape)
     {
         SKColor nail = st.Pattern == SkinPattern.Zombie ? Ink.Hex("#D9D3A0") : Ink.Mix(Ink.Lighten(st.Base, 0.5), Ink.Hex("#FFB3C1"), 0.35);
@@ -182,19 +218,19 @@ public static class SkinPainter
         }
     }
 
-    private static void DrawKnuckleClaws(SKCanvas c, SkinStyle st)
+    private static void DrawKnuckleClaws(SKCanvas c, SkinStyle st, HandShape shape)
     {
         using var fill = Ink.Fill(Ink.Hex("#FFF6E0"));
-        using var edge = Ink.Stroke(st.Outline, 3f);
-        foreach (float x in new[] { 67f, 89f, 112f, 133f })
+        using var edge = Ink.Stroke(st.Outline, 4.5f);
+        foreach (var (x, top) in shape.Knuckles)
         {
             using var p = new SKPath();
-            p.MoveTo(x - 5, 84);
-            p.QuadTo(x - 1, 96, x + 4, 100);
-            p.QuadTo(x + 3, 90, x + 5, 84);
+            p.MoveTo(x - 6, top + 8);
+            p.QuadTo(x - 4, top - 4, x + 4, top - 12);
+            p.QuadTo(x + 2, top - 2, x + 6, top + 8);
             p.Close();
-            c.DrawPath(p, fill);
             c.DrawPath(p, edge);
+            c.DrawPath(p, fill);
         }
     }
 

@@ -58,6 +58,25 @@ public static class Backdrop
         }
     }
 
+    /// <summary>A calm play-field backdrop: light cream with a faint polka pattern and a soft vignette, so props read on top.</summary>
+    public static void GameBackground(SKCanvas c, int w, int h)
+    {
+        using (var paper = new SKPaint())
+        {
+            paper.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                new[] { Ink.Hex("#FFF7E8"), Ink.Hex("#FDEBD2") }, null, SKShaderTileMode.Clamp);
+            c.DrawRect(0, 0, w, h, paper);
+        }
+        using (var dot = Ink.Fill(Ink.WithAlpha(Ink.Hex("#F3D6B0"), 0.55)))
+            for (int row = 0; row * 36 < h + 36; row++)
+                for (int col = 0; col * 36 < w + 36; col++)
+                    c.DrawCircle(col * 36 + (row % 2) * 18, row * 36, 5, dot);
+        using var vignette = new SKPaint();
+        vignette.Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), h * 0.62f,
+            new[] { Ink.WithAlpha(Ink.Hex("#E8B98A"), 0), Ink.WithAlpha(Ink.Hex("#E8B98A"), 0.35) }, new[] { 0.55f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawRect(0, 0, w, h, vignette);
+    }
+
     /// <summary>"Velmora" in round, bouncy letters: a skeleton of strokes, thickened, outlined and glossed.</summary>
     public static void Wordmark(SKCanvas c, int w, int h)
     {

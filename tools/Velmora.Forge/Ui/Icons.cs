@@ -97,18 +97,18 @@ public static class Icons
     private static void SoundOn(SKCanvas c, SKPaint f, SKPaint s)
     {
         Speaker(c, f, s);
-        s.StrokeWidth = 9;
-        c.DrawArc(new SKRect(62, 44, 102, 84), -50, 100, false, s);
-        c.DrawArc(new SKRect(58, 28, 118, 100), -50, 100, false, s);
+        s.StrokeWidth = 10;
+        c.DrawArc(new SKRect(60, 42, 104, 86), -55, 110, false, s);
+        c.DrawArc(new SKRect(56, 22, 124, 106), -55, 110, false, s);
         s.StrokeWidth = 12;
     }
 
     private static void SoundOff(SKCanvas c, SKPaint f, SKPaint s)
     {
         Speaker(c, f, s);
-        s.StrokeWidth = 10;
-        c.DrawLine(82, 50, 106, 78, s);
-        c.DrawLine(106, 50, 82, 78, s);
+        s.StrokeWidth = 12;
+        c.DrawLine(80, 46, 110, 82, s);
+        c.DrawLine(110, 46, 80, 82, s);
         s.StrokeWidth = 12;
     }
 

@@ -35,13 +35,15 @@ public static class Panels
                 new[] { Ink.Lighten(face, 0.18), face }, null, SKShaderTileMode.Clamp);
             c.DrawPath(top, p);
         }
-        using (SKPath gloss = Ink.RoundRect(m + radius * 0.45f, m + sink + 7, w - 2 * m - radius * 0.9f, (h - 2 * m - lip) * 0.32f, radius * 0.4f))
+        float glossBottom = m + sink + 7 + (h - 2 * m - lip) * 0.32f;
+        using (SKPath gloss = Ink.RoundRect(m + radius * 0.45f, m + sink + 7, w - 2 * m - radius * 0.9f, glossBottom - (m + sink + 7), radius * 0.4f))
         using (var p = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.32)))
             c.DrawPath(gloss, p);
         using (var p = Ink.Stroke(Palette.Edge(face), 5)) c.DrawPath(body, p);
         // the corners hold the whole rounding, and the bottom slice the whole lip
         int side = (int)Math.Ceiling(radius + m + 4);
-        return new[] { side, (int)Math.Ceiling(m + 6 + lip + radius + 2), side, (int)Math.Ceiling(m + sink + radius + 2) };
+        // and the top slice the whole gloss band, which would show a seam if it were stretched
+        return new[] { side, (int)Math.Ceiling(m + 6 + lip + radius + 2), side, (int)Math.Ceiling(Math.Max(m + sink + radius, glossBottom) + 2) };
     }
 
     /// <summary>A round icon button of the same make as the wide ones.</summary>

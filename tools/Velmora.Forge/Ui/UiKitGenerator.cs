@@ -43,7 +43,11 @@ public sealed class UiKitGenerator : IGenerator
             list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { Icons.DrawGlyph(c, draw); return null; }));
         foreach (var (name, draw) in Icons.Coloured)
             list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { draw(c); return null; }));
+        list.Add(("white", 16, 16, c => { Effects.White(c, 16); return new[] { 4, 4, 4, 4 }; }));
+        list.Add(("fx_glow", 256, 256, c => { Effects.Glow(c, 256); return null; }));
+        list.Add(("fx_rays", 512, 512, c => { Effects.Rays(c, 512); return null; }));
         list.Add(("bg_start", 540, 960, c => { Backdrop.StartBackground(c, 540, 960); return null; }));
+        list.Add(("bg_game", 540, 960, c => { Backdrop.GameBackground(c, 540, 960); return null; }));
         list.Add(("title_velmora", 900, 320, c => { Backdrop.Wordmark(c, 900, 320); return null; }));
         return list;
     }
