@@ -15,6 +15,25 @@ public class Transform : Component
     Transform? _parent;
     internal readonly List<Transform> children = new(2);
 
+    /// <summary>Bumped by every change of this transform's own placement or parent.</summary>
+    internal int version;
+
+    /// <summary>Bumped by any change of any transform.</summary>
+    internal static int edits;
+
+    void Touch() { version++; edits++; }
+
+    /// <summary>Changes whenever this transform or any parent changes: lets physics skip still objects cheaply.</summary>
+    internal int ChainVersion
+    {
+        get
+        {
+            int s = 0;
+            for (var t = this; t is not null; t = t._parent) s += t.version;
+            return s;
+        }
+    }
+
     public Transform? parent
     {
         get => _parent;
@@ -37,26 +56,26 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set { _localPosition = value; Touch(); }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set { _localEuler = value; Touch(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set { _localScale = value; Touch(); }
     }
 
     /// <summary>World rotation about z, degrees.</summary>
     public float rotationZ
     {
         get => _parent is null ? _localEuler.Z : _parent.rotationZ + _localEuler.Z;
-        set => _localEuler.Z = _parent is null ? value : value - _parent.rotationZ;
+        set { _localEuler.Z = _parent is null ? value : value - _parent.rotationZ; Touch(); }
     }
 
     public Vector3 eulerAngles
@@ -67,6 +86,7 @@ public class Transform : Component
             _localEuler.X = value.X;
             _localEuler.Y = value.Y;
             rotationZ = value.Z;
+            Touch();
         }
     }
 
@@ -83,7 +103,7 @@ public class Transform : Component
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value); Touch(); }
     }
 
     public Vector3 right => Rotate(Vector3.UnitX, rotationZ);
@@ -130,7 +150,7 @@ public class Transform : Component
 
     public void Translate(Vector3 delta) => position += delta;
 
-    public void Rotate(float degreesZ) => _localEuler.Z += degreesZ;
+    public void Rotate(float degreesZ) { _localEuler.Z += degreesZ; Touch(); }
 
     /// <summary>Child by a slash-separated path of names, e.g. "a/b"; empty when missing.</summary>
     public Transform? Find(string path)
@@ -198,6 +218,8 @@ public class Transform : Component
 
         var oldScene = go.scene;
         _parent = newParent;
+        version += 7919;
+        edits++;
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -215,6 +237,7 @@ public class Transform : Component
             rotationZ = wr;
             var ps = _parent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            Touch();
         }
         go.UpdateHierarchyActive(newParent is null || newParent.gameObject.activeInHierarchyCached);
     }

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Velmora.Engine;
+
+internal enum PhysicsEventKind : byte { TriggerEnter, TriggerExit, CollisionEnter }
+
+internal struct PhysicsEvent
+{
+    public PhysicsEventKind kind;
+    public Collider a, b;
+    public Rigidbody? rbA, rbB;
+    public Vector3 point, normal, relativeVelocity;
+    public bool hasPoint;
+}
+
+/// <summary>An unordered pair of colliders.</summary>
+internal readonly struct ColliderPair : IEquatable<ColliderPair>
+{
+    readonly int lo, hi;
+    public ColliderPair(Collider a, Collider b)
+    {
+        lo = Math.Min(a.physId, b.physId);
+        hi = Math.Max(a.physId, b.physId);
+    }
+    public bool Equals(ColliderPair o) => lo == o.lo && hi == o.hi;
+    public override bool Equals(object? obj) => obj is ColliderPair o && Equals(o);
+    public override int GetHashCode() => lo * 486187739 ^ hi;
+}
+
+internal sealed partial class PhysicsWorld
+{
+    // Fixture contacts per collider pair: a collider made of several pieces enters once.
+    readonly Dictionary<ColliderPair, int> touching = new(64);
+    readonly List<PhysicsEvent> events = new(32);
+    readonly List<Component> receivers = new(8);
+    bool dispatching;
+
+    /// <summary>Events waiting for delivery; for tests.</summary>
+    internal int PendingEventCount => events.Count;
+
+    // Inside Aether's step (or a removal): only record.
+    bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ShapePart pa || contact.FixtureB.Tag is not ShapePart pb) return true;
+        var a = pa.collider;
+        var b = pb.collider;
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, new ColliderPair(a, b), out _);
+        n++;
+        if (n != 1) return true;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var ev = new PhysicsEvent
+        {
+            kind = trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter,
+            a = a, b = b, rbA = a.attachedTo, rbB = b.attachedTo,
+        };
+        if (!trigger)
+        {
+            float z = (a.attachedTo is not null ? a.transform : b.transform).position.Z;
+            if (contact.Manifold.PointCount > 0)
+            {
+                contact.GetWorldManifold(out var normal, out var points);
+                ev.point = new Vector3(points[0].X, points[0].Y, z);
+                ev.normal = new Vector3(normal.X, normal.Y, 0);
+                ev.hasPoint = true;
+            }
+            var va = contact.FixtureA.Body.LinearVelocity;
+            var vb = contact.FixtureB.Body.LinearVelocity;
+            ev.relativeVelocity = new Vector3(vb.X - va.X, vb.Y - va.Y, 0);
+        }
+        events.Add(ev);
+        return true;
+    }
+
+    void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ShapePart pa || contact.FixtureB.Tag is not ShapePart pb) return;
+        var key = new ColliderPair(pa.collider, pb.collider);
+        if (!touching.TryGetValue(key, out int n)) return;
+        if (--n > 0) { touching[key] = n; return; }
+        touching.Remove(key);
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+            events.Add(new PhysicsEvent
+            {
+                kind = PhysicsEventKind.TriggerExit,
+                a = pa.collider, b = pb.collider, rbA = pa.collider.attachedTo, rbB = pb.collider.attachedTo,
+            });
+    }
+
+    internal bool AreTouching(Collider a, Collider b) => touching.ContainsKey(new ColliderPair(a, b));
+
+    /// <summary>
+    /// Runs the handlers of every queued event. Events raised by the handlers themselves (a
+    /// disabled trigger's exit, say) are delivered in the same pass.
+    /// </summary>
+    internal void DispatchEvents()
+    {
+        if (dispatching || events.Count == 0) return;
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count && i < 100_000; i++) Deliver(events[i]);
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    void Deliver(in PhysicsEvent ev)
+    {
+        if (ev.kind == PhysicsEventKind.CollisionEnter)
+        {
+            SendCollision(ev.a, ev.rbA, ev.b, ev, -1f);
+            SendCollision(ev.b, ev.rbB, ev.a, ev, 1f);
+            return;
+        }
+        bool enter = ev.kind == PhysicsEventKind.TriggerEnter;
+        SendTrigger(ev.a, ev.rbA, ev.b, enter);
+        SendTrigger(ev.b, ev.rbB, ev.a, enter);
+    }
+
+    void SendTrigger(Collider self, Rigidbody? rb, Collider other, bool enter)
+    {
+        var go = self.gameObject;
+        SendTriggerTo(go, other, enter);
+        if (rb is not null && rb.gameObject != go) SendTriggerTo(rb.gameObject, other, enter);
+    }
+
+    void SendTriggerTo(GameObject go, Collider other, bool enter)
+    {
+        if (!CollectReceivers(go, HandlerSet.Trigger)) return;
+        foreach (var c in receivers)
+        {
+            if (c.destroyed) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+            }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+    }
+
+    void SendCollision(Collider self, Rigidbody? rb, Collider other, in PhysicsEvent ev, float normalSign)
+    {
+        var go = self.gameObject;
+        bool own = CollectReceivers(go, HandlerSet.Collision);
+        bool viaBody = rb is not null && rb.gameObject != go;
+        if (!own && !viaBody) return;
+        var collision = new Collision
+        {
+            collider = other,
+            relativeVelocity = ev.relativeVelocity * -normalSign,
+            contacts = ev.hasPoint
+                ? new[] { new ContactPoint { point = ev.point, normal = ev.normal * normalSign, thisCollider = self, otherCollider = other } }
+                : Array.Empty<ContactPoint>(),
+        };
+        if (own) CallCollision(collision);
+        if (viaBody && CollectReceivers(rb!.gameObject, HandlerSet.Collision)) CallCollision(collision);
+    }
+
+    void CallCollision(Collision collision)
+    {
+        foreach (var c in receivers)
+        {
+            if (c.destroyed) continue;
+            try { c.OnCollisionEnter(collision); }
+            catch (Exception e) { Debug.LogException(e, c); }
+        }
+    }
+
+    /// <summary>The awake components of an active object that handle this kind of event.</summary>
+    bool CollectReceivers(GameObject go, HandlerSet kind)
+    {
+        receivers.Clear();
+        if (go.destroyed || !go.activeInHierarchy) return false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.awoken && !c.destroyed && (c.handlers & kind) != 0) receivers.Add(c);
+        }
+        return receivers.Count > 0;
+    }
+}
