@@ -15,6 +15,8 @@ sealed class PropKit : IDisposable
 
     public PropKit()
     {
+        // Files name component types by string; make sure the game's assembly is loaded to find them.
+        _ = typeof(IWater).Assembly;
         Host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
         Host.Runtime.Scenes.Register("Level", _ => { });
         Host.Boot("Level");
