@@ -113,6 +113,20 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void BoundsFollowAMovingBody()
+    {
+        var h = Kit.NewHost();
+        var (go, _, _) = Kit.Mover(Vector3.Zero, 0.5f, new Vector3(3, 2, 0));
+        var c = go.GetComponent<SphereCollider>()!;
+        h.Steps(80, 0.02f);
+        var b = c.bounds;
+        Assert.Equal(2.5f, b.xMin, 2);
+        Assert.Equal(3.5f, b.xMax, 2);
+        Assert.Equal(1.5f, b.yMin, 2);
+        Assert.Equal(2.5f, b.yMax, 2);
+    }
+
+    [Fact]
     public void DisabledColliderIsNotHitAndComesBack()
     {
         Kit.NewHost();
@@ -169,5 +183,47 @@ public class PhysicsQueryTests
         var outline = new List<Vector3>();
         mc.GetWorldOutline(outline);
         Assert.Contains(new Vector3(5, 2, 0), outline);
+    }
+}
+
+public class PhysicsPrefabTests
+{
+    const string Json = """
+    {
+      "name": "Prop", "transform": { "pos": [10, 0, 0] },
+      "components": [ { "type": "Rigidbody", "isKinematic": true, "constraints": "FreezeRotation" } ],
+      "children": [
+        { "name": "Lid", "layer": "Obstacle", "transform": { "pos": [0, 2, 0] },
+          "components": [ { "type": "BoxCollider", "center": [0.5, 0, 0], "size": [2, 1, 1] } ] },
+        { "name": "Zone", "layer": "Water",
+          "components": [ { "type": "CircleCollider", "radius": 0.75, "isTrigger": true } ] },
+        { "name": "Wedge", "transform": { "pos": [0, -3, 0] },
+          "components": [ { "type": "PolygonCollider", "points": [[-1, 0], [1, 0], [0, 1]] } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void CollidersReadTheirShapesFromFiles()
+    {
+        Kit.NewHost();
+        var prop = EngineObject.Instantiate(Prefab.Parse("prop.json", "Test/prop", Json));
+        var rb = prop.GetComponent<Rigidbody>()!;
+        Assert.True(rb.isKinematic);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, rb.constraints);
+
+        Assert.True(Physics.Raycast(new Vector3(0, 2, 0), Vector3.UnitX, out var lid, 20, LayerMask.GetMask("Obstacle")));
+        Assert.Equal("Lid", lid.collider.name);
+        Assert.Equal(9.5f, lid.distance, 3); // centre 10.5, half width 1
+        Assert.Equal("Prop", lid.transform.name);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var zone, 20, LayerMask.GetMask("Water")));
+        Assert.True(zone.collider.isTrigger);
+        Assert.Equal(9.25f, zone.distance, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 20, LayerMask.GetMask("Water"), QueryTriggerInteraction.Ignore));
+
+        Assert.True(Physics.Raycast(new Vector3(10, -5, 0), Vector3.UnitY, out var wedge, 20));
+        Assert.Equal("Wedge", wedge.collider.name);
+        Assert.Equal(2f, wedge.distance, 3);
     }
 }

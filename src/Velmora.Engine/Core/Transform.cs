@@ -18,10 +18,24 @@ public class Transform : Component
     /// <summary>Bumped by every change of this transform's own placement or parent.</summary>
     internal int version;
 
-    /// <summary>Bumped by any change of any transform.</summary>
-    internal static int edits;
+    /// <summary>How many static colliders sit on this transform or below it.</summary>
+    internal int watchers;
 
-    void Touch() { version++; edits++; }
+    /// <summary>Bumped by any change of a transform that a static collider depends on.</summary>
+    internal static int watchedEdits;
+
+    void Touch()
+    {
+        version++;
+        if (watchers > 0) watchedEdits++;
+    }
+
+    /// <summary>A static collider starts (+1) or stops (-1) depending on this transform and its parents.</summary>
+    internal void Watch(int delta)
+    {
+        for (var t = this; t is not null; t = t._parent) t.watchers += delta;
+        watchedEdits++;
+    }
 
     /// <summary>Changes whenever this transform or any parent changes: lets physics skip still objects cheaply.</summary>
     internal int ChainVersion
@@ -217,9 +231,12 @@ public class Transform : Component
         else go.sceneRef?.RemoveRoot(go);
 
         var oldScene = go.scene;
+        // Watchers of this subtree move with it to the new parents.
+        for (var p = _parent; p is not null && watchers > 0; p = p._parent) p.watchers -= watchers;
         _parent = newParent;
+        for (var p = _parent; p is not null && watchers > 0; p = p._parent) p.watchers += watchers;
         version += 7919;
-        edits++;
+        if (watchers > 0) watchedEdits++;
         if (newParent is not null)
         {
             newParent.children.Add(this);

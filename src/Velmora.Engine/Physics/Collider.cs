@@ -57,7 +57,9 @@ public abstract class Collider : Component
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var f in fixtures)
             {
-                f.GetAABB(out var box, 0);
+                // The fixture's own box is the broad phase's fattened one; compute the tight box.
+                f.Body.GetTransform(out var xf);
+                f.Shape.ComputeAABB(out var box, ref xf, 0);
                 x0 = MathF.Min(x0, box.LowerBound.X); y0 = MathF.Min(y0, box.LowerBound.Y);
                 x1 = MathF.Max(x1, box.UpperBound.X); y1 = MathF.Max(y1, box.UpperBound.Y);
             }

@@ -165,7 +165,7 @@ internal sealed partial class PhysicsWorld
             if (body is null || body.FixtureList.Count == 0) continue;
             var end = body.Position;
             var delta = end - rb.prevPos;
-            if (delta.LengthSquared() < 1e-6f) continue;
+            if (delta.LengthSquared() <= rb.sweepBelow * rb.sweepBelow) continue;
             SweepBody(rb, body);
         }
         swept.Clear();

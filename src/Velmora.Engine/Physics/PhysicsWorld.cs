@@ -168,6 +168,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             body.Tag = c;
             c.staticBody = body;
             c.syncedVersion = t.ChainVersion;
+            t.Watch(1);
             statics.Add(c);
         }
         c.builtScale = t.lossyScale;
@@ -189,6 +190,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         if (c.staticBody is { } sb)
         {
             statics.Remove(c);
+            c.transform.Watch(-1);
             world.Remove(sb);
             c.staticBody = null;
         }
@@ -207,8 +209,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     /// <summary>Static bodies follow their transforms (props that tween, levels placed after loading).</summary>
     public void SyncTransforms()
     {
-        if (syncedEdits == Transform.edits) return;
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform(false);
+        if (syncedEdits == Transform.watchedEdits) return;
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
@@ -225,18 +227,16 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             foreach (var c in rebuildLater) Rebuild(c);
             rebuildLater.Clear();
         }
-        syncedEdits = Transform.edits;
+        syncedEdits = Transform.watchedEdits;
     }
 
     public void Step(float dt)
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
-        syncedEdits = int.MinValue;
         SyncTransforms();
         world.Step(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         SweepTriggers();
-        syncedEdits = Transform.edits;
         DispatchEvents();
     }
 }

@@ -33,6 +33,8 @@ public sealed class Rigidbody : Component
     internal int syncedVersion = int.MinValue;
     internal AVec prevPos, prevCenter;
     internal float prevAngle;
+    /// <summary>Below this displacement per step the body cannot step over a trigger unseen (its own pieces are bigger).</summary>
+    internal float sweepBelow;
     bool _isKinematic, _useGravity;
     RigidbodyConstraints _constraints;
     float _mass = 1f, _drag, _angularDrag = 0.05f;
@@ -162,7 +164,17 @@ public sealed class Rigidbody : Component
     /// <summary>Spreads the mass over the attached fixtures (density by area) so the body weighs <see cref="mass"/>.</summary>
     internal void ApplyMass()
     {
-        if (body is null || body.BodyType != BodyType.Dynamic || body.FixtureList.Count == 0) return;
+        if (body is null || body.FixtureList.Count == 0) return;
+        body.GetTransform(out var xf);
+        float smallest = float.MaxValue;
+        foreach (var f in body.FixtureList)
+        {
+            f.Shape.ComputeAABB(out var box, ref xf, 0);
+            smallest = MathF.Min(smallest, MathF.Min(box.Width, box.Height));
+        }
+        // A quarter of the smallest piece's width: poses closer than that overlap enough to cover the sweep.
+        sweepBelow = smallest * 0.25f;
+        if (body.BodyType != BodyType.Dynamic) return;
         foreach (var f in body.FixtureList) f.Shape.Density = 1f;
         body.ResetMassData();
         float area = body.Mass;
