@@ -79,12 +79,12 @@ public sealed class SkeletonGenerator : IGenerator
             .Scale("star", (0f, 0.2f), (0.1f, 1.25f), (0.2f, 1f), (0.5f, 0.7f))
             .Rotate("star", (0f, 0f), (0.5f, 25f))
             .Alpha("star", (0f, 1f), (0.3f, 1f), (0.5f, 0f))
-            .Scale("rays", (0f, 0.4f), (0.15f, 1f), (0.4f, 1.3f))
+            .Scale("rays", (0f, 0.4f), (0.15f, 0.9f), (0.4f, 1.1f))
             .Alpha("rays", (0f, 0f), (0.05f, 1f), (0.3f, 0.8f), (0.42f, 0f));
         for (int i = 0; i < puffs; i++)
         {
             double ang = Math.PI * (60 * i + 30) / 180;
-            float dx = (float)Math.Round(Math.Cos(ang) * 0.75, 4), dy = (float)Math.Round(Math.Sin(ang) * 0.75, 4);
+            float dx = (float)Math.Round(Math.Cos(ang) * 0.65, 4), dy = (float)Math.Round(Math.Sin(ang) * 0.65, 4);
             a.Translate("puff" + i, (0f, 0f, 0f), (0.5f, dx, dy))
                 .Scale("puff" + i, (0f, 0.4f), (0.15f, 1f), (0.5f, 0.55f))
                 .Alpha("puff" + i, (0f, 1f), (0.25f, 1f), (0.5f, 0f));
