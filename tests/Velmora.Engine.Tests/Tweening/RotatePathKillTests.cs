@@ -194,4 +194,25 @@ public class RotatePathKillTests
         Near(0.5f, t.position.Y); // the reused object carries nothing of its first life
         Assert.Equal(1f, t.position.X);
     }
+
+    [Fact]
+    public void WithoutRecyclingAFinishedTweenStaysFinished()
+    {
+        var h = NewHost();
+        var t = Obj();
+        Tweens.Recycle = false;
+        try
+        {
+            var first = t.DOMoveX(1, 0.125f);
+            Run(h, 0.25f);
+            var second = t.DOMoveY(1, 1);
+            Assert.NotSame(first, second);
+            Assert.False(first.IsActive());
+            Assert.True(first.IsComplete());
+            first.Kill();
+            Run(h, 0.5f);
+            Assert.True(second.IsPlaying());
+        }
+        finally { Tweens.Recycle = true; }
+    }
 }
