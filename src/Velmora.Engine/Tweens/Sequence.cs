@@ -81,7 +81,7 @@ public sealed class Sequence : Tween
         {
             var nested = items[i].tween;
             if (nested is null) continue;
-            if (ReferenceEquals(nested.target, t)) return true;
+            if (TweenRunner.Is(nested.target, t)) return true;
             if (nested is Sequence s && s.Holds(t)) return true;
         }
         return false;

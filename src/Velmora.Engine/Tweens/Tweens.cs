@@ -171,8 +171,13 @@ internal sealed class TweenRunner : IFrameSystem
         }
     }
 
-    bool Matches(Tween t, object target) =>
-        ReferenceEquals(t.target, target) || (t is Sequence s && s.Holds(target));
+    // An object's tweens include those of its components (its transform, its renderer).
+    static bool Matches(Tween t, object target) =>
+        Is(t.target, target) || (t is Sequence s && s.Holds(target));
+
+    internal static bool Is(object? tweenTarget, object target) =>
+        ReferenceEquals(tweenTarget, target)
+        || (target is GameObject go && tweenTarget is Component c && ReferenceEquals(c.gameObject, go));
 
     internal int KillTarget(object target, bool complete)
     {

@@ -131,6 +131,21 @@ public class RotatePathKillTests
     }
 
     [Fact]
+    public void KillingAnObjectStopsTheTweensOfItsComponents()
+    {
+        var h = NewHost();
+        var t = Obj();
+        var sr = t.gameObject.AddComponent<SpriteRenderer>();
+        var keep = Obj("keep");
+        t.DOMoveX(1, 1);
+        sr.DOFade(0, 1);
+        Tweens.Sequence().Append(t.DOScale(2, 1));
+        keep.DOMoveX(1, 1);
+        Assert.Equal(3, Tweens.Kill(t.gameObject));
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillWithCompleteJumpsToTheEnd()
     {
         var h = NewHost();
