@@ -6,8 +6,8 @@ namespace Velmora.Forge.Skeletons;
 /// <summary>Builds a ".skel.json" document: bones, parts from one atlas, and keyed animations.</summary>
 public sealed class SkelWriter
 {
-    private sealed record BoneSpec(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
-    private sealed record SlotSpec(string Name, string Bone, Part Part, float X, float Y, float Rotation, string Color);
+    private sealed record BoneDef(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
+    private sealed record SlotDef(string Name, string Bone, Part Part, float X, float Y, float Rotation, string Color);
 
     public sealed class Anim
     {
@@ -47,22 +47,22 @@ public sealed class SkelWriter
     }
 
     private readonly string _name;
-    private readonly List<BoneSpec> _bones = new();
-    private readonly List<SlotSpec> _slots = new();
+    private readonly List<BoneDef> _bones = new();
+    private readonly List<SlotDef> _slots = new();
     private readonly List<Anim> _anims = new();
 
     public SkelWriter(string name) => _name = name;
 
     public SkelWriter Bone(string name, string? parent, float x = 0, float y = 0, float rotation = 0, float scaleX = 1, float scaleY = 1)
     {
-        _bones.Add(new BoneSpec(name, parent, x, y, rotation, scaleX, scaleY));
+        _bones.Add(new BoneDef(name, parent, x, y, rotation, scaleX, scaleY));
         return this;
     }
 
     /// <summary>A part drawn in list order; <paramref name="color"/> "#RRGGBBAA" (alpha 00 hides it until an animation shows it).</summary>
     public SkelWriter Slot(string name, string bone, Part part, float x = 0, float y = 0, float rotation = 0, string color = "#FFFFFFFF")
     {
-        _slots.Add(new SlotSpec(name, bone, part, x, y, rotation, color));
+        _slots.Add(new SlotDef(name, bone, part, x, y, rotation, color));
         return this;
     }
 
