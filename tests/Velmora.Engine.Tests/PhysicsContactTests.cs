@@ -84,6 +84,108 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void BodyIsInATriggerOnceWhateverItsCollidersAndLeavesWithTheLastOne()
+    {
+        var h = Kit.NewHost();
+        var target = Kit.Box("target", new Vector3(3, 0, 0), new Vector2(2, 2), trigger: true);
+        target.AddComponent<ContactLog>();
+        var (go, _, _) = Kit.Mover(Vector3.Zero, 0.3f, new Vector3(3, 0, 0));
+        var solid = go.GetComponent<SphereCollider>()!;
+        var sensor = go.AddComponent<CircleCollider>();
+        sensor.radius = 0.4f;
+        sensor.isTrigger = true;
+        h.Steps(40, 0.02f);
+        // Both sides hear of it once, in either order.
+        Assert.Equal(new[] { "mover enter target", "target enter mover" }, ContactLog.Lines.Order());
+        // Like the hand letting go in a target: solid parts off, the trigger stays in.
+        solid.enabled = false;
+        h.Steps(3, 0.02f);
+        Assert.Equal(2, ContactLog.Lines.Count);
+        sensor.enabled = false;
+        h.Steps(3, 0.02f);
+        Assert.Equal(new[] { "mover exit target", "target exit mover" }, ContactLog.Lines.Skip(2).Order());
+    }
+
+    [Fact]
+    public void KinematicBodyMeetsStaticTriggersButPassesWalls()
+    {
+        var h = Kit.NewHost();
+        Kit.Box("wall", new Vector3(2, 0, 0), new Vector2(0.2f, 4));
+        var zone = Kit.Box("zone", new Vector3(4, 0, 0), new Vector2(1, 1), trigger: true);
+        Kit.Ball("dot", new Vector3(9, 0, 0), 0.05f, trigger: true);
+        var go = Kit.Ball("kin", Vector3.Zero, 0.2f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        go.AddComponent<ContactLog>();
+
+        void MoveTo(float x, int steps)
+        {
+            float from = go.transform.position.X;
+            for (int i = 1; i <= steps; i++)
+            {
+                rb.MovePosition(new Vector3(from + (x - from) * i / steps, 0, 0));
+                h.Step(0.02f);
+            }
+        }
+
+        MoveTo(4, 40);
+        Assert.True(Vector3.Distance(go.transform.position, new Vector3(4, 0, 0)) < 1e-3f, go.transform.position.ToString());
+        Assert.Equal(new[] { "kin enter zone" }, ContactLog.Lines);
+        MoveTo(6, 20);
+        Assert.Equal(new[] { "kin enter zone", "kin exit zone" }, ContactLog.Lines);
+        MoveTo(4, 20);
+        zone.GetComponent<BoxCollider>()!.enabled = false;
+        h.Steps(2, 0.02f);
+        Assert.Equal(new[] { "kin enter zone", "kin exit zone", "kin enter zone", "kin exit zone" }, ContactLog.Lines);
+        ContactLog.Lines.Clear();
+        MoveTo(12, 2); // 4 units a step, straight over the dot
+        Assert.Equal(new[] { "kin enter dot", "kin exit dot" }, ContactLog.Lines);
+    }
+
+    [Fact]
+    public void ChildColliderEventsReachItsObjectAndTheBodysObject()
+    {
+        var h = Kit.NewHost();
+        Kit.Box("zone", new Vector3(3, 0, 0), new Vector2(1, 1), trigger: true);
+        var body = new GameObject("body");
+        var rb = body.AddComponent<Rigidbody>();
+        body.AddComponent<ContactLog>();
+        var ch = body.AddComponent<Chaser>();
+        ch.target = new Vector3(3, 0, 0);
+        var part = new GameObject("part");
+        part.transform.SetParent(body.transform, false);
+        part.transform.localPosition = new Vector3(0.5f, 0, 0);
+        part.AddComponent<SphereCollider>().radius = 0.2f;
+        part.AddComponent<ContactLog>();
+        h.Steps(40, 0.02f);
+        Assert.Equal(new[] { "body enter zone", "part enter zone" }, ContactLog.Lines.Order());
+        Assert.Same(rb, part.GetComponent<SphereCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void BodyWalkedByItsTransformStillMeetsTriggersOnTheWay()
+    {
+        // The hand's way home: solid parts off, moved by its transform at 10 units per second.
+        var h = Kit.NewHost();
+        Kit.Ball("second", new Vector3(-3, 0, 0), 0.1f, trigger: true);
+        Kit.Box("wall", new Vector3(-1.5f, 0, 0), new Vector2(0.2f, 3));
+        var (go, rb, chaser) = Kit.Mover(Vector3.Zero, 0.3f, Vector3.Zero);
+        chaser.chase = false;
+        go.GetComponent<SphereCollider>()!.enabled = false;
+        var sensor = go.AddComponent<CircleCollider>();
+        sensor.radius = 0.3f;
+        sensor.isTrigger = true;
+        for (int i = 0; i < 60; i++)
+        {
+            go.transform.position = new Vector3(-i * 10f / 60f, 0, 0);
+            h.Step(1f / 60f);
+        }
+        Assert.True(go.transform.position.X < -9.5f, "the wall must not stop a body without solid parts");
+        // A trigger passing a solid wall is a trigger contact too.
+        Assert.Equal(new[] { "mover enter wall", "mover exit wall", "mover enter second", "mover exit second" }, ContactLog.Lines);
+    }
+
+    [Fact]
     public void LeavingATriggerExitsOnceAndReenteringEntersAgain()
     {
         var h = Kit.NewHost();

@@ -126,6 +126,25 @@ public class PhysicsQueryTests
         Assert.Equal(2.5f, b.yMax, 2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReparentedAndTeleportedCollidersAreHitWhereTheyNowAre(bool rigid)
+    {
+        Kit.NewHost();
+        var box = Kit.Box("box", new Vector3(3, 0, 0), new Vector2(1, 1));
+        if (rigid) box.AddComponent<Rigidbody>();
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector3(0, 4, 0);
+        box.transform.SetParent(holder.transform, false); // local (3, 0) under (0, 4)
+        Assert.True(Physics.Raycast(new Vector3(0, 4, 0), Vector3.UnitX, out var hit, 20));
+        Assert.Equal(2.5f, hit.distance, 3);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 20));
+        box.transform.position = new Vector3(-3, -2, 0);
+        Assert.True(Physics.Raycast(new Vector3(0, -2, 0), -Vector3.UnitX, out hit, 20));
+        Assert.Equal(2.5f, hit.distance, 3);
+    }
+
     [Fact]
     public void DisabledColliderIsNotHitAndComesBack()
     {

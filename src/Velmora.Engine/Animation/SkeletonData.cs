@@ -28,7 +28,8 @@ public enum TimelineKind { Rotate, Translate, Scale, Alpha }
 
 /// <summary>
 /// Keyframes of one property of one bone (rotate, translate, scale) or slot (alpha). Rotation and
-/// translation are added to the setup pose, scale and alpha multiply it. Between two keys the value
+/// translation are added to the setup pose, scale multiplies it, alpha replaces the part's alpha
+/// (so a part hidden at rest can be shown by its animation). Between two keys the value
 /// is linear, or held until the next key when the earlier key is stepped.
 /// </summary>
 public sealed class Timeline
@@ -91,7 +92,7 @@ public sealed class Timeline
             case TimelineKind.Alpha:
             {
                 var s = sk.slots[target];
-                s.color.a = s.data.color.a * Evaluate(time);
+                s.color.a = Evaluate(time);
                 break;
             }
         }

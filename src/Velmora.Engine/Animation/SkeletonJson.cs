@@ -8,6 +8,27 @@ namespace Velmora.Engine;
 /// Reads ".skel.json" files. Units are world units (100 pixels each) and degrees; a misspelt key,
 /// a missing bone or sprite, or keys out of time order is an error naming the file and the place.
 /// </summary>
+/// <remarks>
+/// <code>
+/// { "name": "hand",
+///   "bones": [ { "name": "root" },                       // the first bone has no parent
+///              { "name": "arm", "parent": "root", "x": 0, "y": 0, "rotation": 0,
+///                "scaleX": 1, "scaleY": 1, "length": 1 } ],  // parents come before children
+///   "slots": [ { "name": "glove", "bone": "arm",
+///                "sprite": "Res/glove",                  // a sprite resource, or:
+///                "atlas": "Res/atlas", "region": [x, y, w, h],  // pixels from the top-left
+///                "pivot": [0.5, 0.5], "ppu": 100,        // atlas parts only
+///                "x": 0, "y": 0, "rotation": 0, "scaleX": 1, "scaleY": 1,
+///                "color": "#RRGGBBAA", "order": 0 } ],   // lower order draws first
+///   "animations": { "click": { "duration": 0.5,          // default: the last key's time
+///       "bones": { "arm": { "rotate": [ { "time": 0, "value": 0, "curve": "stepped" } ],
+///                           "translate": [ { "time": 0, "x": 0, "y": 0 } ],
+///                           "scale": [ { "time": 0, "x": 1, "y": 1 } ] } },
+///       "slots": { "glove": { "alpha": [ { "time": 0, "value": 1 } ] } } } } }
+/// </code>
+/// Rotate and translate keys add to the bone's setup values, scale keys multiply them, alpha keys
+/// set the part's alpha. "curve" is "linear" (default) or "stepped" (hold until the next key).
+/// </remarks>
 public static class SkeletonJson
 {
     static readonly HashSet<string> topKeys = new() { "name", "bones", "slots", "animations" };

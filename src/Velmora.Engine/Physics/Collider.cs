@@ -10,8 +10,7 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    static int nextId;
-    internal readonly int physId = Interlocked.Increment(ref nextId);
+    internal readonly int physId = PhysicsWorld.NextId();
 
     bool _isTrigger;
     float _friction;
@@ -116,6 +115,7 @@ public sealed class Collision
     /// <summary>The other side's hit object: its rigid body's object, or else the collider's own.</summary>
     public Transform transform => rigidbody?.transform ?? collider.transform;
     public ContactPoint[] contacts = Array.Empty<ContactPoint>();
+    /// <summary>The other side's velocity minus this side's, at the first touch.</summary>
     public Vector3 relativeVelocity;
     public int contactCount => contacts.Length;
     public ContactPoint GetContact(int i) => contacts[i];

@@ -16,24 +16,45 @@ internal struct PhysicsEvent
     public bool hasPoint;
 }
 
-/// <summary>An unordered pair of colliders.</summary>
-internal readonly struct ColliderPair : IEquatable<ColliderPair>
+/// <summary>
+/// Who touches whom: a rigid body with everything on it counts as one party, a collider without
+/// one as another; triggers and solid contacts are kept apart. So a hand whose solid and trigger
+/// colliders both lie in a target is in it once, and switching one of them off is no exit.
+/// </summary>
+internal readonly struct ContactKey : IEquatable<ContactKey>
 {
     readonly int lo, hi;
-    public ColliderPair(Collider a, Collider b)
+    readonly bool trigger;
+
+    public ContactKey(Fixture a, Fixture b, bool trigger)
     {
-        lo = Math.Min(a.physId, b.physId);
-        hi = Math.Max(a.physId, b.physId);
+        int ia = OwnerId(a), ib = OwnerId(b);
+        lo = Math.Min(ia, ib);
+        hi = Math.Max(ia, ib);
+        this.trigger = trigger;
     }
-    public bool Equals(ColliderPair o) => lo == o.lo && hi == o.hi;
-    public override bool Equals(object? obj) => obj is ColliderPair o && Equals(o);
-    public override int GetHashCode() => lo * 486187739 ^ hi;
+
+    static int OwnerId(Fixture f) => f.Body.Tag is Rigidbody rb ? rb.physId : ((ShapePart)f.Tag).collider.physId;
+
+    public bool Equals(ContactKey o) => lo == o.lo && hi == o.hi && trigger == o.trigger;
+    public override bool Equals(object? obj) => obj is ContactKey o && Equals(o);
+    public override int GetHashCode() => (lo * 486187739 ^ hi) * 2 + (trigger ? 1 : 0);
+}
+
+internal struct ContactState
+{
+    /// <summary>Found by our own overlap test (Aether gives kinematic bodies no contacts with static ones).</summary>
+    public bool manual;
+    public int seenStep;
+    public int fixtures;
+    public Collider a, b;
+    public Rigidbody? rbA, rbB;
 }
 
 internal sealed partial class PhysicsWorld
 {
-    // Fixture contacts per collider pair: a collider made of several pieces enters once.
-    readonly Dictionary<ColliderPair, int> touching = new(64);
+    // Touching fixture pairs per party pair: the first begins the contact, the last ends it.
+    readonly Dictionary<ContactKey, ContactState> touching = new(64);
     readonly List<PhysicsEvent> events = new(32);
     readonly List<Component> receivers = new(8);
     bool dispatching;
@@ -47,10 +68,13 @@ internal sealed partial class PhysicsWorld
         if (contact.FixtureA.Tag is not ShapePart pa || contact.FixtureB.Tag is not ShapePart pb) return true;
         var a = pa.collider;
         var b = pb.collider;
-        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, new ColliderPair(a, b), out _);
-        n++;
-        if (n != 1) return true;
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, new ContactKey(contact.FixtureA, contact.FixtureB, trigger), out _);
+        if (++state.fixtures != 1) return true;
+        state.a = a;
+        state.b = b;
+        state.rbA = a.attachedTo;
+        state.rbB = b.attachedTo;
         var ev = new PhysicsEvent
         {
             kind = trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter,
@@ -76,20 +100,23 @@ internal sealed partial class PhysicsWorld
 
     void OnEndContact(Contact contact)
     {
-        if (contact.FixtureA.Tag is not ShapePart pa || contact.FixtureB.Tag is not ShapePart pb) return;
-        var key = new ColliderPair(pa.collider, pb.collider);
-        if (!touching.TryGetValue(key, out int n)) return;
-        if (--n > 0) { touching[key] = n; return; }
+        if (contact.FixtureA.Tag is not ShapePart || contact.FixtureB.Tag is not ShapePart) return;
+        bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var key = new ContactKey(contact.FixtureA, contact.FixtureB, trigger);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(touching, key);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state)) return;
+        if (--state.fixtures > 0) return;
+        var ended = state;
         touching.Remove(key);
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor)
+        if (trigger)
             events.Add(new PhysicsEvent
             {
                 kind = PhysicsEventKind.TriggerExit,
-                a = pa.collider, b = pb.collider, rbA = pa.collider.attachedTo, rbB = pb.collider.attachedTo,
+                a = ended.a, b = ended.b, rbA = ended.rbA, rbB = ended.rbB,
             });
     }
 
-    internal bool AreTouching(Collider a, Collider b) => touching.ContainsKey(new ColliderPair(a, b));
+    internal bool AreTouching(Fixture a, Fixture b, bool trigger) => touching.ContainsKey(new ContactKey(a, b, trigger));
 
     /// <summary>
     /// Runs the handlers of every queued event. Events raised by the handlers themselves (a

@@ -146,7 +146,7 @@ internal sealed partial class PhysicsWorld
 
     readonly QueryReportFixtureDelegate queryCallback;
     readonly List<Fixture> candidates = new(16);
-    readonly HashSet<ColliderPair> swept = new();
+    readonly HashSet<ContactKey> swept = new();
     readonly TOIInput toiInput;
     Body? sweepBody;
 
@@ -197,7 +197,7 @@ internal sealed partial class PhysicsWorld
             {
                 if (!fa.IsSensor && !fb.IsSensor) continue;
                 var pb = (ShapePart)fb.Tag;
-                var key = new ColliderPair(pa.collider, pb.collider);
+                var key = new ContactKey(fa, fb, true);
                 if (touching.ContainsKey(key) || swept.Contains(key) || !LayersCollide(pa.collider, pb.collider)) continue;
                 fb.Body.GetTransform(out var xfB);
                 if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xf0, ref xfB)) continue;

@@ -36,6 +36,11 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         }
     }
 
+    static int lastId;
+
+    /// <summary>Ids for colliders and rigid bodies: the parties of a contact.</summary>
+    internal static int NextId() => Interlocked.Increment(ref lastId);
+
     /// <summary>The current runtime's world if it has one; never creates it.</summary>
     public static PhysicsWorld? Existing => Runtime.Current.Physics as PhysicsWorld;
 
@@ -236,6 +241,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         SyncTransforms();
         world.Step(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        KinematicOverlaps();
         SweepTriggers();
         DispatchEvents();
     }

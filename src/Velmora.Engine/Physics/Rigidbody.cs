@@ -29,6 +29,7 @@ public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
 public sealed class Rigidbody : Component
 {
     internal Body? body;
+    internal readonly int physId = PhysicsWorld.NextId();
     internal readonly List<Collider> attached = new(2);
     internal int syncedVersion = int.MinValue;
     internal AVec prevPos, prevCenter;
@@ -199,12 +200,25 @@ public sealed class Rigidbody : Component
     {
         if (body is null) return;
         SyncFromTransform(false);
+        prevPos = body.Position;
+        prevCenter = body.WorldCenter;
+        prevAngle = body.Rotation;
         if (moveTarget is { } target)
         {
             moveTarget = null;
             var to = new AVec(target.X, target.Y);
-            if (body.BodyType == BodyType.Kinematic) { body.LinearVelocity = (to - body.Position) / dt; stopAfterStep = true; }
-            else { body.SetTransform(to, body.Rotation); body.LinearVelocity = AVec.Zero; }
+            var d = to - body.Position;
+            // A kinematic body travels (and pushes) unless the move is longer than the engine lets a body go in one step.
+            if (body.BodyType == BodyType.Kinematic && d.LengthSquared() <= nkast.Aether.Physics2D.Settings.MaxTranslationSquared)
+            {
+                body.LinearVelocity = d / dt;
+                stopAfterStep = true;
+            }
+            else
+            {
+                body.SetTransform(to, body.Rotation);
+                body.LinearVelocity = AVec.Zero;
+            }
         }
         if ((_constraints & (RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)) != 0)
         {
@@ -213,9 +227,6 @@ public sealed class Rigidbody : Component
             if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
             body.LinearVelocity = v;
         }
-        prevPos = body.Position;
-        prevCenter = body.WorldCenter;
-        prevAngle = body.Rotation;
     }
 
     internal void PostStep()

@@ -63,7 +63,9 @@ internal sealed class FixtureSink : ShapeSink
         {
             var v = new Vertices(piece.Count);
             foreach (var p in piece) v.Add(new AVec(p.X, p.Y));
-            shapes.Add(new PolygonShape(v, 1f));
+            // Aether welds corners closer than its slop; a sliver may not survive that.
+            try { shapes.Add(new PolygonShape(v, 1f)); }
+            catch (Exception e) { Debug.LogWarning($"{local.GetPath()}: a collider piece was dropped ({e.Message})"); }
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class Sequence : Tween
         {
             var nested = items[i].tween;
             if (nested is null) continue;
-            if (ReferenceEquals(nested.target, t)) return true;
+            if (TweenRunner.Is(nested.target, t)) return true;
             if (nested is Sequence s && s.Holds(t)) return true;
         }
         return false;
@@ -97,6 +97,11 @@ public sealed class Sequence : Tween
     {
         if (loopType == LoopType.Yoyo) return; // the next loop plays back from the end
         // Restart (and incremental, which a timeline cannot add up): back to the start without callbacks.
+        RewindQuietly();
+    }
+
+    internal void RewindQuietly()
+    {
         for (int i = items.Count - 1; i >= 0; i--) items[i].tween?.NestedRewind();
         head = 0;
         inclusive = true;

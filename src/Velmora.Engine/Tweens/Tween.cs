@@ -27,6 +27,7 @@ public abstract class Tween
     // Nested in a sequence: where it stands on its own timeline, and whether its completion fired.
     internal double nestedPos;
     internal bool nestedCompleteFired;
+    internal int nestedLoop;
 
     public object? Target => target;
     public bool IsActive() => runner is not null && !killed;
@@ -110,7 +111,7 @@ public abstract class Tween
         unscaled = false; autoKill = true; playing = true; started = false; killed = false; completed = false; relative = false;
         elapsed = 0; completedLoops = 0;
         onComplete = onStepComplete = onKill = onStart = onUpdate = null;
-        nestedPos = 0; nestedCompleteFired = false;
+        nestedPos = 0; nestedCompleteFired = false; nestedLoop = 0;
     }
 
     void Begin()
@@ -202,6 +203,9 @@ public abstract class Tween
         if (loop < 0) loop = 0;
         float local = duration <= 0 ? 0 : (float)Math.Clamp(inner - loop * (double)duration, 0, duration);
         if (duration > 0 && inner + Eps >= (loop + 1) * (double)duration) local = duration;
+        // A nested timeline entering a later loop starts it as a top-level one would (a restart rewinds).
+        while (nestedLoop < loop) BeginLoop(++nestedLoop);
+        nestedLoop = loop;
         Render(loop, local);
         if (!fireCallbacks || pos <= prev) return;
         double prevInner = Math.Max(0, prev - delay);
@@ -225,6 +229,8 @@ public abstract class Tween
         if (!started) return;
         nestedPos = 0;
         nestedCompleteFired = false;
-        Render(0, 0);
+        nestedLoop = 0;
+        if (this is Sequence seq) seq.RewindQuietly();
+        else Render(0, 0);
     }
 }

@@ -14,6 +14,13 @@ public static class Tweens
     /// <summary>Loop mode of <see cref="TweenSettings.SetLoops{T}(T, int)"/> without a mode.</summary>
     public static LoopType DefaultLoopType { get; set; } = LoopType.Restart;
 
+    /// <summary>
+    /// Finished and killed tweens are reused for new ones (no garbage in steady play). A reference
+    /// kept past a tween's end may then point at a newer tween: test <see cref="Tween.IsActive"/> or
+    /// drop it in the completion. False stops the reuse.
+    /// </summary>
+    public static bool Recycle { get; set; } = true;
+
     /// <summary>The current runtime's tween runner, registered as a frame system on first use.</summary>
     internal static TweenRunner Runner
     {
@@ -37,6 +44,17 @@ public static class Tweens
         t.getF = getter;
         t.setF = setter;
         t.endF = endValue;
+        return t;
+    }
+
+    /// <summary>
+    /// A float of <paramref name="target"/> (an image's alpha or fill amount, say): killed with
+    /// <c>Kill(target)</c> and ended quietly when the target is destroyed.
+    /// </summary>
+    public static Tweener To(EngineObject? target, Func<float> getter, Action<float> setter, float endValue, float duration)
+    {
+        var t = To(getter, setter, endValue, duration);
+        t.target = target;
         return t;
     }
 
@@ -138,6 +156,7 @@ internal sealed class TweenRunner : IFrameSystem
 
     void Recycle(Tween t)
     {
+        if (!Tweens.Recycle) return;
         if (t is Sequence s)
         {
             foreach (var it in s.items)
@@ -152,8 +171,13 @@ internal sealed class TweenRunner : IFrameSystem
         }
     }
 
-    bool Matches(Tween t, object target) =>
-        ReferenceEquals(t.target, target) || (t is Sequence s && s.Holds(target));
+    // An object's tweens include those of its components (its transform, its renderer).
+    static bool Matches(Tween t, object target) =>
+        Is(t.target, target) || (t is Sequence s && s.Holds(target));
+
+    internal static bool Is(object? tweenTarget, object target) =>
+        ReferenceEquals(tweenTarget, target)
+        || (target is GameObject go && tweenTarget is Component c && ReferenceEquals(c.gameObject, go));
 
     internal int KillTarget(object target, bool complete)
     {

@@ -131,6 +131,21 @@ public class RotatePathKillTests
     }
 
     [Fact]
+    public void KillingAnObjectStopsTheTweensOfItsComponents()
+    {
+        var h = NewHost();
+        var t = Obj();
+        var sr = t.gameObject.AddComponent<SpriteRenderer>();
+        var keep = Obj("keep");
+        t.DOMoveX(1, 1);
+        sr.DOFade(0, 1);
+        Tweens.Sequence().Append(t.DOScale(2, 1));
+        keep.DOMoveX(1, 1);
+        Assert.Equal(3, Tweens.Kill(t.gameObject));
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillWithCompleteJumpsToTheEnd()
     {
         var h = NewHost();
@@ -193,5 +208,26 @@ public class RotatePathKillTests
         Run(h, 0.5f);
         Near(0.5f, t.position.Y); // the reused object carries nothing of its first life
         Assert.Equal(1f, t.position.X);
+    }
+
+    [Fact]
+    public void WithoutRecyclingAFinishedTweenStaysFinished()
+    {
+        var h = NewHost();
+        var t = Obj();
+        Tweens.Recycle = false;
+        try
+        {
+            var first = t.DOMoveX(1, 0.125f);
+            Run(h, 0.25f);
+            var second = t.DOMoveY(1, 1);
+            Assert.NotSame(first, second);
+            Assert.False(first.IsActive());
+            Assert.True(first.IsComplete());
+            first.Kill();
+            Run(h, 0.5f);
+            Assert.True(second.IsPlaying());
+        }
+        finally { Tweens.Recycle = true; }
     }
 }

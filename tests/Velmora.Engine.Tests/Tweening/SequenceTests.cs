@@ -174,3 +174,38 @@ public class SequenceTests
         Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(owned));
     }
 }
+
+public class NestedSequenceTests
+{
+    [Fact]
+    public void ANestedRestartingSequenceRewindsAndCallsBackEachLoop()
+    {
+        var h = TweenTestKit.NewHost();
+        var t = TweenTestKit.Obj();
+        var log = new List<string>();
+        var inner = Tweens.Sequence()
+            .AppendCallback(() => log.Add("start"))
+            .Append(t.DOMoveX(2, 1).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Restart);
+        Tweens.Sequence().Append(inner).AppendCallback(() => log.Add("outer end"));
+        TweenTestKit.Run(h, 1.5f);
+        TweenTestKit.Near(1f, t.position.X); // half way through the second loop, from the start again
+        Assert.Equal(new[] { "start", "start" }, log);
+        TweenTestKit.Run(h, 1f);
+        Assert.Equal(new[] { "start", "start", "outer end" }, log);
+        TweenTestKit.Near(2f, t.position.X);
+    }
+
+    [Fact]
+    public void AnOuterRestartReplaysTheInnerTimelineFromItsStart()
+    {
+        var h = TweenTestKit.NewHost();
+        var t = TweenTestKit.Obj();
+        int starts = 0;
+        var inner = Tweens.Sequence().AppendCallback(() => starts++).Append(t.DOMoveY(1, 0.5f).SetEase(Ease.Linear));
+        Tweens.Sequence().Append(inner).AppendInterval(0.5f).SetLoops(3, LoopType.Restart);
+        TweenTestKit.Run(h, 2.25f); // third loop, a quarter in
+        Assert.Equal(3, starts);
+        TweenTestKit.Near(0.5f, t.position.Y);
+    }
+}

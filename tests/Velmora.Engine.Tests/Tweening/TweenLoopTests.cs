@@ -162,6 +162,24 @@ public class TweenLoopTests
     }
 
     [Fact]
+    public void AFloatOfAnObjectBelongsToIt()
+    {
+        var h = NewHost();
+        var sr = new GameObject("bar").AddComponent<SpriteRenderer>();
+        float fill = 0;
+        int done = 0;
+        var chain = Tweens.To(sr, () => fill, v => fill = v, 0.3f, 2).SetEase(Ease.Linear).OnComplete(() => done++);
+        Run(h, 1);
+        Near(0.15f, fill);
+        Assert.True(Tweens.IsTweening(sr));
+        EngineObject.Destroy(sr);
+        Run(h, 2);
+        Assert.Equal(0, done);
+        Assert.False(chain.IsActive());
+        Assert.True(fill < 0.3f);
+    }
+
+    [Fact]
     public void UniformScaleAndFade()
     {
         var h = NewHost();
