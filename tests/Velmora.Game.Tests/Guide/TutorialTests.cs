@@ -242,3 +242,35 @@ public class TutorialTests
         Assert.NotEqual(at, tut.transform.position);
     }
 }
+
+public class ShippedTutorialHandTests
+{
+    [Fact]
+    public void TheShippedHandSkeletonDrivesAWholeWalk()
+    {
+        using var kit = new PropKit();
+        var root = PropKit.Build("""
+        { "name": "ObjTutorial", "components": [ { "type": "Tutorial" } ],
+          "children": [ { "name": "hand", "active": false, "components": [ { "type": "SkeletonAnimation", "skeletonDataAsset": "ResSkeletons/TutorialHand" } ] } ] }
+        """);
+        var tut = root.GetComponent<Tutorial>()!;
+        var hand = root.transform.GetChild(0).gameObject;
+        tut.Init(new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0) });
+        var data = hand.GetComponent<SkeletonAnimation>()!.skeletonData;
+        float click = data.FindAnimation("click")!.duration, release = data.FindAnimation("release")!.duration;
+        Assert.NotNull(data.FindAnimation("move"));
+
+        tut.Show();
+        kit.Until(click);
+        Assert.True(tut.isMove);
+        kit.Until(click + 0.5f);
+        Assert.False(tut.isMove);
+        Assert.Equal(new Vector3(1, 0, 0), tut.transform.position);
+        kit.Until(click + 0.5f + release + PropKit.Dt);
+        Assert.False(hand.activeSelf);
+        kit.Until(click + 0.5f + release + 1f + PropKit.Dt);
+        Assert.True(hand.activeSelf);
+        Assert.Equal(Vector3.Zero, tut.transform.position);
+        Assert.Empty(kit.Errors);
+    }
+}
