@@ -129,6 +129,38 @@ public class RopeWrapTests
     }
 
     [Fact]
+    public void ObstacleOnARigidBodyIsCountedUnderTheBodysParentAndUsesTheBodysMesh()
+    {
+        var rig = new RopeRig(new Vector3(0, -4, 0), new Vector3(3, 3, 0));
+        var train = new GameObject("Train");
+        var cart = new GameObject("Cart");
+        cart.transform.SetParent(train.transform, false);
+        cart.AddComponent<Rigidbody>().isKinematic = true;
+        var mesh = Resources.Load<Mesh>("Meshes/box")!;
+        cart.AddComponent<MeshFilter>().sharedMesh = mesh;
+        cart.transform.localScale = new Vector3(2, 1, 1);
+        // The struck collider sits on a child without a mesh of its own.
+        var panel = new GameObject("Panel") { layer = LayerMask.NameToLayer("Obstacle") };
+        panel.transform.SetParent(cart.transform, false);
+        panel.AddComponent<BoxCollider>();
+        rig.MoveWrist(new Vector3(1.2f, 3, 0));
+        Assert.Equal(3, rig.line.positionCount);
+        Assert.Equal(1, rig.wrap.objHitCountMap[train]);
+        AssertNear(rig.BendAt(new Vector3(1, -0.5f, 0), Vector3.Zero), rig.Points[1]);
+        Assert.Equal("Panel", rig.wrap.lastHitObj!.name);
+    }
+
+    [Fact]
+    public void TwoPointRopeNeverRunsTheUnwrapTest()
+    {
+        var rig = new RopeRig(new Vector3(0, -4, 0), new Vector3(0, 4, 0));
+        RopeRig.Obstacle("Box", Vector3.Zero, (Vector3.Zero, new Vector2(2, 1)));
+        rig.wrap.CheckObstacleSub(); // the ray from the wrist to the start would cross the box
+        Assert.Null(rig.wrap.lastHitObj);
+        Assert.Equal(2, rig.line.positionCount);
+    }
+
+    [Fact]
     public void MeshWithoutVerticesPutsTheCornerAtTheOrigin()
     {
         var rig = new RopeRig(new Vector3(5, -4, 0.5f), new Vector3(8, 3, 0.5f));

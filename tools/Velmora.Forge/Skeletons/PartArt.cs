@@ -52,7 +52,7 @@ public sealed class PartCanvas : IDisposable
 }
 
 /// <summary>Paints and pens shared by the skeleton art.</summary>
-public static class Ink
+public static class SkelInk
 {
     public static readonly SKColor Outline = new(0x33, 0x2B, 0x30);
 

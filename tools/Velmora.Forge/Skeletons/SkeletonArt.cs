@@ -30,9 +30,9 @@ public static class SkeletonArt
         using var b = Union(a, k2);
         using var d = Union(b, k3);
         using var hand = Union(d, thumb);
-        Ink.Shape(c, hand, GloveWhite, GloveShade, 6f, 7f);
+        SkelInk.Shape(c, hand, GloveWhite, GloveShade, 6f, 7f);
 
-        using (var crease = Ink.Stroke(Ink.Alpha(Ink.Outline, 0.55), 3.5f))
+        using (var crease = SkelInk.Stroke(SkelInk.Alpha(SkelInk.Outline, 0.55), 3.5f))
         {
             c.DrawLine(85, 72, 87, 90, crease);
             c.DrawLine(103, 81, 104, 99, crease);
@@ -45,11 +45,11 @@ public static class SkeletonArt
 
         using var cuff = new SKPath();
         cuff.AddRoundRect(new SKRect(42, 142, 104, 178), 10, 10);
-        Ink.Shape(c, cuff, CuffFill, GloveShade, 6f, 5f);
-        using (var stripe = Ink.Stroke(CuffStripe, 5f))
+        SkelInk.Shape(c, cuff, CuffFill, GloveShade, 6f, 5f);
+        using (var stripe = SkelInk.Stroke(CuffStripe, 5f))
             c.DrawLine(50, 160, 96, 160, stripe);
         // a soft gleam on the finger, where the light falls
-        using (var gleam = Ink.Stroke(Ink.Alpha(new SKColor(0xFF, 0xFF, 0xFF), 0.9), 4f))
+        using (var gleam = SkelInk.Stroke(SkelInk.Alpha(new SKColor(0xFF, 0xFF, 0xFF), 0.9), 4f))
             c.DrawLine(46, 22, 46, 40, gleam);
         return pc.ToPart("glove", 51, 9);
     }
@@ -59,9 +59,9 @@ public static class SkeletonArt
     {
         using var pc = new PartCanvas(104, 104);
         var c = pc.Canvas;
-        using (var shadow = Ink.Stroke(Ink.Alpha(Ink.Outline, 0.45), 13f)) c.DrawCircle(52, 52, 40, shadow);
-        using (var ring = Ink.Stroke(new SKColor(0xFF, 0xFF, 0xFF), 8f)) c.DrawCircle(52, 52, 40, ring);
-        using (var inner = Ink.Stroke(Ink.Alpha(CuffStripe, 0.9), 3f)) c.DrawCircle(52, 52, 40, inner);
+        using (var shadow = SkelInk.Stroke(SkelInk.Alpha(SkelInk.Outline, 0.45), 13f)) c.DrawCircle(52, 52, 40, shadow);
+        using (var ring = SkelInk.Stroke(new SKColor(0xFF, 0xFF, 0xFF), 8f)) c.DrawCircle(52, 52, 40, ring);
+        using (var inner = SkelInk.Stroke(SkelInk.Alpha(CuffStripe, 0.9), 3f)) c.DrawCircle(52, 52, 40, inner);
         return pc.ToPart("ring", 52, 52);
     }
 
@@ -80,8 +80,8 @@ public static class SkeletonArt
             if (i == 0) star.MoveTo(x, y); else star.LineTo(x, y);
         }
         star.Close();
-        Ink.Shape(c, star, new SKColor(0xFF, 0xD2, 0x3F), new SKColor(0xF5, 0x9E, 0x1B), 6f, 8f);
-        using (var hi = Ink.Fill(Ink.Alpha(new SKColor(0xFF, 0xF6, 0xC8), 0.95))) c.DrawCircle(55, 54, 10, hi);
+        SkelInk.Shape(c, star, new SKColor(0xFF, 0xD2, 0x3F), new SKColor(0xF5, 0x9E, 0x1B), 6f, 8f);
+        using (var hi = SkelInk.Fill(SkelInk.Alpha(new SKColor(0xFF, 0xF6, 0xC8), 0.95))) c.DrawCircle(55, 54, 10, hi);
         return pc.ToPart("star", 66, 66);
     }
 
@@ -95,7 +95,7 @@ public static class SkeletonArt
         using var d = Circle(43, 26, 13);
         using var ab = Union(a, b);
         using var cloud = Union(ab, d);
-        Ink.Shape(c, cloud, new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xDD, 0xE3, 0xEA), 5f, 5f);
+        SkelInk.Shape(c, cloud, new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xDD, 0xE3, 0xEA), 5f, 5f);
         return pc.ToPart("puff", 32, 32);
     }
 
@@ -104,8 +104,8 @@ public static class SkeletonArt
     {
         using var pc = new PartCanvas(184, 184);
         var c = pc.Canvas;
-        using var dark = Ink.Stroke(Ink.Outline, 14f);
-        using var warm = Ink.Stroke(new SKColor(0xFF, 0x8A, 0x3D), 8f);
+        using var dark = SkelInk.Stroke(SkelInk.Outline, 14f);
+        using var warm = SkelInk.Stroke(new SKColor(0xFF, 0x8A, 0x3D), 8f);
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < 8; i++)
             {
