@@ -11,6 +11,7 @@ public static class GeneratorRegistry
         new Audio.AudioGenerator(),
         new Skins.SkinGenerator(),
         new Ui.UiKitGenerator(),
+        new Skeletons.SkeletonGenerator(),
     };
 
     public static IGenerator? Find(string name) =>

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>What the world and UI skeleton components share: data, pose, state and the starting animation.</summary>
+internal sealed class SkeletonPlayer
+{
+    public Skeleton? skeleton;
+    public AnimationState? state;
+    public SkeletonDataAsset? builtFrom;
+
+    public bool Valid => skeleton is not null;
+
+    /// <summary>Builds the pose and state from the asset, then plays the starting animation if one is named.</summary>
+    public void Initialize(SkeletonDataAsset? asset, string? startName, bool loop, bool overwrite)
+    {
+        if (asset is null) { skeleton = null; state = null; builtFrom = null; return; }
+        if (!overwrite && Valid && builtFrom == asset) return;
+        var data = asset.GetSkeletonData();
+        skeleton = new Skeleton(data);
+        state = new AnimationState(data);
+        builtFrom = asset;
+        if (!string.IsNullOrEmpty(startName)) state.SetAnimation(0, startName, loop);
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
+
+    public void Tick(float dt)
+    {
+        if (state is null || skeleton is null) return;
+        state.Update(dt);
+        if (state is null || skeleton is null) return; // a completion handler may have rebuilt or cleared it
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
+
+    /// <summary>Two textured triangles per visible part, through <paramref name="toPixels"/> (skeleton units to target pixels).</summary>
+    public static void Emit(DrawList list, Skeleton sk, Matrix3x2 toPixels, Color tint, int layer)
+    {
+        var slots = sk.slots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = slots[i];
+            var sprite = slot.sprite;
+            if (sprite is null) continue;
+            var c = slot.color * sk.color * tint;
+            if (c.a <= 0) continue;
+            var d = slot.data;
+            var m = Matrix3x2.CreateScale(d.scaleX, d.scaleY) * Matrix3x2.CreateRotation(d.rotation * Mathf.Deg2Rad)
+                * Matrix3x2.CreateTranslation(d.x, d.y) * slot.bone.world * toPixels;
+            float ppu = sprite.pixelsPerUnit;
+            var r = sprite.rect;
+            float l = -sprite.pivot.X / ppu, rt = (r.width - sprite.pivot.X) / ppu;
+            float b = -sprite.pivot.Y / ppu, t = (r.height - sprite.pivot.Y) / ppu;
+            var tex = sprite.texture;
+            float tw = Math.Max(1, tex.width), th = Math.Max(1, tex.height);
+            // Texture coordinates run from the top-left, y down; sprite rectangles from the bottom-left.
+            var uvMin = new Vector2(r.x / tw, 1 - (r.y + r.height) / th);
+            var uvMax = new Vector2((r.x + r.width) / tw, 1 - r.y / th);
+            list.AddQuad(tex,
+                Vector2.Transform(new Vector2(l, t), m), Vector2.Transform(new Vector2(rt, t), m),
+                Vector2.Transform(new Vector2(rt, b), m), Vector2.Transform(new Vector2(l, b), m),
+                uvMin, uvMax, c, layer);
+        }
+    }
+
+    public AnimationState RequireState(Component owner) =>
+        state ?? throw new InvalidOperationException($"{owner.GetType().Name} on \"{owner.name}\" has no skeleton data");
+
+    public Skeleton RequireSkeleton(Component owner) =>
+        skeleton ?? throw new InvalidOperationException($"{owner.GetType().Name} on \"{owner.name}\" has no skeleton data");
+}
+
+/// <summary>
+/// A skeleton drawn in the world, at its object's transform (skeleton units are world units).
+/// Files set <c>skeletonDataAsset</c>, the starting <c>AnimationName</c> and <c>loop</c>.
+/// Animations advance on game time, scaled by <see cref="timeScale"/>.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer
+{
+    public SkeletonDataAsset? skeletonDataAsset;
+    public bool loop;
+    public float timeScale = 1;
+    public Color color = Color.white;
+    [SerializeField] string? _animationName;
+    readonly SkeletonPlayer player = new();
+
+    /// <summary>The animation on track 0; setting it plays that animation (with <see cref="loop"/>) when it is not already playing.</summary>
+    public string? AnimationName
+    {
+        get => player.state?.GetCurrent(0)?.AnimationName ?? _animationName;
+        set
+        {
+            _animationName = value;
+            if (!player.Valid) return;
+            if (string.IsNullOrEmpty(value)) { player.state!.ClearTrack(0); return; }
+            if (player.state!.GetCurrent(0)?.AnimationName != value) player.state.SetAnimation(0, value, loop);
+        }
+    }
+
+    public bool valid => EnsureInit();
+    public AnimationState AnimationState { get { EnsureInit(); return player.RequireState(this); } }
+    public AnimationState state => AnimationState;
+    public Skeleton skeleton { get { EnsureInit(); return player.RequireSkeleton(this); } }
+    public Skeleton Skeleton => skeleton;
+    public SkeletonData skeletonData => skeletonDataAsset?.GetSkeletonData() ?? throw new InvalidOperationException($"SkeletonAnimation on \"{name}\" has no skeleton data");
+    public SkeletonDataAsset? SkeletonDataAsset => skeletonDataAsset;
+
+    public override void Awake() => EnsureInit();
+
+    /// <summary>Builds the skeleton from <see cref="skeletonDataAsset"/>; with <paramref name="overwrite"/> it starts over even when built.</summary>
+    public void Initialize(bool overwrite) => player.Initialize(skeletonDataAsset, _animationName, loop, overwrite);
+
+    bool EnsureInit()
+    {
+        if (skeletonDataAsset is not null && player.builtFrom != skeletonDataAsset) Initialize(true);
+        return player.Valid;
+    }
+
+    public override void Update()
+    {
+        if (!EnsureInit()) return;
+        player.Tick(Time.deltaTime * timeScale);
+    }
+
+    public override void EmitDraw(DrawList list, in ViewTransform view)
+    {
+        if (!EnsureInit()) return;
+        var tf = transform;
+        // The object's full placement, read off its transform so that parents' turns and scales count.
+        var o = tf.TransformPoint(Vector3.Zero);
+        var ex = tf.TransformPoint(Vector3.UnitX) - o;
+        var ey = tf.TransformPoint(Vector3.UnitY) - o;
+        var toWorld = new Matrix3x2(ex.X, ex.Y, ey.X, ey.Y, o.X, o.Y);
+        SkeletonPlayer.Emit(list, player.skeleton!, toWorld * view.worldToPixels, color, gameObject.layer);
+    }
+}
+
+/// <summary>
+/// A skeleton drawn on a UI canvas at its rectangle's pivot. One skeleton unit is
+/// <see cref="canvasUnitsPerUnit"/> canvas units (100: the same size as in the world).
+/// </summary>
+public sealed class SkeletonGraphic : Component, IUiDrawable
+{
+    public SkeletonDataAsset? skeletonDataAsset;
+    public bool loop;
+    public float timeScale = 1;
+    public Color color = Color.white;
+    public float canvasUnitsPerUnit = 100;
+    public bool raycastTarget;
+    [SerializeField] string? _animationName;
+    readonly SkeletonPlayer player = new();
+
+    public string? AnimationName
+    {
+        get => player.state?.GetCurrent(0)?.AnimationName ?? _animationName;
+        set
+        {
+            _animationName = value;
+            if (!player.Valid) return;
+            if (string.IsNullOrEmpty(value)) { player.state!.ClearTrack(0); return; }
+            if (player.state!.GetCurrent(0)?.AnimationName != value) player.state.SetAnimation(0, value, loop);
+        }
+    }
+
+    public bool valid => EnsureInit();
+    public AnimationState AnimationState { get { EnsureInit(); return player.RequireState(this); } }
+    public AnimationState state => AnimationState;
+    public Skeleton skeleton { get { EnsureInit(); return player.RequireSkeleton(this); } }
+    public Skeleton Skeleton => skeleton;
+    public SkeletonData skeletonData => skeletonDataAsset?.GetSkeletonData() ?? throw new InvalidOperationException($"SkeletonGraphic on \"{name}\" has no skeleton data");
+    public SkeletonDataAsset? SkeletonDataAsset => skeletonDataAsset;
+    public RectTransform rectTransform => transform as RectTransform ?? throw new InvalidOperationException($"SkeletonGraphic on \"{name}\" needs a UI object");
+
+    public override void Awake() => EnsureInit();
+
+    public void Initialize(bool overwrite) => player.Initialize(skeletonDataAsset, _animationName, loop, overwrite);
+
+    bool EnsureInit()
+    {
+        if (skeletonDataAsset is not null && player.builtFrom != skeletonDataAsset) Initialize(true);
+        return player.Valid;
+    }
+
+    public override void Update()
+    {
+        if (!EnsureInit()) return;
+        player.Tick(Time.deltaTime * timeScale);
+    }
+
+    /// <summary>Skeleton units to canvas units: at the rectangle's pivot, with the turns and scales of the rectangles above up to the canvas.</summary>
+    public Matrix3x2 SkeletonToCanvas()
+    {
+        var rt = rectTransform;
+        var r = rt.canvasRect;
+        var origin = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
+        float sx = 1, sy = 1, rot = 0;
+        for (Transform? t = rt; t is not null && t.parent is not null; t = t.parent)
+        {
+            // The canvas root's own scale is the canvas fit, already in canvasToPixels.
+            sx *= t.localScale.X;
+            sy *= t.localScale.Y;
+            rot += t.localEulerAngles.Z;
+        }
+        return Matrix3x2.CreateScale(canvasUnitsPerUnit * sx, canvasUnitsPerUnit * sy)
+            * Matrix3x2.CreateRotation(rot * Mathf.Deg2Rad)
+            * Matrix3x2.CreateTranslation(origin);
+    }
+
+    public void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha)
+    {
+        if (!EnsureInit()) return;
+        var tint = color;
+        tint.a *= alpha;
+        if (tint.a <= 0) return;
+        SkeletonPlayer.Emit(list, player.skeleton!, SkeletonToCanvas() * canvasToPixels, tint, gameObject.layer);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>The way to the target: a line drawn through this object's children, the markers, in order.</summary>
+public class Hint : Component
+{
+    public LineRenderer? lineRenderer;
+
+    /// <summary>Lays the line through the markers' world positions, first child first.</summary>
+    public void Init()
+    {
+        // A hint without its own line would leave the level with nothing to show; give it one.
+        lineRenderer = GetComponent<LineRenderer>() ?? gameObject.AddComponent<LineRenderer>();
+        var tf = transform;
+        int n = tf.childCount;
+        lineRenderer.positionCount = n;
+        for (int i = 0; i < n; i++) lineRenderer.SetPosition(i, tf.GetChild(i).position);
+    }
+
+    public void Show() => gameObject.SetActive(true);
+
+    public void Hide() => gameObject.SetActive(false);
+
+    /// <summary>A copy of the line's points (empty before <see cref="Init"/>).</summary>
+    public Vector3[] GetPoints()
+    {
+        if (!lineRenderer) return Array.Empty<Vector3>();
+        var pts = new Vector3[lineRenderer!.positionCount];
+        lineRenderer.GetPositions(pts);
+        return pts;
+    }
+}
