@@ -51,7 +51,7 @@ public static class Program
         try
         {
             prepare?.Invoke(host);
-            host.Boot(0);
+            if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException)
         {

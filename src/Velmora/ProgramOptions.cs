@@ -22,6 +22,8 @@ public sealed record ProgramOptions
     /// <summary>Level to start in, 1..200; null for the normal start.</summary>
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A scene of assets/Scenes to open instead of the normal start (demos, tools).</summary>
+    public string? Scene { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -33,6 +35,7 @@ public sealed record ProgramOptions
           --size WxH          window size in pixels (default 540x960; headless: the screen, default 1080x1920)
           --level N           start straight in level N (1 to 200)
           --autoplay          play levels along their hint paths
+          --scene NAME        open assets/Scenes/NAME.json instead of the normal start (demo scenes)
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -85,6 +88,7 @@ public sealed record ProgramOptions
                     break;
                 case "--level": o = o with { Level = Number(name, Value(), 1, MaxLevel) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--scene": o = o with { Scene = SceneName(Value()) }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
@@ -93,6 +97,15 @@ public sealed record ProgramOptions
         if (o.Headless && o.Screenshot is not null)
             throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
         return o;
+    }
+
+    // a plain name only: the value picks a file under assets/Scenes and must not leave it
+    static string SceneName(string text)
+    {
+        foreach (char c in text)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+                throw new OptionsException($"option --scene needs a scene name made of letters, digits, '-' and '_', not '{text}'");
+        return text;
     }
 
     static int Number(string option, string text, int min, int max)
