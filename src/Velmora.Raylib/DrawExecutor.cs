@@ -138,7 +138,9 @@ internal sealed class DrawExecutor
             }
             Rlgl.End();
         }
-        Rlgl.SetTexture(0);
+        // Leave the white texture bound: raylib's shape calls (lines, circles) add their vertices
+        // to the open draw call without binding one, and would sample this sprite otherwise.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         if (shader) EndShaderMode();
     }
 

@@ -92,7 +92,8 @@ public class WindowSmokeTests
             line.positionCount = 2;
             line.SetPosition(0, new Vector3(-4, -2, 0));
             line.SetPosition(1, new Vector3(4, -2, 0));
-            line.startColor = Color.black;
+            // Not black: a line that wrongly samples the last sprite's texture must change colour.
+            line.startColor = line.endColor = new Color(1, 1, 0);
             new GameObject("caption").AddComponent<Caption>();
             new GameObject("band").AddComponent<ClippedBand>();
         });
@@ -110,7 +111,7 @@ public class WindowSmokeTests
             Close(new Color(1, 0, 1), Pixel(img, 405, 225), "inverted green sprite, upper left");
             Close(new Color(1, 0, 1), Pixel(img, 435, 255), "inverted green sprite, lower right");
             Close(inverted, Pixel(img, 270, 720 - 100), "inverted background below");
-            Close(Color.white, Pixel(img, 270, 580), "inverted black rope");
+            Close(new Color(0, 0, 1), Pixel(img, 270, 580), "inverted yellow rope after the sprites");
             // Inside the clip the white band shows (inverted: black); beside it and above it, nothing.
             Close(Color.black, Pixel(img, 130, 420), "clipped band inside");
             Close(inverted, Pixel(img, 200, 420), "clipped band to the right");
