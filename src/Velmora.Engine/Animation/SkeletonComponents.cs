@@ -20,7 +20,13 @@ internal sealed class SkeletonPlayer
         skeleton = new Skeleton(data);
         state = new AnimationState(data);
         builtFrom = asset;
-        if (!string.IsNullOrEmpty(startName)) state.SetAnimation(0, startName, loop);
+        if (!string.IsNullOrEmpty(startName))
+        {
+            // A misspelt starting animation is a data error: say which file lacks it.
+            var a = data.FindAnimation(startName)
+                ?? throw new InvalidOperationException($"starting animation \"{startName}\" is not in {data.filePath}");
+            state.SetAnimation(0, a, loop);
+        }
         state.Apply(skeleton);
         skeleton.UpdateWorldTransform();
     }

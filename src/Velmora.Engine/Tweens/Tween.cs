@@ -28,6 +28,8 @@ public abstract class Tween
     internal double nestedPos;
     internal bool nestedCompleteFired;
     internal int nestedLoop;
+    // Counts lives in the pool, so that a wait started on one life is not fooled by the next.
+    internal int life;
 
     public object? Target => target;
     public bool IsActive() => runner is not null && !killed;
@@ -43,6 +45,13 @@ public abstract class Tween
     /// <summary>Time played since the delay ended, within the current loop or over all loops.</summary>
     public float Elapsed(bool includeLoops = true) =>
         includeLoops ? (float)elapsed : (float)(elapsed - completedLoops * (double)duration);
+
+    /// <summary>For a timed routine: <c>yield return tween.WaitForCompletion();</c> waits until it completes or is killed.</summary>
+    public YieldInstruction WaitForCompletion()
+    {
+        int v = life;
+        return new WaitUntil(() => life != v || killed || completed);
+    }
 
     public void Pause() => playing = false;
     public void Play() => playing = true;
@@ -105,6 +114,7 @@ public abstract class Tween
 
     internal virtual void ResetForPool()
     {
+        life++;
         runner = null; parent = null; target = null; link = null;
         duration = 0; loops = 1; loopType = LoopType.Restart; ease = Ease.Unset;
         delay = 0; delayElapsed = 0;

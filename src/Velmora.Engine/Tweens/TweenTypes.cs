@@ -103,7 +103,10 @@ public static class EaseCurve
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce: return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
-            default: return Evaluate(Tweens.DefaultEase == Ease.Unset ? Ease.OutQuad : Tweens.DefaultEase, t);
+            default:
+                // Unset (or a number no curve has): the library default; an odd default itself falls back to OutQuad.
+                var d = Tweens.DefaultEase;
+                return d == ease || d == Ease.Unset ? 1f - (1f - t) * (1f - t) : Evaluate(d, t);
         }
     }
 

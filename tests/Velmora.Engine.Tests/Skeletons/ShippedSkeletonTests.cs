@@ -34,6 +34,7 @@ public class ShippedSkeletonTests : IDisposable
     [InlineData("ResSkeletons/TutorialHand", "move", true)]
     [InlineData("ResSkeletons/TutorialHand", "release", false)]
     [InlineData("ResSkeletons/Impact", "animation", false)]
+    [InlineData("ResSkeletons/FailFigure", "in", false)]
     public void HoldsTheNamedAnimations(string path, string anim, bool loops)
     {
         var asset = Resources.Load<SkeletonDataAsset>(path);

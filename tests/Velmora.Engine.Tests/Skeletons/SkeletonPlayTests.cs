@@ -188,6 +188,19 @@ public class SkeletonPlayTests : IDisposable
     }
 
     [Fact]
+    public void AMisspeltStartingAnimationIsReportedWithTheFile()
+    {
+        var h = files.NewHost();
+        var file = files.Skel("sk/hand", SkeletonFiles.Hand);
+        var sa = new GameObject("actor").AddComponent<SkeletonAnimation>();
+        sa.AnimationName = "clik";
+        sa.skeletonDataAsset = Resources.Load<SkeletonDataAsset>("sk/hand");
+        var e = Assert.Throws<InvalidOperationException>(() => sa.Initialize(true));
+        Assert.Contains("\"clik\"", e.Message);
+        Assert.Contains(file, e.Message);
+    }
+
+    [Fact]
     public void WithoutDataTheComponentsSayWhat()
     {
         files.NewHost();

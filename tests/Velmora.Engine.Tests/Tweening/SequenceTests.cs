@@ -175,6 +175,34 @@ public class SequenceTests
     }
 }
 
+public class TweenWaitHost : Component
+{
+    public readonly List<float> log = new();
+    public System.Collections.IEnumerator Walk()
+    {
+        yield return transform.DOMoveX(1, 0.5f).WaitForCompletion();
+        log.Add(Time.time);
+        yield return transform.DOMoveX(0, 0.25f).WaitForCompletion();
+        log.Add(Time.time);
+    }
+}
+
+public class TweenWaitTests
+{
+    [Fact]
+    public void RoutinesCanWaitForATween()
+    {
+        var h = TweenTestKit.NewHost();
+        var host = new GameObject("w").AddComponent<TweenWaitHost>();
+        host.StartCoroutine(host.Walk());
+        TweenTestKit.Run(h, 1.5f);
+        // Each wait ends on the frame after its tween completes, since routines run before tweens;
+        // the second tween, made by the routine, already plays in the frame that made it.
+        Assert.Equal(new[] { 0.625f, 0.875f }, host.log);
+        Assert.Equal(0f, host.transform.position.X);
+    }
+}
+
 public class NestedSequenceTests
 {
     [Fact]

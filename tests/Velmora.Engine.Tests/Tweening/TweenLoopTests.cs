@@ -108,6 +108,8 @@ public class TweenLoopTests
             Assert.True(mid > -0.5f && mid < 1.5f, $"{e} at 0.5 gave {mid}");
         }
         Near(0.5f, EaseCurve.Evaluate(Ease.InOutQuad, 0.5f));
+        Near(0.75f, EaseCurve.Evaluate(Ease.Unset, 0.5f)); // the default, OutQuad
+        Near(0.75f, EaseCurve.Evaluate((Ease)99, 0.5f));
         Assert.True(EaseCurve.Evaluate(Ease.OutBack, 0.7f) > 1f); // overshoots
     }
 

@@ -1,3 +1,5 @@
+// SKPath's drawing calls are marked obsolete in favour of SKPathBuilder; they still draw the same.
+#pragma warning disable CS0618
 using SkiaSharp;
 using Velmora.Forge.Core;
 

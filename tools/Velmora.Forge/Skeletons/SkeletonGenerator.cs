@@ -11,6 +11,7 @@ public sealed class SkeletonGenerator : IGenerator
 {
     public const string TutorialHandPath = "ResSkeletons/TutorialHand";
     public const string ImpactPath = "ResSkeletons/Impact";
+    public const string FailFigurePath = "ResSkeletons/FailFigure";
 
     public string Name => "skeletons";
 
@@ -18,6 +19,7 @@ public sealed class SkeletonGenerator : IGenerator
     {
         Write(ctx, TutorialHandPath, TutorialHand());
         Write(ctx, ImpactPath, Impact());
+        Write(ctx, FailFigurePath, FailFigure());
     }
 
     private static void Write(ForgeContext ctx, string path, SkelWriter skel)
@@ -89,6 +91,38 @@ public sealed class SkeletonGenerator : IGenerator
                 .Scale("puff" + i, (0f, 0.4f), (0.15f, 1f), (0.5f, 0.55f))
                 .Alpha("puff" + i, (0f, 1f), (0.25f, 1f), (0.5f, 0f));
         }
+        return s;
+    }
+
+    /// <summary>
+    /// The fail window's figure (a UI skeleton): "in" pops it up with a bounce, shakes the head,
+    /// waves the raised arms and lets a sweat drop appear; its last frame is the pose at rest.
+    /// The origin is between the feet.
+    /// </summary>
+    public static SkelWriter FailFigure()
+    {
+        var arm = FigureArt.Arm();
+        var s = new SkelWriter("FailFigure")
+            .Bone("root", null)
+            .Bone("body", "root", y: 0.68f)
+            .Bone("armL", "body", x: -0.5f, y: 0.3f, rotation: 35)
+            .Bone("armR", "body", x: 0.5f, y: 0.3f, rotation: -35)
+            .Bone("head", "body", y: 1.2f)
+            .Bone("drop", "head", x: 0.66f, y: 0.3f)
+            .Slot("armL", "armL", arm)
+            .Slot("armR", "armR", arm)
+            .Slot("body", "body", FigureArt.Body())
+            .Slot("head", "head", FigureArt.Head())
+            .Slot("drop", "drop", FigureArt.Drop());
+
+        s.Animation("in", 0.8f)
+            .Scale("root", (0f, 0.3f), (0.22f, 1.12f), (0.36f, 0.94f), (0.48f, 1f))
+            .Translate("root", (0f, 0f, -0.4f), (0.22f, 0f, 0.05f), (0.36f, 0f, 0f))
+            .Rotate("head", (0f, 0f), (0.4f, 0f), (0.5f, 9f), (0.62f, -7f), (0.74f, 3f), (0.8f, 0f))
+            .Rotate("armL", (0f, -30f), (0.3f, 10f), (0.45f, -5f), (0.6f, 5f), (0.8f, 0f))
+            .Rotate("armR", (0f, 30f), (0.3f, -10f), (0.45f, 5f), (0.6f, -5f), (0.8f, 0f))
+            .Translate("drop", (0f, 0f, 0.1f), (0.45f, 0f, 0.1f), (0.8f, 0f, -0.05f))
+            .Alpha("drop", (0f, 0f), (0.45f, 0f), (0.55f, 1f), (0.8f, 1f));
         return s;
     }
 }
