@@ -195,23 +195,10 @@ public sealed class SkeletonGraphic : Component, IUiDrawable
     }
 
     /// <summary>Skeleton units to canvas units: at the rectangle's pivot, with the turns and scales of the rectangles above up to the canvas.</summary>
-    public Matrix3x2 SkeletonToCanvas()
-    {
-        var rt = rectTransform;
-        var r = rt.canvasRect;
-        var origin = new Vector2(r.x + r.width * rt.pivot.X, r.y + r.height * rt.pivot.Y);
-        float sx = 1, sy = 1, rot = 0;
-        for (Transform? t = rt; t is not null && t.parent is not null; t = t.parent)
-        {
-            // The canvas root's own scale is the canvas fit, already in canvasToPixels.
-            sx *= t.localScale.X;
-            sy *= t.localScale.Y;
-            rot += t.localEulerAngles.Z;
-        }
-        return Matrix3x2.CreateScale(canvasUnitsPerUnit * sx, canvasUnitsPerUnit * sy)
-            * Matrix3x2.CreateRotation(rot * Mathf.Deg2Rad)
-            * Matrix3x2.CreateTranslation(origin);
-    }
+    public Matrix3x2 SkeletonToCanvas() =>
+        // local units to canvas units already carries every UI ancestor's scale and rotation, and
+        // stops at the root canvas, whose fit to the screen is in canvasToPixels
+        Matrix3x2.CreateScale(canvasUnitsPerUnit) * rectTransform.localToCanvas;
 
     public void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha)
     {

@@ -165,15 +165,20 @@ public class SkeletonPlayTests : IDisposable
         var h = files.NewHost();
         files.Skel("sk/hand", SkeletonFiles.Hand);
         var canvas = new GameObject("canvas", true);
+        canvas.AddComponent<Canvas>();
         var go = new GameObject("oops", true);
         go.transform.SetParent(canvas.transform, false);
         var rt = (RectTransform)go.transform;
-        rt.canvasRect = new Rect(100, 200, 40, 40);
+        // a 40 x 40 rect whose centre pivot sits at (120, 220) of the canvas
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(120, 220);
+        rt.sizeDelta = new Vector2(40, 40);
         rt.localScale = new Vector3(0.5f, 0.5f, 1);
         var sg = go.AddComponent<SkeletonGraphic>();
         sg.skeletonDataAsset = Resources.Load<SkeletonDataAsset>("sk/hand");
         sg.AnimationState.SetAnimation(0, "fade", false);
         Run(h, 4);
+        Canvas.ForceUpdateCanvases();
         var list = new DrawList();
         sg.EmitUi(list, Matrix3x2.Identity, 0.5f);
         Assert.Equal(12, list.Vertices.Length);

@@ -32,6 +32,8 @@ public class ProgramOptionsTests
         Assert.Equal("/tmp/some where", o.DataDir);
         Assert.Equal("shots/last.png", o.Screenshot);
         Assert.True(ProgramOptions.Parse(new[] { "--help" }).Help);
+        Assert.Equal("RopeDemo", ProgramOptions.Parse(new[] { "--scene", "RopeDemo" }).Scene);
+        Assert.Null(ProgramOptions.Parse(Array.Empty<string>()).Scene);
     }
 
     [Theory]
@@ -55,6 +57,8 @@ public class ProgramOptionsTests
     [InlineData("--frames 5 --frames 6", "more than once")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--headless --screenshot a.png", "needs the window")]
+    [InlineData("--scene ../Main", "a scene name made of letters")]
+    [InlineData("--scene a/b", "a scene name made of letters")]
     public void BadCommandLinesSayWhatIsWrong(string line, string expected)
     {
         var e = Assert.Throws<OptionsException>(() => ProgramOptions.Parse(Args(line)));

@@ -38,4 +38,17 @@ public class ProgramRunTests
             if (root is not null) Engine.Resources.Root = root;
         }
     }
+
+    [Theory]
+    [InlineData("RopeDemo", 0)]
+    [InlineData("NoSuchScene", 1)]
+    public void SceneOptionOpensThatSceneFile(string scene, int expected)
+    {
+        _ = typeof(Rope);
+        var stderr = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--frames", "3", "--scene", scene, "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr);
+        Assert.True(code == expected, stderr.ToString());
+        if (expected == 0) Assert.Equal("RopeDemo", Engine.SceneManager.GetActiveScene().name);
+        else Assert.Contains("NoSuchScene", stderr.ToString());
+    }
 }
