@@ -31,6 +31,23 @@ internal sealed class SkeletonPlayer
         skeleton.UpdateWorldTransform();
     }
 
+    /// <summary>Builds from <paramref name="asset"/> when it changed; true when there is a skeleton to play.</summary>
+    public bool EnsureBuilt(SkeletonDataAsset? asset, string? startName, bool loop)
+    {
+        if (asset is not null && builtFrom != asset) Initialize(asset, startName, loop, true);
+        return Valid;
+    }
+
+    /// <summary>Plays <paramref name="name"/> on track 0 unless it already plays; an empty name clears the track.</summary>
+    public void PlayByName(string? name, bool loop)
+    {
+        if (!Valid) return;
+        if (string.IsNullOrEmpty(name)) { state!.ClearTrack(0); return; }
+        if (state!.GetCurrent(0)?.AnimationName != name) state.SetAnimation(0, name, loop);
+    }
+
+    public string? CurrentName(string? startName) => state?.GetCurrent(0)?.AnimationName ?? startName;
+
     public void Tick(float dt)
     {
         if (state is null || skeleton is null) return;
@@ -94,14 +111,8 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>The animation on track 0; setting it plays that animation (with <see cref="loop"/>) when it is not already playing.</summary>
     public string? AnimationName
     {
-        get => player.state?.GetCurrent(0)?.AnimationName ?? _animationName;
-        set
-        {
-            _animationName = value;
-            if (!player.Valid) return;
-            if (string.IsNullOrEmpty(value)) { player.state!.ClearTrack(0); return; }
-            if (player.state!.GetCurrent(0)?.AnimationName != value) player.state.SetAnimation(0, value, loop);
-        }
+        get => player.CurrentName(_animationName);
+        set { _animationName = value; player.PlayByName(value, loop); }
     }
 
     public bool valid => EnsureInit();
@@ -117,11 +128,7 @@ public sealed class SkeletonAnimation : Renderer
     /// <summary>Builds the skeleton from <see cref="skeletonDataAsset"/>; with <paramref name="overwrite"/> it starts over even when built.</summary>
     public void Initialize(bool overwrite) => player.Initialize(skeletonDataAsset, _animationName, loop, overwrite);
 
-    bool EnsureInit()
-    {
-        if (skeletonDataAsset is not null && player.builtFrom != skeletonDataAsset) Initialize(true);
-        return player.Valid;
-    }
+    bool EnsureInit() => player.EnsureBuilt(skeletonDataAsset, _animationName, loop);
 
     public override void Update()
     {
@@ -159,14 +166,8 @@ public sealed class SkeletonGraphic : Component, IUiDrawable
 
     public string? AnimationName
     {
-        get => player.state?.GetCurrent(0)?.AnimationName ?? _animationName;
-        set
-        {
-            _animationName = value;
-            if (!player.Valid) return;
-            if (string.IsNullOrEmpty(value)) { player.state!.ClearTrack(0); return; }
-            if (player.state!.GetCurrent(0)?.AnimationName != value) player.state.SetAnimation(0, value, loop);
-        }
+        get => player.CurrentName(_animationName);
+        set { _animationName = value; player.PlayByName(value, loop); }
     }
 
     public bool valid => EnsureInit();
@@ -182,11 +183,7 @@ public sealed class SkeletonGraphic : Component, IUiDrawable
 
     public void Initialize(bool overwrite) => player.Initialize(skeletonDataAsset, _animationName, loop, overwrite);
 
-    bool EnsureInit()
-    {
-        if (skeletonDataAsset is not null && player.builtFrom != skeletonDataAsset) Initialize(true);
-        return player.Valid;
-    }
+    bool EnsureInit() => player.EnsureBuilt(skeletonDataAsset, _animationName, loop);
 
     public override void Update()
     {
