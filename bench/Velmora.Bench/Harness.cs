@@ -30,11 +30,14 @@ public static class Harness
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
         int ran = 0;
+        var printed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var b in all)
         {
             if (!b.Name.Contains(filter, StringComparison.Ordinal)) continue;
-            foreach (var r in b.References) Measure(r);
-            Measure(b);
+            // a reference is printed right before what it is the reference of, and only once
+            foreach (var r in b.References)
+                if (printed.Add(r.Name)) Measure(r);
+            if (printed.Add(b.Name)) Measure(b);
             ran++;
         }
         if (ran == 0)
