@@ -62,6 +62,11 @@ public static class Program
         host.Run(o.Frames ?? -1);
 
         int code = 0;
+        if (Application.FatalError is { } fatal)
+        {
+            stderr.WriteLine($"Velmora: the game cannot start: {fatal}");
+            code = 1;
+        }
         if (o.Screenshot is { } shot)
         {
             try

@@ -73,5 +73,15 @@ public static class Application
     public static void Quit() => QuitRequested = true;
     public static bool QuitRequested { get; internal set; }
 
+    /// <summary>Ends the run because the game cannot go on; the program reports the message and fails.</summary>
+    public static void QuitWithError(string message)
+    {
+        FatalError ??= message;
+        QuitRequested = true;
+    }
+
+    /// <summary>Why the game asked to stop, if it could not go on; null for a normal run.</summary>
+    public static string? FatalError { get; internal set; }
+
     public static string persistentDataPath => Platform.PersistentDataPath;
 }

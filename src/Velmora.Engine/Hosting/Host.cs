@@ -74,6 +74,7 @@ public sealed class Host : IDisposable
         Runtime.Audio = Backend.Audio;
         Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
+        Application.FatalError = null;
         Application.isPaused = false;
         SyncScreen();
     }

@@ -20,6 +20,16 @@ public class GameRoot : MonoSingleton<GameRoot>
 
     public override void Start()
     {
+        try { StartUp(); }
+        catch (InvalidDataException e)
+        {
+            // broken shipped data (the shop configuration): the game must not go on without it
+            Application.QuitWithError(e.Message);
+        }
+    }
+
+    private void StartUp()
+    {
         GetComponent<SaveSvc>()!.InitSvc();
         GetComponent<ResSvc>()!.InitSvc();
         GetComponent<AudioSvc>()!.InitSvc();

@@ -51,4 +51,38 @@ public class ProgramRunTests
         if (expected == 0) Assert.Equal("RopeDemo", Engine.SceneManager.GetActiveScene().name);
         else Assert.Contains("NoSuchScene", stderr.ToString());
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"ShopDatas\": [ { \"Id\": 0, ")]
+    public void ABrokenShopConfigurationStopsTheStartNamingTheFile(string? shopJson)
+    {
+        _ = typeof(GameRoot);
+        var real = Engine.Resources.Root;
+        var copy = LaunchScene.NewDir();
+        foreach (var dir in new[] { "Scenes", "ResSprites" })
+            CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
+        Directory.CreateDirectory(Path.Combine(copy, "ResCfgs"));
+        if (shopJson is not null) File.WriteAllText(Path.Combine(copy, "ResCfgs", "shop.json"), shopJson);
+        var stderr = new StringWriter();
+        try
+        {
+            int code = Program.Run(new[] { "--headless", "--frames", "30", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
+                _ => Engine.Resources.Root = copy);
+            Assert.Equal(1, code);
+            Assert.Contains("cannot start", stderr.ToString());
+            Assert.Contains("ResCfgs/shop", stderr.ToString());
+        }
+        finally
+        {
+            Engine.Resources.Root = real;
+        }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
 }
