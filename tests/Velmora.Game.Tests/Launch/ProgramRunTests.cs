@@ -41,6 +41,7 @@ public class ProgramRunTests
 
     [Theory]
     [InlineData("RopeDemo", 0)]
+    [InlineData("SkeletonDemo", 0)]
     [InlineData("NoSuchScene", 1)]
     public void SceneOptionOpensThatSceneFile(string scene, int expected)
     {
@@ -48,7 +49,7 @@ public class ProgramRunTests
         var stderr = new StringWriter();
         int code = Program.Run(new[] { "--headless", "--frames", "3", "--scene", scene, "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr);
         Assert.True(code == expected, stderr.ToString());
-        if (expected == 0) Assert.Equal("RopeDemo", Engine.SceneManager.GetActiveScene().name);
+        if (expected == 0) Assert.Equal(scene, Engine.SceneManager.GetActiveScene().name);
         else Assert.Contains("NoSuchScene", stderr.ToString());
     }
 
