@@ -10,12 +10,12 @@ internal sealed partial class PhysicsWorld
 {
     // ---- rays -----------------------------------------------------------------------------
 
-    readonly RayCastReportFixtureDelegate rayCallback, rayAllCallback;
+    readonly BroadPhaseRayCastCallback rayCallback, rayAllCallback;
     int rayMask;
     bool rayTriggers;
     Fixture? bestFixture;
     float bestFraction;
-    AVec bestPoint, bestNormal;
+    AVec bestNormal;
     readonly List<(Fixture f, float fraction, AVec normal)> rayAll = new(8);
 
     bool HitsTriggers(QueryTriggerInteraction q) => q switch
@@ -32,24 +32,40 @@ internal sealed partial class PhysicsWorld
         return (rayMask & (1 << (part.collider.gameObject.layer & 31))) != 0;
     }
 
-    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    // The broad phase hands us every piece whose box the ray crosses. The layer and trigger
+    // filters are cheaper than the shape's own ray test, so they go first (the world's RayCast
+    // would test the shape before asking).
+    bool RayPiece(ref RayCastInput input, int proxyId, out Fixture f, out RayCastOutput hit)
     {
-        if (!Accept(f)) return -1f;
-        if (fraction < bestFraction)
-        {
-            bestFraction = fraction;
-            bestFixture = f;
-            bestPoint = point;
-            bestNormal = normal;
-        }
-        // Clip the ray: only nearer hits can follow.
-        return fraction;
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        f = proxy.Fixture;
+        hit = default;
+        return Accept(f) && f.RayCast(out hit, ref input, proxy.ChildIndex);
     }
 
-    float OnRayHitAll(Fixture f, AVec point, AVec normal, float fraction)
+    float OnRayHit(ref RayCastInput input, int proxyId)
     {
-        if (Accept(f)) rayAll.Add((f, fraction, normal));
+        if (!RayPiece(ref input, proxyId, out var f, out var hit)) return -1f;
+        if (hit.Fraction < bestFraction)
+        {
+            bestFraction = hit.Fraction;
+            bestFixture = f;
+            bestNormal = hit.Normal;
+        }
+        // Clip the ray: only nearer hits can follow.
+        return hit.Fraction;
+    }
+
+    float OnRayHitAll(ref RayCastInput input, int proxyId)
+    {
+        if (RayPiece(ref input, proxyId, out var f, out var hit)) rayAll.Add((f, hit.Fraction, hit.Normal));
         return 1f;
+    }
+
+    void CastRay(BroadPhaseRayCastCallback callback, AVec a, AVec b)
+    {
+        var input = new RayCastInput { Point1 = a, Point2 = b, MaxFraction = 1f };
+        world.ContactManager.BroadPhase.RayCast(callback, ref input);
     }
 
     /// <summary>Sets up a ray; false when it has no length in the plane.</summary>
@@ -79,7 +95,7 @@ internal sealed partial class PhysicsWorld
         if (!PrepareRay(origin, direction, maxDistance, layerMask, q, out var dir, out float length, out var a, out var b)) return false;
         bestFixture = null;
         bestFraction = float.MaxValue;
-        world.RayCast(rayCallback, a, b);
+        CastRay(rayCallback, a, b);
         if (bestFixture is null) return false;
         var f = bestFixture;
         bestFixture = null;
@@ -92,7 +108,7 @@ internal sealed partial class PhysicsWorld
         into.Clear();
         if (!PrepareRay(origin, direction, maxDistance, layerMask, q, out var dir, out float length, out var a, out var b)) return 0;
         rayAll.Clear();
-        world.RayCast(rayAllCallback, a, b);
+        CastRay(rayAllCallback, a, b);
         rayAll.Sort(static (x, y) => x.fraction.CompareTo(y.fraction));
         // One hit per collider: its nearest piece.
         foreach (var (f, fraction, normal) in rayAll)
