@@ -23,7 +23,7 @@ internal static class LevelLayout
         for (int i = 0; i < 17; i++)
         {
             yield return (new Vector2(-5.1f, -7.4f + i * 0.9f), new Vector2(0.3f, 0.5f));
-            if (i < 18) yield return (new Vector2(5.1f, -7.4f + i * 0.9f), new Vector2(0.3f, 0.5f));
+            yield return (new Vector2(5.1f, -7.4f + i * 0.9f), new Vector2(0.3f, 0.5f));
         }
         yield return (new Vector2(4.2f, 7.5f), new Vector2(0.5f, 0.5f));
     }
@@ -76,10 +76,14 @@ public sealed class PhysicsStepBench : IBenchmark
 public sealed class BenchWristDriver : Component
 {
     public int step;
+    Rigidbody rb = null!;
+
+    // Looked up once, as game components do.
+    public override void Start() => rb = GetComponent<Rigidbody>()!;
+
     public override void FixedUpdate()
     {
         var t = LevelLayout.Wobble(step++);
-        var rb = GetComponent<Rigidbody>()!;
         var p = transform.position;
         rb.velocity = new Vector3((t.X - p.X) * 10f, (t.Y - p.Y) * 10f, 0);
     }
@@ -170,6 +174,8 @@ public sealed class GameFixedStepBench : IBenchmark
 
     public void Teardown()
     {
-        if (line.positionCount != 6) throw new InvalidOperationException("the rope lost or gained bends while measured");
+        bool kept = line.positionCount == 6;
+        host.Dispose();
+        if (!kept) throw new InvalidOperationException("the rope lost or gained bends while measured");
     }
 }

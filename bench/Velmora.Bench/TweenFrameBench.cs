@@ -3,7 +3,7 @@ using Velmora.Engine;
 
 namespace Velmora.Bench;
 
-/// <summary>One frame advancing 500 endless tweens (moves, scales, fades, a few sequences); a steady frame must not allocate.</summary>
+/// <summary>One frame advancing 500 endless tweens (moves, scales, fades, paths, turns); a steady frame must not allocate.</summary>
 public sealed class TweenFrameBench : IBenchmark
 {
     Host? host;

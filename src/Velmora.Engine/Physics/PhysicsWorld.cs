@@ -237,8 +237,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
 
     public void Step(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        // Bodies and static colliders take their transforms' moves first; PreStep then reads the synced poses.
         SyncTransforms();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
         world.Step(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         KinematicOverlaps();

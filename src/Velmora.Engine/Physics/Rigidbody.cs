@@ -199,7 +199,6 @@ public sealed class Rigidbody : Component
     internal void PreStep(float dt)
     {
         if (body is null) return;
-        SyncFromTransform(false);
         prevPos = body.Position;
         prevCenter = body.WorldCenter;
         prevAngle = body.Rotation;
