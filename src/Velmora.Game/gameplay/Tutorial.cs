@@ -75,7 +75,7 @@ public class Tutorial : Component
         var now = MoveTowards(transform.position, pts[index], Constant.TutorialMoveSpeed * Time.deltaTime);
         transform.position = now;
         // The end is tested first, so a last point that repeats an earlier one ends the walk there.
-        if (SamePlace(now, pts[^1]))
+        if (now.ApproxEquals(pts[^1]))
         {
             isMove = false;
             int id = walk;
@@ -86,7 +86,7 @@ public class Tutorial : Component
                 Tools.WaitSecondsDoFunc(this, ReshowDelay, Show);
             });
         }
-        else if (SamePlace(now, pts[index]))
+        else if (now.ApproxEquals(pts[index]))
         {
             index++;
         }
@@ -99,8 +99,6 @@ public class Tutorial : Component
         if (len <= maxStep || len == 0f) return to;
         return from + d / len * maxStep;
     }
-
-    static bool SamePlace(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 
     /// <summary>Plays an animation on track 0; without a skeleton or that animation it counts as finished at once.</summary>
     private void Play(string anim, bool loop, Action? onComplete)
