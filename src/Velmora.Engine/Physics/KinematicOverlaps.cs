@@ -29,17 +29,8 @@ internal sealed partial class PhysicsWorld
     void TestKinematic(Body body)
     {
         body.GetTransform(out var xf);
-        bool first = true;
-        AABB box = default;
-        foreach (var f in body.FixtureList)
-        {
-            f.Shape.ComputeAABB(out var b, ref xf, 0);
-            if (first) { box = b; first = false; } else box.Combine(ref b);
-        }
-        candidates.Clear();
-        sweepBody = body;
-        world.QueryAABB(queryCallback, ref box);
-        sweepBody = null;
+        var box = BodyBox(body, ref xf);
+        FindCandidates(body, ref box);
         foreach (var fa in body.FixtureList)
         {
             if (fa.Tag is not ShapePart pa) continue;

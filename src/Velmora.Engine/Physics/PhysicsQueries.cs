@@ -142,9 +142,7 @@ internal sealed partial class PhysicsWorld
         rayMask = layerMask;
         rayTriggers = HitsTriggers(q);
         var box = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        candidates.Clear();
-        sweepBody = null;
-        world.QueryAABB(queryCallback, ref box);
+        FindCandidates(null, ref box);
         var p = new AVec(point.X, point.Y);
         Collider? found = null;
         foreach (var f in candidates)
@@ -172,6 +170,28 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The box around all of a body's pieces at the pose <paramref name="xf"/>.</summary>
+    static AABB BodyBox(Body body, ref ATransform xf)
+    {
+        bool first = true;
+        AABB box = default;
+        foreach (var f in body.FixtureList)
+        {
+            f.Shape.ComputeAABB(out var b, ref xf, 0);
+            if (first) { box = b; first = false; } else box.Combine(ref b);
+        }
+        return box;
+    }
+
+    /// <summary>Fills <see cref="candidates"/> with the pieces (of bodies other than <paramref name="body"/>) whose boxes meet <paramref name="box"/>.</summary>
+    void FindCandidates(Body? body, ref AABB box)
+    {
+        candidates.Clear();
+        sweepBody = body;
+        world.QueryAABB(queryCallback, ref box);
+        sweepBody = null;
+    }
+
     void SweepTriggers()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -191,19 +211,10 @@ internal sealed partial class PhysicsWorld
     {
         var xf0 = new ATransform(rb.prevPos, rb.prevAngle);
         body.GetTransform(out var xf1);
-        bool first = true;
-        AABB box = default;
-        foreach (var f in body.FixtureList)
-        {
-            f.Shape.ComputeAABB(out var before, ref xf0, 0);
-            f.Shape.ComputeAABB(out var now, ref xf1, 0);
-            if (first) { box = now; first = false; } else box.Combine(ref now);
-            box.Combine(ref before);
-        }
-        candidates.Clear();
-        sweepBody = body;
-        world.QueryAABB(queryCallback, ref box);
-        sweepBody = null;
+        var box = BodyBox(body, ref xf1);
+        var before = BodyBox(body, ref xf0);
+        box.Combine(ref before);
+        FindCandidates(body, ref box);
         if (candidates.Count == 0) return;
 
         foreach (var fa in body.FixtureList)
@@ -238,26 +249,21 @@ internal sealed partial class PhysicsWorld
         var input = toiInput;
         input.ProxyA = moving.Proxy;
         input.ProxyB = still.Proxy;
-        input.SweepA = new nkast.Aether.Physics2D.Common.Sweep
-        {
-            LocalCenter = body.LocalCenter,
-            C0 = rb.prevCenter,
-            C = body.WorldCenter,
-            A0 = rb.prevAngle,
-            A = body.Rotation,
-            Alpha0 = 0,
-        };
-        input.SweepB = new nkast.Aether.Physics2D.Common.Sweep
-        {
-            LocalCenter = stillBody.LocalCenter,
-            C0 = stillBody.WorldCenter,
-            C = stillBody.WorldCenter,
-            A0 = stillBody.Rotation,
-            A = stillBody.Rotation,
-            Alpha0 = 0,
-        };
+        input.SweepA = SweepFrom(body, rb.prevCenter, rb.prevAngle);
+        input.SweepB = SweepFrom(stillBody, stillBody.WorldCenter, stillBody.Rotation);
         input.TMax = 1f;
         TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
         return output.State == TOIOutputState.Touching && output.T < 1f;
     }
+
+    /// <summary>The body's motion over the step, from the given centre and angle to where it is now.</summary>
+    static nkast.Aether.Physics2D.Common.Sweep SweepFrom(Body body, AVec center0, float angle0) => new()
+    {
+        LocalCenter = body.LocalCenter,
+        C0 = center0,
+        C = body.WorldCenter,
+        A0 = angle0,
+        A = body.Rotation,
+        Alpha0 = 0,
+    };
 }
