@@ -86,6 +86,7 @@ internal sealed class TweenRunner : IFrameSystem
     readonly List<Tween> active = new(256);
     readonly Stack<Tweener> tweenerPool = new(64);
     readonly Stack<Sequence> sequencePool = new(8);
+    readonly List<Tween> ended = new(16);
 
     public int Count
     {
@@ -148,10 +149,14 @@ internal sealed class TweenRunner : IFrameSystem
         {
             var t = active[r];
             if (t.parent is not null) continue; // owned by its sequence now
-            if (t.killed) { Recycle(t); continue; }
+            if (t.killed) { ended.Add(t); continue; }
             active[w++] = t;
         }
         active.RemoveRange(w, active.Count - w);
+        // Only now: recycling a sequence frees its tweens, and one still listed later in this pass
+        // would otherwise be kept as a live top-level tween while it also sits in the pool.
+        for (int i = 0; i < ended.Count; i++) Recycle(ended[i]);
+        ended.Clear();
     }
 
     void Recycle(Tween t)

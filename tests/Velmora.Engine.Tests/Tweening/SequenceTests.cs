@@ -5,6 +5,27 @@ namespace Velmora.Engine.Tests.Tweening;
 
 public class SequenceTests
 {
+    [Theory]
+    [InlineData(false)] // killed by the game before its first frame
+    [InlineData(true)]  // over within its first frame: nothing in it takes time
+    public void ASequenceEndedInItsFirstFrameHandsItsTweenToThePoolOnce(bool zeroLength)
+    {
+        var h = NewHost();
+        var t = Obj("t");
+        var s = Tweens.Sequence();
+        s.Append(t.DOMoveX(4, zeroLength ? 0 : 1));
+        if (!zeroLength) s.Kill();
+        h.Step(Dt);
+        Assert.Equal(0, Tweens.ActiveCount);
+
+        // The next tween reuses a pooled one; it must still advance once a frame.
+        var b = Obj("b");
+        b.DOMoveX(1, 1).SetEase(Ease.Linear);
+        Run(h, 0.5f);
+        Near(0.5f, b.position.X);
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
     [Fact]
     public void TimelineRunsJoinedTweensTogetherThenWaitsThenCallsBackInOrder()
     {
