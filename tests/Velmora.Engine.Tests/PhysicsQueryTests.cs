@@ -203,6 +203,29 @@ public class PhysicsQueryTests
         mc.GetWorldOutline(outline);
         Assert.Contains(new Vector3(5, 2, 0), outline);
     }
+
+    [Theory]
+    [InlineData(false)] // the mesh alone changes
+    [InlineData(true)]  // and its object moves in the same frame
+    public void StaticMeshColliderTakesItsMeshEditedInPlace(bool alsoMove)
+    {
+        Kit.NewHost();
+        var go = new GameObject("tri");
+        go.transform.position = new Vector3(5, 0, 0);
+        var mesh = new Mesh { vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(0, 2, 0) } };
+        mesh.triangles = new[] { 0, 1, 2 };
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshCollider>();
+        Assert.True(Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10));
+        Assert.Equal(3f, hit.distance, 3);
+
+        mesh.vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(0, 4, 0) };
+        float x = alsoMove ? 6 : 5;
+        if (alsoMove) go.transform.position = new Vector3(x, 0, 0);
+        Assert.True(Physics.Raycast(new Vector3(x, 5, 0), -Vector3.UnitY, out hit, 10));
+        Assert.Equal(1f, hit.distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(x, 5, 0), -Vector3.UnitY, out _, 0.9f));
+    }
 }
 
 public class PhysicsPrefabTests

@@ -47,6 +47,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     internal readonly World world;
     internal readonly List<Rigidbody> bodies = new(4);
     internal readonly List<Collider> statics = new(64);
+    // Static mesh colliders: a mesh edited in place moves no transform, so these are looked at every sync.
+    readonly List<MeshCollider> meshStatics = new(4);
     readonly List<Collider> rebuildLater = new(4);
     readonly int[] layerMasks = new int[32];
     Vector3 _gravity = new(0, -9.81f, 0);
@@ -175,6 +177,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             c.syncedVersion = t.ChainVersion;
             t.Watch(1);
             statics.Add(c);
+            if (c is MeshCollider mc) meshStatics.Add(mc);
         }
         c.builtScale = t.lossyScale;
         var sink = new FixtureSink(t, framePos, frameRot);
@@ -195,6 +198,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         if (c.staticBody is { } sb)
         {
             statics.Remove(c);
+            if (c is MeshCollider mc) meshStatics.Remove(mc);
             c.transform.Watch(-1);
             world.Remove(sb);
             c.staticBody = null;
@@ -215,17 +219,22 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     public void SyncTransforms()
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform(false);
-        if (syncedEdits == Transform.watchedEdits) return;
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < meshStatics.Count; i++)
+            if (meshStatics[i].MeshChanged) rebuildLater.Add(meshStatics[i]);
+        if (syncedEdits != Transform.watchedEdits)
         {
-            var c = statics[i];
-            var t = c.transform;
-            int v = t.ChainVersion;
-            if (v == c.syncedVersion) continue;
-            c.syncedVersion = v;
-            if (t.lossyScale != c.builtScale || (c is MeshCollider mc && mc.MeshChanged)) { rebuildLater.Add(c); continue; }
-            var p = t.position;
-            c.staticBody!.SetTransform(new AVec(p.X, p.Y), t.rotationZ * Mathf.Deg2Rad);
+            for (int i = 0; i < statics.Count; i++)
+            {
+                var c = statics[i];
+                var t = c.transform;
+                int v = t.ChainVersion;
+                if (v == c.syncedVersion) continue;
+                c.syncedVersion = v;
+                if (c is MeshCollider { MeshChanged: true }) continue; // queued above
+                if (t.lossyScale != c.builtScale) { rebuildLater.Add(c); continue; }
+                var p = t.position;
+                c.staticBody!.SetTransform(new AVec(p.X, p.Y), t.rotationZ * Mathf.Deg2Rad);
+            }
         }
         if (rebuildLater.Count > 0)
         {
