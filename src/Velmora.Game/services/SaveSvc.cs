@@ -26,7 +26,7 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     internal bool WritesBlocked => writesBlocked;
 
     public static string SaveFolder => Application.persistentDataPath + FolderName;
-    public static string SavePath => Application.persistentDataPath + FolderName + FileName;
+    public static string SavePath => SaveFolder + FileName;
 
     // reads the save file itself; never stores itself as the instance
     public override void Awake() => LoadData();
