@@ -51,8 +51,9 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     public void AddUnlockSkinId(int skinId)
     {
         data.UnlockedSkinIDs.Add(skinId);
-        AddUnlockSkinIdEvent?.Invoke(skinId);
-        needSave = true;
+        // the change is in the record already: a listener that throws must not keep it off the disk
+        try { AddUnlockSkinIdEvent?.Invoke(skinId); }
+        finally { needSave = true; }
     }
 
     public int SelectSkinId
@@ -62,10 +63,13 @@ public class SaveSvc : MonoSingleton<SaveSvc>
         {
             int old = data.SelectSkinId;
             data.SelectSkinId = value;
-            SelectSkinIdUpdateEvent?.Invoke(old);
-            // read afresh: a listener of the first call may have changed the list
-            SelectSkinIdUpdateEvent?.Invoke(value);
-            needSave = true;
+            try
+            {
+                SelectSkinIdUpdateEvent?.Invoke(old);
+                // read afresh: a listener of the first call may have changed the list
+                SelectSkinIdUpdateEvent?.Invoke(value);
+            }
+            finally { needSave = true; }
         }
     }
 
