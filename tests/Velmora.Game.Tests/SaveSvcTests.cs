@@ -213,6 +213,21 @@ public class SaveSvcTests
     }
 
     [Fact]
+    public void ChangeWrittenByThePauseIsNotWrittenAgainByTheNextFrame()
+    {
+        using var w = new ServiceWorld();
+        var save = NewSave(w);
+        save.UnlockLevelNum = 5;
+        w.Host.Runtime.NotifyPause(true);
+        Assert.Equal(1, save.WriteCount);
+        Assert.False(save.NeedSave);
+        w.Host.Runtime.NotifyPause(false);
+        w.Host.Steps(2);
+        Assert.Equal(1, save.WriteCount);
+        Assert.Contains("\"CurrentUnlockLevelNum\":5", w.ReadSave());
+    }
+
+    [Fact]
     public void HostPauseAndQuitWrite()
     {
         using var w = new ServiceWorld();

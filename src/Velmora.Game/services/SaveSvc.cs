@@ -115,13 +115,14 @@ public class SaveSvc : MonoSingleton<SaveSvc>
         if (lastWriteFailed) Debug.Log($"save file {SavePath} written again");
         lastWriteFailed = false;
         WriteCount++;
+        // whatever wrote it, the file now holds every change: the per-frame check has nothing left
+        needSave = false;
         return true;
     }
 
     public override void Update()
     {
-        if (!needSave) return;
-        if (TryWrite(false)) needSave = false;
+        if (needSave) TryWrite(false);
     }
 
     public override void OnApplicationPause(bool paused)
