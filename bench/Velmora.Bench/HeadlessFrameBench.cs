@@ -8,6 +8,7 @@ public sealed class HeadlessFrameBench : IBenchmark
 {
     Host? host;
     string? dataDir;
+    bool logWasOn;
 
     public string Name => "headless_frame";
     public int OpsPerSample => 200;
@@ -18,6 +19,8 @@ public sealed class HeadlessFrameBench : IBenchmark
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
         dataDir = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
+        // the game logs every frame; later benchmarks get the log back as it was
+        logWasOn = Velmora.Engine.Debug.Enabled;
         Velmora.Engine.Debug.Enabled = false;
         host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
         host.Boot(0);
@@ -33,6 +36,7 @@ public sealed class HeadlessFrameBench : IBenchmark
     public void Teardown()
     {
         host?.Dispose();
+        Velmora.Engine.Debug.Enabled = logWasOn;
         try { if (dataDir is not null) Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }

@@ -76,9 +76,12 @@ public sealed class RenderFrameBench : IBenchmark
         host.Steps(10);
     }
 
-    public void Run()
+    public void Run() => BuildDrawList(host!);
+
+    /// <summary>One frame's draw list, built afresh into the runtime's own list.</summary>
+    internal static void BuildDrawList(Host host)
     {
-        var rt = host!.Runtime;
+        var rt = host.Runtime;
         rt.Draw.Reset();
         FrameRenderer.Build(rt, rt.Draw);
     }
@@ -106,12 +109,7 @@ public sealed class RenderEmptyBench : IBenchmark
         host.Steps(10);
     }
 
-    public void Run()
-    {
-        var rt = host!.Runtime;
-        rt.Draw.Reset();
-        FrameRenderer.Build(rt, rt.Draw);
-    }
+    public void Run() => RenderFrameBench.BuildDrawList(host!);
 
     public void Teardown() => host?.Dispose();
 }

@@ -11,6 +11,7 @@ public sealed class SaveWriteBench : IBenchmark
     public IEnumerable<IBenchmark> References => [new BareFileWrite()];
 
     string dir = "";
+    Host? host;
     SaveSvc? save;
 
     public void Setup()
@@ -18,7 +19,7 @@ public sealed class SaveWriteBench : IBenchmark
         dir = Path.Combine(Path.GetTempPath(), "velmora-bench-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         SaveSvc.ResetInstance();
-        _ = new Host(options: new HostOptions { DataDir = dir, LogToConsole = false });
+        host = new Host(options: new HostOptions { DataDir = dir, LogToConsole = false });
         save = new GameObject("GameRoot").AddComponent<SaveSvc>();
         for (int id = 1; id < 12; id++) save.AddUnlockSkinId(id);
         save.SelectSkinId = 11;
@@ -31,6 +32,7 @@ public sealed class SaveWriteBench : IBenchmark
     public void Teardown()
     {
         SaveSvc.ResetInstance();
+        host?.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

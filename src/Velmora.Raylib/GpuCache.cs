@@ -48,6 +48,8 @@ internal sealed partial class GpuCache : IDisposable
         {
             if (!files.TryGetValue(path, out tex))
             {
+                // a file that failed once is not looked for again every frame
+                if (warned.Contains(path)) return null;
                 if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}"); return null; }
                 var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
                 if (image.Width == 0) { WarnOnce(path, $"texture could not be decoded: {path}"); return null; }
@@ -81,12 +83,14 @@ internal sealed partial class GpuCache : IDisposable
 
     public RTarget TargetOf(Velmora.Engine.RenderTexture rt)
     {
+        // compared at the size it was made at, so an empty target is not remade every frame
+        int w = Math.Max(1, rt.width), h = Math.Max(1, rt.height);
         if (targets.TryGetValue(rt, out var t))
         {
-            if (t.Texture.Width == rt.width && t.Texture.Height == rt.height) return t;
+            if (t.Texture.Width == w && t.Texture.Height == h) return t;
             UnloadRenderTexture(t);
         }
-        t = LoadRenderTexture(Math.Max(1, rt.width), Math.Max(1, rt.height));
+        t = LoadRenderTexture(w, h);
         SetTextureFilter(t.Texture, Raylib_cs.TextureFilter.Bilinear);
         targets[rt] = t;
         return t;

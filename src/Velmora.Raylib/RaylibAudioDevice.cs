@@ -38,6 +38,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!ready || source.clip is not { filePath: { } path } clip) return;
         Stop(source);
+        // a clip that failed to load stays silent without going back to the disk on every play
+        if (failed.Contains(path)) return;
         var v = new Voice { clip = clip, isMusic = source.loop };
         if (v.isMusic)
         {
@@ -52,7 +54,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             if (!sounds.TryGetValue(clip, out var baseSound))
             {
-                if (failed.Contains(path) || !File.Exists(path)) { Fail(path); return; }
+                if (!File.Exists(path)) { Fail(path); return; }
                 var ext = Path.GetExtension(path).ToLowerInvariant();
                 var wave = LoadWaveFromMemory(ext, File.ReadAllBytes(path));
                 if (!IsWaveValid(wave)) { Fail(path); return; }

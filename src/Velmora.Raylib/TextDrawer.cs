@@ -26,8 +26,10 @@ internal sealed class TextDrawer : IDisposable
             var cps = CodePoints();
             boldSmall = Load(bold, SmallBake, cps);
             boldLarge = Load(bold, LargeBake, cps);
-            plainSmall = Load(plain, SmallBake, cps);
-            plainLarge = Load(plain, LargeBake, cps);
+            // without the semibold file plain text shares the bold fonts instead of baking them twice
+            bool sameFile = plain == bold;
+            plainSmall = sameFile ? boldSmall : Load(plain, SmallBake, cps);
+            plainLarge = sameFile ? boldLarge : Load(plain, LargeBake, cps);
         }
         else
         {

@@ -53,7 +53,7 @@ public static class Program
             prepare?.Invoke(host);
             if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException)
+        catch (Exception e) when (e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException or AssetException)
         {
             stderr.WriteLine($"Velmora: the game cannot start: {e.Message}");
             return 1;

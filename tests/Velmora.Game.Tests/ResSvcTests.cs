@@ -92,6 +92,25 @@ public class ResSvcTests
         Assert.Single(w.Log, l => l.line.Contains("Nope/x"));
     }
 
+    [Theory]
+    [InlineData("prefab", ".json", "{\"name\":")]
+    [InlineData("sprite", ".png", "not a picture")]
+    [InlineData("mesh", ".mesh.json", "{\"vertices\":[[0,0],")]
+    [InlineData("material", ".mat.json", "null")]
+    public void BrokenResourceFileIsAMissWithAWarningNotAnError(string kind, string ext, string content)
+    {
+        using var w = new ServiceWorld();
+        w.WriteAsset("Bad/x" + ext, content);
+        var res = NewRes();
+        int before = Resources.LookupCount;
+        Assert.Null(LoadKind(res, kind, "Bad/x", true));
+        Assert.Null(LoadKind(res, kind, "Bad/x", true));
+        // remembered like any miss: the broken file is read once
+        Assert.Equal(1, Resources.LookupCount - before);
+        var line = Assert.Single(w.Log, l => l.line.Contains("Bad/x"));
+        Assert.Equal(LogLevel.Warning, line.level);
+    }
+
     [Fact]
     public void KindsHaveTheirOwnMaps()
     {

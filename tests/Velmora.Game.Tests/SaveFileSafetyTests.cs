@@ -85,6 +85,22 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
+    public void OversizedFileIsKeptAsideUnreadAndTheGameStartsFresh()
+    {
+        using var w = new ServiceWorld();
+        // valid JSON padded past the limit: its size alone marks it as no record of ours
+        var content = "{\"CurrentUnlockLevelNum\":9" + new string(' ', (int)SaveFile.MaxBytes) + "}";
+        w.WriteSave(content);
+        var save = NewSave();
+
+        Assert.Equal(1, save.UnlockLevelNum);
+        var kept = Assert.Single(Aside(w));
+        Assert.Equal(content.Length, new FileInfo(kept).Length);
+        Assert.True(w.Logged("bytes"));
+        Assert.False(save.WritesBlocked);
+    }
+
+    [Fact]
     public void SecondCorruptFileDoesNotOverwriteTheFirstKeptOne()
     {
         using var w = new ServiceWorld();

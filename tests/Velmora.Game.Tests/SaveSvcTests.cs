@@ -149,6 +149,39 @@ public class SaveSvcTests
         Assert.Equal("{\"CurrentUnlockLevelNum\":1,\"UnlockedSkinIDs\":[0,5,5],\"SelectSkinId\":0}", w.ReadSave());
     }
 
+    [Theory]
+    [InlineData("unlock")]
+    [InlineData("select")]
+    [InlineData("level")]
+    public void ChangeIsStillWrittenWhenAListenerThrows(string change)
+    {
+        using var w = new ServiceWorld();
+        var save = NewSave(w);
+        void Throw(int _) => throw new InvalidOperationException("listener fault");
+        save.AddUnlockSkinIdEvent += Throw;
+        save.SelectSkinIdUpdateEvent += Throw;
+        save.CurrentUnlockLevelNumUpdate += () => throw new InvalidOperationException("listener fault");
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            switch (change)
+            {
+                case "unlock": save.AddUnlockSkinId(4); break;
+                case "select": save.SelectSkinId = 4; break;
+                default: save.UnlockLevelNum = 4; break;
+            }
+        });
+        Assert.True(save.NeedSave);
+        w.Host.Step();
+        var written = w.ReadSave();
+        Assert.Contains(change switch
+        {
+            "unlock" => "\"UnlockedSkinIDs\":[0,4]",
+            "select" => "\"SelectSkinId\":4",
+            _ => "\"CurrentUnlockLevelNum\":4",
+        }, written);
+    }
+
     [Fact]
     public void LowerUnlockedLevelIsStoredAsIs()
     {
@@ -177,6 +210,21 @@ public class SaveSvcTests
         w.Host.Runtime.NotifyPause(false);
         Assert.Equal(1, save.WriteCount);
         Assert.Equal(changed, w.ReadSave().Contains("[0,2]"));
+    }
+
+    [Fact]
+    public void ChangeWrittenByThePauseIsNotWrittenAgainByTheNextFrame()
+    {
+        using var w = new ServiceWorld();
+        var save = NewSave(w);
+        save.UnlockLevelNum = 5;
+        w.Host.Runtime.NotifyPause(true);
+        Assert.Equal(1, save.WriteCount);
+        Assert.False(save.NeedSave);
+        w.Host.Runtime.NotifyPause(false);
+        w.Host.Steps(2);
+        Assert.Equal(1, save.WriteCount);
+        Assert.Contains("\"CurrentUnlockLevelNum\":5", w.ReadSave());
     }
 
     [Fact]

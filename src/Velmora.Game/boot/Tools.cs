@@ -31,8 +31,7 @@ public static class Tools
     public static List<T> ArrayToList<T>(T[] array)
     {
         ArgumentNullException.ThrowIfNull(array);
-        var list = new List<T>(array.Length);
-        list.AddRange(array);
-        return list;
+        // a list made from a collection has exactly its length as capacity
+        return new List<T>(array);
     }
 }

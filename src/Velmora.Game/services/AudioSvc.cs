@@ -64,9 +64,7 @@ public class AudioSvc : MonoSingleton<AudioSvc>
     /// <summary>Plays on the sound source, cutting off what it was playing; nothing while sound is off.</summary>
     public void PlayUiAudio(string name)
     {
-        if (!isOpenAudio) return;
-        UiAudio.clip = Clip(name);
-        Restart(UiAudio);
+        if (isOpenAudio) PlayUiAudio(Clip(name));
     }
 
     public void PlayUiAudio(AudioClip? clip)
@@ -81,11 +79,7 @@ public class AudioSvc : MonoSingleton<AudioSvc>
     {
         if (!isOpenAudio) return;
         var go = transform.gameObject;
-        var source = go.GetComponent<AudioSource>();
-        if (source is null)
-        {
-            source = go.AddComponent<AudioSource>();
-        }
+        var source = go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.clip = Clip(name);
         Restart(source);

@@ -56,13 +56,25 @@ public class ResSvc : MonoSingleton<ResSvc>
     public Mesh? LoadMesh(string path, bool cache) => Load(meshCache, path, cache);
     public Material? LoadMaterial(string path, bool cache) => Load(matCache, path, cache);
 
-    /// <summary>An entry already in the map wins, cached or not; a miss is stored too when caching.</summary>
+    /// <summary>
+    /// An entry already in the map wins, cached or not; a miss is stored too when caching. A file
+    /// that is there but broken counts as a miss, so one bad asset does not stop its caller.
+    /// </summary>
     static T? Load<T>(Dictionary<string, T?> map, string path, bool cache) where T : EngineObject
     {
         if (map.TryGetValue(path, out var hit)) return hit;
-        var asset = Resources.Load<T>(path);
-        // once per path when caching, since the miss is remembered
-        if (asset is null) Debug.LogWarning($"resource not found: {path} ({typeof(T).Name})");
+        T? asset;
+        try
+        {
+            asset = Resources.Load<T>(path);
+            // once per path when caching, since the miss is remembered
+            if (asset is null) Debug.LogWarning($"resource not found: {path} ({typeof(T).Name})");
+        }
+        catch (Exception e) when (e is AssetException or InvalidDataException or JsonException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"resource {path} ({typeof(T).Name}) cannot be loaded: {e.Message}");
+            asset = null;
+        }
         if (cache) map[path] = asset;
         return asset;
     }

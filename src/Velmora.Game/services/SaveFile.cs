@@ -15,6 +15,12 @@ internal static class SaveFile
 
     public enum ReadResult { Missing, Loaded, Corrupt }
 
+    /// <summary>
+    /// A real record is well under a kilobyte; anything this large is not one, and reading it
+    /// whole could take the game down before it starts.
+    /// </summary>
+    public const long MaxBytes = 1 << 20;
+
     /// <summary>Reads the record at <paramref name="path"/>; on <see cref="ReadResult.Corrupt"/> the file has been moved aside (or could not be).</summary>
     public static ReadResult TryRead(string path, out SaveData? data, out string? keptAs)
     {
@@ -24,10 +30,17 @@ internal static class SaveFile
         string reason;
         try
         {
-            var text = File.ReadAllText(path);
-            data = Json.Deserialize<SaveData>(text);
-            if (data is not null) return ReadResult.Loaded;
-            reason = "it holds no record";
+            long size = new FileInfo(path).Length;
+            if (size > MaxBytes)
+            {
+                reason = $"it is {size} bytes, far more than a record";
+            }
+            else
+            {
+                data = Json.Deserialize<SaveData>(File.ReadAllText(path));
+                if (data is not null) return ReadResult.Loaded;
+                reason = "it holds no record";
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -26,7 +26,7 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     internal bool WritesBlocked => writesBlocked;
 
     public static string SaveFolder => Application.persistentDataPath + FolderName;
-    public static string SavePath => Application.persistentDataPath + FolderName + FileName;
+    public static string SavePath => SaveFolder + FileName;
 
     // reads the save file itself; never stores itself as the instance
     public override void Awake() => LoadData();
@@ -51,8 +51,9 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     public void AddUnlockSkinId(int skinId)
     {
         data.UnlockedSkinIDs.Add(skinId);
-        AddUnlockSkinIdEvent?.Invoke(skinId);
-        needSave = true;
+        // the change is in the record already: a listener that throws must not keep it off the disk
+        try { AddUnlockSkinIdEvent?.Invoke(skinId); }
+        finally { needSave = true; }
     }
 
     public int SelectSkinId
@@ -62,10 +63,13 @@ public class SaveSvc : MonoSingleton<SaveSvc>
         {
             int old = data.SelectSkinId;
             data.SelectSkinId = value;
-            SelectSkinIdUpdateEvent?.Invoke(old);
-            // read afresh: a listener of the first call may have changed the list
-            SelectSkinIdUpdateEvent?.Invoke(value);
-            needSave = true;
+            try
+            {
+                SelectSkinIdUpdateEvent?.Invoke(old);
+                // read afresh: a listener of the first call may have changed the list
+                SelectSkinIdUpdateEvent?.Invoke(value);
+            }
+            finally { needSave = true; }
         }
     }
 
@@ -111,13 +115,14 @@ public class SaveSvc : MonoSingleton<SaveSvc>
         if (lastWriteFailed) Debug.Log($"save file {SavePath} written again");
         lastWriteFailed = false;
         WriteCount++;
+        // whatever wrote it, the file now holds every change: the per-frame check has nothing left
+        needSave = false;
         return true;
     }
 
     public override void Update()
     {
-        if (!needSave) return;
-        if (TryWrite(false)) needSave = false;
+        if (needSave) TryWrite(false);
     }
 
     public override void OnApplicationPause(bool paused)

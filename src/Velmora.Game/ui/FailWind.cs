@@ -3,8 +3,4 @@ namespace Velmora.Game;
 /// <summary>Shown when a level is lost.</summary>
 public class FailWind : WindowRoot
 {
-    protected override void OpenWind(bool doShow)
-    {
-        base.OpenWind(doShow);
-    }
 }

@@ -8,9 +8,4 @@ public class LevelWind : WindowRoot
         base.OpenWind(doShow);
         audioSvc!.PlayBgAudio(PathDefine.LevelBgMusic);
     }
-
-    protected override void UpdateWind()
-    {
-        base.UpdateWind();
-    }
 }

@@ -6,11 +6,6 @@ public class ShopWind : WindowRoot
     /// <summary>Set when the shop was opened from the start window, so closing it goes back there.</summary>
     public bool IsStartEnter;
 
-    public override void InitWind()
-    {
-        base.InitWind();
-    }
-
     // same music as the level selection, so passing between the two does not restart it
     protected override void OpenWind(bool doShow)
     {

@@ -8,9 +8,4 @@ public class StartWind : WindowRoot
         base.OpenWind(doShow);
         audioSvc!.PlayBgAudio(PathDefine.StartBgMusic);
     }
-
-    protected override void CloseWind(bool doShow)
-    {
-        base.CloseWind(doShow);
-    }
 }

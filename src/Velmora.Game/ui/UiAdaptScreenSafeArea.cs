@@ -22,8 +22,6 @@ public class UiAdaptScreenSafeArea : Component
     /// <summary>Stretches the rectangle over its parent, then narrows the anchors to the safe area.</summary>
     internal static void Fit(RectTransform rt, int width, int height, Rect safe)
     {
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
         rt.anchoredPosition = Vector2.Zero;
         rt.sizeDelta = Vector2.Zero;
         float w = width, h = height;

@@ -41,12 +41,7 @@ static class LaunchScene
         }, 0);
     };
 
-    public static string NewDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "velmora-launch", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    public static string NewDir() => TestDirs.NewDataDir();
 
     /// <summary>Runs with the assets root put back afterwards, for tests that come later.</summary>
     public static int RunProgram(string[] args, TextWriter stdout, TextWriter stderr, Action<Scene>? extra = null)

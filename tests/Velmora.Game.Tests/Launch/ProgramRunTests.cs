@@ -18,25 +18,45 @@ public class ProgramRunTests
         Assert.True(FrameCounter.AutoplaySeen);
     }
 
-    [Fact]
-    public void MissingFirstSceneIsAClearFailure()
+    /// <summary>Runs the program on another assets folder, putting the shared one back afterwards.</summary>
+    static int RunOnAssets(string assets, string[] args, StringWriter stderr)
     {
         string? root = null;
         try { root = Engine.Resources.Root; } catch (DirectoryNotFoundException) { }
-        var empty = LaunchScene.NewDir();
-        Directory.CreateDirectory(Path.Combine(empty, "Scenes"));
-        var stderr = new StringWriter();
         try
         {
-            int code = Program.Run(new[] { "--headless", "--frames", "1", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
-                _ => Engine.Resources.Root = empty);
-            Assert.Equal(1, code);
-            Assert.Contains("cannot start", stderr.ToString());
+            return Program.Run(args, new StringWriter(), stderr, _ => Engine.Resources.Root = assets);
         }
         finally
         {
             if (root is not null) Engine.Resources.Root = root;
         }
+    }
+
+    [Fact]
+    public void MissingFirstSceneIsAClearFailure()
+    {
+        var empty = LaunchScene.NewDir();
+        Directory.CreateDirectory(Path.Combine(empty, "Scenes"));
+        var stderr = new StringWriter();
+        int code = RunOnAssets(empty, new[] { "--headless", "--frames", "1", "--data-dir", LaunchScene.NewDir() }, stderr);
+        Assert.Equal(1, code);
+        Assert.Contains("cannot start", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("{ \"roots\": [ { \"name\": ")]
+    [InlineData("{ \"name\": \"no roots\" }")]
+    public void BrokenSceneFileIsAClearFailureNamingTheFile(string sceneJson)
+    {
+        var assets = LaunchScene.NewDir();
+        Directory.CreateDirectory(Path.Combine(assets, "Scenes"));
+        File.WriteAllText(Path.Combine(assets, "Scenes", "Broken.json"), sceneJson);
+        var stderr = new StringWriter();
+        int code = RunOnAssets(assets, new[] { "--headless", "--frames", "1", "--scene", "Broken", "--data-dir", LaunchScene.NewDir() }, stderr);
+        Assert.Equal(1, code);
+        Assert.Contains("cannot start", stderr.ToString());
+        Assert.Contains("Broken.json", stderr.ToString());
     }
 
     [Theory]
