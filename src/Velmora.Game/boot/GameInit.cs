@@ -2,14 +2,12 @@ using Velmora.Engine;
 
 namespace Velmora.Game;
 
-/// <summary>The loading scene: loads the main scene and switches to it when it is ready.</summary>
+/// <summary>The loading scene: caps the frame rate and switches to the main scene once it is loaded.</summary>
 public class GameInit : Component
 {
-    private AsyncOperation? op;
-
     public override void Start()
     {
         Application.targetFrameRate = 60;
-        op = SceneManager.LoadSceneAsync(1);
+        SceneManager.LoadSceneAsync(1);
     }
 }
