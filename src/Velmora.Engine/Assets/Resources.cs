@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Velmora.Engine;
 
@@ -160,9 +159,4 @@ public static class Resources
                 if (Color.TryParseHex(kv.Value, out var cc)) mat.SetColor(kv.Key, cc);
         return mat;
     }
-
-    internal static void ResetCountersForTests() => LookupCount = 0;
-
-    // JsonElement helper for loaders in other modules.
-    public static JsonDocument ParseJson(string file) => JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
 }

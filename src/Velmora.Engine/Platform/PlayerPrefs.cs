@@ -58,8 +58,6 @@ public static class PlayerPrefs
         AtomicFile.WriteAllText(loadedFrom, JsonSerializer.Serialize(values));
         dirty = false;
     }
-
-    internal static void ResetForTests() { values = null; loadedFrom = null; dirty = false; }
 }
 
 /// <summary>Writes a file so that a crash midway leaves either the old or the new content, never a torn one.</summary>
