@@ -124,6 +124,8 @@ public sealed class AudioClip : EngineObject
             {
                 var id = new string(r.ReadChars(4));
                 int size = r.ReadInt32();
+                // A negative size would walk backwards through the file, possibly for ever.
+                if (size < 0 || (id == "fmt " && size < 16)) break;
                 if (id == "fmt ")
                 {
                     r.ReadInt16(); ch = r.ReadInt16(); rate = r.ReadInt32(); r.ReadInt32(); r.ReadInt16(); bits = r.ReadInt16();
@@ -134,7 +136,7 @@ public sealed class AudioClip : EngineObject
                     int frameBytes = Math.Max(1, ch * bits / 8);
                     return (rate > 0 ? size / (float)frameBytes / rate : 0, rate, ch);
                 }
-                else f.Position += size + (size & 1);
+                else f.Position += (long)size + (size & 1);
             }
         }
         catch (IOException) { }
