@@ -175,18 +175,12 @@ public sealed class Prefab : EngineObject
         return root;
     }
 
-    /// <summary>Builds a scene's roots into the scene being loaded; the caller wakes them.</summary>
-    internal void InstantiateScene(Scene scene)
+    /// <summary>Builds a scene's roots into the scene being loaded, inside its batch; the scene switch wakes them.</summary>
+    internal void InstantiateScene()
     {
         var ctx = new BuildContext();
-        var rt = Runtime.Current;
-        rt.BeginBatch();
-        try
-        {
-            foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
-            ApplyFields(ctx);
-        }
-        finally { rt.EndBatch(null); }
+        foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
+        ApplyFields(ctx);
     }
 
     GameObject Build(JsonElement n, string at, Transform? parent, BuildContext ctx)

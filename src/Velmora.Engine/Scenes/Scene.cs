@@ -93,7 +93,7 @@ public sealed class SceneCatalog
         if (builders.TryGetValue(name, out var b)) return b;
         var prefab = Prefab.LoadScene("Scenes/" + name);
         if (prefab is null) return null;
-        return scene => prefab.InstantiateScene(scene);
+        return _ => prefab.InstantiateScene();
     }
 }
 
@@ -175,18 +175,17 @@ public sealed partial class Runtime
         loadedScenes.Insert(0, scene);
         ActiveScene = scene;
         loadingScene = scene;
-        BeginBatch();
+        int mark = BeginBatch();
         try { load.builder(scene); }
-        finally
+        catch
         {
-            loadingScene = null;
-            batchDepth--;
+            // Like a failed prefab copy: what was built so far goes, no handler of it runs.
+            EndBatchDiscard(mark);
+            throw;
         }
+        finally { loadingScene = null; }
         scene.isLoaded = true;
-        var roots = batchRoots.ToArray();
-        batchRoots.Clear();
-        foreach (var r in roots)
-            if (r.transform.parent is null) WakeTree(r);
+        EndBatch(null);
         if (load.op is { } op)
         {
             op.progress = 1f;

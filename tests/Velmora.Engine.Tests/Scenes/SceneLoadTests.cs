@@ -89,6 +89,29 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void ASceneWhoseBuildFailsLeavesNoHalfBuiltObjectsToWakeLater()
+    {
+        using var h = NewHost();
+        h.Runtime.Scenes.Register("Broken", _ =>
+        {
+            Make("half", "h");
+            throw new InvalidOperationException("bad scene");
+        });
+        h.Boot("One");
+        Recorder.Log.Clear();
+        Assert.Throws<InvalidOperationException>(() => h.Runtime.LoadSceneNow("Broken"));
+        Assert.Empty(SceneManager.GetActiveScene().Roots);
+
+        // The next batch of objects (a prefab copy) must wake only its own objects.
+        var prefab = Prefab.Parse("p.json", "test/p", """{ "name": "P", "components": [ { "type": "Recorder", "id": "p" } ] }""");
+        EngineObject.Instantiate(prefab);
+        h.Step();
+        Assert.DoesNotContain(Recorder.Log, line => line.StartsWith("h."));
+        Assert.Contains("p.Awake", Recorder.Log);
+        Assert.Equal(new[] { "P" }, SceneManager.GetActiveScene().Roots.Select(r => r.name));
+    }
+
+    [Fact]
     public void UnknownScenesAreRefusedByNameAndIndex()
     {
         using var h = NewHost();
