@@ -49,7 +49,7 @@ internal static class UiLayout
         var centre = new Vector3(rt.pivot.X * Screen.width, rt.pivot.Y * Screen.height, rt.position.Z);
         if (rt.parent is null) rt.localPosition = centre;
         else rt.position = centre;
-        var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        var rect = rt.RectOfSize(size);
         rt.localToCanvas = Matrix3x2.CreateTranslation(rt.pivot * size);
         rt.canvasRect = new Rect(0, 0, size.X, size.Y);
         rt.lastLayoutSize = size;
@@ -78,11 +78,7 @@ internal static class UiLayout
     }
 
     /// <summary>The local rectangle of the last pass.</summary>
-    public static Rect LastRect(RectTransform rt)
-    {
-        var size = rt.lastLayoutSize;
-        return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
-    }
+    public static Rect LastRect(RectTransform rt) => rt.RectOfSize(rt.lastLayoutSize);
 
     static void LayoutNode(RectTransform rt, Rect parentRect, Matrix3x2 parentToCanvas, bool recurse = true)
     {
@@ -94,7 +90,7 @@ internal static class UiLayout
         rt.SyncLocalPosition(parentRect);
         var m = rt.LocalMatrix() * parentToCanvas;
         rt.localToCanvas = m;
-        var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        var rect = rt.RectOfSize(size);
         rt.canvasRect = Bounds(rect, m);
         if (!recurse) return;
         Arrange(rt, rect);
