@@ -129,6 +129,21 @@ internal static class UiLayout
     public static bool Overlaps(Rect a, Rect b) =>
         a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
+    /// <summary>Whether a layout group places this child: a live, active UI rectangle.</summary>
+    public static bool IsLaidOut(Transform t) => t is RectTransform && t.gameObject.activeSelf && !t.destroyed;
+
+    /// <summary>An alignment as fractions of the spare room: x from the left, y from the top.</summary>
+    public static Vector2 AlignmentFractions(TextAnchor a) => new(((int)a % 3) * 0.5f, ((int)a / 3) * 0.5f);
+
+    /// <summary>Puts a child with that size at (left, top) from its parent's top-left corner, through top-left anchors.</summary>
+    public static void PlaceFromTopLeft(RectTransform c, float left, float top, Vector2 size)
+    {
+        c.anchorMin = new Vector2(0, 1);
+        c.anchorMax = new Vector2(0, 1);
+        c.sizeDelta = size;
+        c.anchoredPosition = new Vector2(left + size.X * c.pivot.X, -top - size.Y * (1 - c.pivot.Y));
+    }
+
     /// <summary>A canvas-unit rectangle as draw-list pixels (y down).</summary>
     public static Rect ToPixels(Rect canvasRect, Matrix3x2 canvasToPixels) => Bounds(canvasRect, canvasToPixels);
 }
