@@ -57,7 +57,7 @@ public sealed class Image : Graphic
         if (col.a <= 0) return;
         var rt = rectTransform;
         var m = LocalToPixels(canvasToPixels);
-        var r = LocalRect(rt);
+        var r = UiLayout.LastRect(rt);
         if (r.width <= 0 || r.height <= 0) return;
         var g = new ImageGeometry(list, sprite, m, col, rt.gameObject.layer);
         switch (type)
