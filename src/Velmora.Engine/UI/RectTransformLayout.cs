@@ -117,7 +117,7 @@ public sealed partial class RectTransform
         corners[3] = new Vector3(r.xMax, r.yMin, 0);
     }
 
-    /// <summary>Sets the size along one axis, keeping the anchors (like the classic editor helper).</summary>
+    /// <summary>Sets the size along one axis, keeping the anchors: the size delta takes what the anchors do not give.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parentSize = ParentRect().size;
