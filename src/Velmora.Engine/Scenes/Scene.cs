@@ -61,17 +61,20 @@ public sealed class SceneCatalog
     {
         if (buildListRead) return;
         buildListRead = true;
-        string? text;
+        string? file;
         // Without an assets folder only scenes made in code exist; that is not an error.
-        try { text = Resources.ReadText("Scenes/build"); }
+        try { file = Resources.FindFile("Scenes/build", new[] { ".json", ".txt" }); }
         catch (DirectoryNotFoundException) { return; }
-        if (text is null) return;
-        var names = Json.Deserialize<List<string>>(text) ?? new();
+        if (file is null) return;
+        List<string?> names;
+        try { names = Json.Deserialize<List<string?>>(File.ReadAllText(file)) ?? new(); }
+        catch (System.Text.Json.JsonException e) { throw new AssetException($"{file}: the build list must be an array of scene names: {e.Message}", e); }
         for (int i = 0; i < names.Count; i++)
         {
             if (i < BuildOrder.Count && BuildOrder[i].Length > 0) continue;
             while (BuildOrder.Count <= i) BuildOrder.Add("");
-            BuildOrder[i] = names[i];
+            // A null leaves the slot empty, like a gap in the list.
+            BuildOrder[i] = names[i] ?? "";
         }
     }
 

@@ -120,3 +120,32 @@ public class SceneLoadTests
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(7));
     }
 }
+
+public class BuildListTests : IDisposable
+{
+    readonly Velmora.Engine.Tests.Skeletons.SkeletonFiles files = new();
+    public void Dispose() => files.Dispose();
+
+    [Theory]
+    [InlineData("""["One", null, "Two"]""", 2, "Two")]
+    [InlineData("""["One", null, "Two"]""", 1, null)]
+    [InlineData("""[]""", 0, null)]
+    public void TheBuildListNamesScenesByIndex(string list, int index, string? name)
+    {
+        files.Text("Scenes/build.json", list);
+        using var h = files.NewHost();
+        Assert.Equal(name, h.Runtime.Scenes.NameOf(index));
+    }
+
+    [Theory]
+    [InlineData("""{ "scenes": ["One"] }""")]
+    [InlineData("""["One", 2]""")]
+    [InlineData("""["One" """)]
+    public void ABrokenBuildListNamesItsFile(string list)
+    {
+        var file = files.Text("Scenes/build.json", list);
+        using var h = files.NewHost();
+        var e = Assert.Throws<AssetException>(() => h.Runtime.Scenes.NameOf(0));
+        Assert.StartsWith(file + ":", e.Message);
+    }
+}
