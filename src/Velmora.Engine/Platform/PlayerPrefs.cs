@@ -75,6 +75,12 @@ public static class AtomicFile
             w.Flush();
             fs.Flush(true);
         }
-        File.Move(tmp, path, overwrite: true);
+        try { File.Move(tmp, path, overwrite: true); }
+        catch
+        {
+            // The old file stays as it was; do not leave the half-step behind in the data folder.
+            File.Delete(tmp);
+            throw;
+        }
     }
 }
