@@ -233,14 +233,20 @@ public sealed class Mesh : EngineObject
         version++;
     }
 
+    Rect _bounds;
+    int boundsVersion = -1;
+
+    /// <summary>The x/y extent of the vertices; worked out again only after they change (textured draws read it every frame).</summary>
     public Rect bounds
     {
         get
         {
-            if (_vertices.Length == 0) return default;
+            if (boundsVersion == version) return _bounds;
+            boundsVersion = version;
+            if (_vertices.Length == 0) return _bounds = default;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var v in _vertices) { x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y); x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y); }
-            return new Rect(x0, y0, x1 - x0, y1 - y0);
+            return _bounds = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }
 }
