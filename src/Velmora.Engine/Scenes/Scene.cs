@@ -107,7 +107,21 @@ public sealed class AsyncOperation
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public event Action<AsyncOperation>? completed;
-    internal void FireCompleted() => completed?.Invoke(this);
+    internal void FireCompleted() => Listeners.CallEach(completed, this);
+}
+
+internal static class Listeners
+{
+    /// <summary>Calls every listener; one that throws is logged and the others still hear of it.</summary>
+    public static void CallEach<T>(Action<T>? listeners, T arg)
+    {
+        if (listeners is null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action<T>)d)(arg); }
+            catch (Exception e) { Debug.LogException(e, null); }
+        }
+    }
 }
 
 internal sealed class PendingSceneLoad
@@ -195,6 +209,6 @@ public sealed partial class Runtime
             op.isDone = true;
             op.FireCompleted();
         }
-        SceneLoaded?.Invoke(scene);
+        Listeners.CallEach(SceneLoaded, scene);
     }
 }

@@ -112,6 +112,39 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void AFailingSceneLoadedListenerIsLoggedAndTheOthersStillHear()
+    {
+        using var h = NewHost();
+        h.Boot("One");
+        var heard = new List<string>();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Action<Scene> bad = _ => throw new InvalidOperationException("listener broke");
+        Action<Scene> good = s => heard.Add(s.name);
+        SceneManager.sceneLoaded += bad;
+        SceneManager.sceneLoaded += good;
+        var sink = Debug.Sink;
+        Debug.Sink = null;
+        Debug.LineWritten += Listen;
+        try
+        {
+            var op = SceneManager.LoadSceneAsync("Two");
+            op.completed += _ => throw new InvalidOperationException("completion broke");
+            h.Step();
+            h.Step();
+            Assert.True(op.isDone);
+        }
+        finally
+        {
+            Debug.LineWritten -= Listen;
+            Debug.Sink = sink;
+        }
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "Two" }, heard);
+        Assert.Equal(2, errors.Count);
+    }
+
+    [Fact]
     public void UnknownScenesAreRefusedByNameAndIndex()
     {
         using var h = NewHost();
