@@ -31,6 +31,11 @@ public class RoutineHost : Component
         while (true) { ticks++; yield return null; }
     }
     public void Ping() => ticks += 100;
+    public IEnumerator WaitOn(string kind, Func<bool> condition)
+    {
+        yield return kind == "until" ? new WaitUntil(condition) : new WaitWhile(condition);
+        finished = true;
+    }
 }
 
 public class LifecycleTests
@@ -135,6 +140,40 @@ public class LifecycleTests
         Assert.False(c.finished);
         h.Step();
         Assert.True(c.finished);
+    }
+
+    [Theory]
+    [InlineData("until")]
+    [InlineData("while")]
+    public void AWaitWhoseConditionThrowsEndsItsRoutineAndTheFrameGoesOn(string kind)
+    {
+        var h = NewHost();
+        var go = new GameObject("a");
+        var host = go.AddComponent<RoutineHost>();
+        var rec = go.AddComponent<Recorder>();
+        rec.id = "a";
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var sink = Debug.Sink;
+        Debug.Sink = null;
+        Debug.LineWritten += Listen;
+        try
+        {
+            var co = host.StartCoroutine(host.WaitOn(kind, () => throw new InvalidOperationException("bad condition")));
+            Recorder.Log.Clear();
+            h.Step();
+            h.Step();
+            Assert.True(co.IsDone);
+            Assert.False(host.finished);
+            Assert.Single(errors);
+            Assert.Contains("bad condition", errors[0]);
+            Assert.Equal(2, Recorder.Log.Count(l => l == "a.LateUpdate")); // the rest of each frame still ran
+        }
+        finally
+        {
+            Debug.LineWritten -= Listen;
+            Debug.Sink = sink;
+        }
     }
 
     [Fact]

@@ -124,6 +124,8 @@ public sealed class AudioClip : EngineObject
             {
                 var id = new string(r.ReadChars(4));
                 int size = r.ReadInt32();
+                // A negative size would walk backwards through the file, possibly for ever.
+                if (size < 0 || (id == "fmt " && size < 16)) break;
                 if (id == "fmt ")
                 {
                     r.ReadInt16(); ch = r.ReadInt16(); rate = r.ReadInt32(); r.ReadInt32(); r.ReadInt16(); bits = r.ReadInt16();
@@ -134,7 +136,7 @@ public sealed class AudioClip : EngineObject
                     int frameBytes = Math.Max(1, ch * bits / 8);
                     return (rate > 0 ? size / (float)frameBytes / rate : 0, rate, ch);
                 }
-                else f.Position += size + (size & 1);
+                else f.Position += (long)size + (size & 1);
             }
         }
         catch (IOException) { }
@@ -231,14 +233,20 @@ public sealed class Mesh : EngineObject
         version++;
     }
 
+    Rect _bounds;
+    int boundsVersion = -1;
+
+    /// <summary>The x/y extent of the vertices; worked out again only after they change (textured draws read it every frame).</summary>
     public Rect bounds
     {
         get
         {
-            if (_vertices.Length == 0) return default;
+            if (boundsVersion == version) return _bounds;
+            boundsVersion = version;
+            if (_vertices.Length == 0) return _bounds = default;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var v in _vertices) { x0 = MathF.Min(x0, v.X); y0 = MathF.Min(y0, v.Y); x1 = MathF.Max(x1, v.X); y1 = MathF.Max(y1, v.Y); }
-            return new Rect(x0, y0, x1 - x0, y1 - y0);
+            return _bounds = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }
 }

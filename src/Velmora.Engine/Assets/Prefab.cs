@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace Velmora.Engine;
 
-/// <summary>Raised for a broken prefab or scene file; the message names the file and the place inside it.</summary>
+/// <summary>Raised for a broken asset file (prefab, scene, sprite, mesh...); the message names the file and the place inside it.</summary>
 public sealed class AssetException : Exception
 {
     public AssetException(string message, Exception? inner = null) : base(message, inner) { }
@@ -95,21 +95,30 @@ public sealed class Prefab : EngineObject
             if (!nodeKeys.Contains(p.Name)) throw Error(at, $"unknown key \"{p.Name}\"");
         if (!n.TryGetProperty("name", out var nm) || nm.ValueKind != JsonValueKind.String)
             throw Error(at, "missing \"name\"");
-        if (n.TryGetProperty("layer", out var layer) && layer.ValueKind == JsonValueKind.String && LayerTable.NameToLayer(layer.GetString()!) < 0)
-            throw Error(at, $"unknown layer \"{layer.GetString()}\"");
-        if (n.TryGetProperty("transform", out var tr))
-            foreach (var p in tr.EnumerateObject())
-                if (!transformKeys.Contains(p.Name)) throw Error(at, $"unknown transform key \"{p.Name}\"");
-        if (n.TryGetProperty("rect", out var rc))
-            foreach (var p in rc.EnumerateObject())
-                if (!rectKeys.Contains(p.Name)) throw Error(at, $"unknown rect key \"{p.Name}\"");
+        if (n.TryGetProperty("active", out var act) && act.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            throw Error(at, "\"active\" must be true or false");
+        if (n.TryGetProperty("tag", out var tag) && tag.ValueKind != JsonValueKind.String)
+            throw Error(at, "\"tag\" must be a string");
+        if (n.TryGetProperty("layer", out var layer))
+        {
+            bool known = layer.ValueKind switch
+            {
+                JsonValueKind.String => LayerTable.NameToLayer(layer.GetString()!) >= 0,
+                JsonValueKind.Number => layer.TryGetInt32(out int l) && l is >= 0 and < 32,
+                _ => false,
+            };
+            if (!known) throw Error(at, $"unknown layer {layer.GetRawText()}");
+        }
+        CheckKeys(n, "transform", transformKeys, at);
+        CheckKeys(n, "rect", rectKeys, at);
         if (n.TryGetProperty("components", out var comps))
         {
+            if (comps.ValueKind != JsonValueKind.Array) throw Error(at, "\"components\" must be an array");
             int i = 0;
             foreach (var c in comps.EnumerateArray())
             {
                 string cat = $"{at}/components[{i++}]";
-                if (!c.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
+                if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
                     throw Error(cat, "component without \"type\"");
                 var type = ComponentTypes.Find(tn.GetString()!) ?? throw Error(cat, $"unknown component type \"{tn.GetString()}\"");
                 foreach (var p in c.EnumerateObject())
@@ -120,8 +129,19 @@ public sealed class Prefab : EngineObject
             }
         }
         if (n.TryGetProperty("children", out var kids))
+        {
+            if (kids.ValueKind != JsonValueKind.Array) throw Error(at, "\"children\" must be an array");
             foreach (var k in kids.EnumerateArray())
                 ValidateNode(k, (at.Length == 0 ? "" : at + "/") + NodeName(k, at));
+        }
+    }
+
+    void CheckKeys(JsonElement n, string key, HashSet<string> allowed, string at)
+    {
+        if (!n.TryGetProperty(key, out var obj)) return;
+        if (obj.ValueKind != JsonValueKind.Object) throw Error(at, $"\"{key}\" must be an object");
+        foreach (var p in obj.EnumerateObject())
+            if (!allowed.Contains(p.Name)) throw Error(at, $"unknown {key} key \"{p.Name}\"");
     }
 
     // ---- building ----------------------------------------------------------------------
@@ -155,18 +175,12 @@ public sealed class Prefab : EngineObject
         return root;
     }
 
-    /// <summary>Builds a scene's roots into the scene being loaded; the caller wakes them.</summary>
-    internal void InstantiateScene(Scene scene)
+    /// <summary>Builds a scene's roots into the scene being loaded, inside its batch; the scene switch wakes them.</summary>
+    internal void InstantiateScene()
     {
         var ctx = new BuildContext();
-        var rt = Runtime.Current;
-        rt.BeginBatch();
-        try
-        {
-            foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
-            ApplyFields(ctx);
-        }
-        finally { rt.EndBatch(null); }
+        foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
+        ApplyFields(ctx);
     }
 
     GameObject Build(JsonElement n, string at, Transform? parent, BuildContext ctx)
@@ -174,8 +188,8 @@ public sealed class Prefab : EngineObject
         bool ui = n.TryGetProperty("rect", out var rect) || (n.TryGetProperty("ui", out var uiFlag) && uiFlag.ValueKind == JsonValueKind.True);
         var go = new GameObject(n.GetProperty("name").GetString()!, ui);
         if (parent is not null) go.transform.SetParent(parent, false);
-        if (n.TryGetProperty("active", out var act)) go.SetActiveSelfRaw(act.ValueKind != JsonValueKind.False);
-        if (n.TryGetProperty("tag", out var tag)) go.tag = tag.GetString() ?? "Untagged";
+        if (n.TryGetProperty("active", out var act)) go.SetActiveSelfRaw(act.GetBoolean());
+        if (n.TryGetProperty("tag", out var tag)) go.tag = tag.GetString()!;
         if (n.TryGetProperty("layer", out var layer))
             go.layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : LayerTable.NameToLayer(layer.GetString()!);
         var t = go.transform;

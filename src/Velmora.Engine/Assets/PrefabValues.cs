@@ -233,7 +233,13 @@ internal static class ValueReader
     static float[] Floats(JsonElement v, int min, Prefab file, string at)
     {
         if (v.ValueKind != JsonValueKind.Array) throw file.ErrorAt(at, $"expected an array of {min} numbers");
-        var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        var a = new float[v.GetArrayLength()];
+        int i = 0;
+        foreach (var x in v.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number) throw file.ErrorAt(at, $"expected {min} numbers, got {v.GetRawText()}");
+            a[i++] = x.GetSingle();
+        }
         if (a.Length < min && !(min == 3 && a.Length == 2)) throw file.ErrorAt(at, $"expected {min} numbers, got {a.Length}");
         return a;
     }

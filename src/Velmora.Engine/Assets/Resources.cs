@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Velmora.Engine;
 
@@ -68,7 +67,11 @@ public static class Resources
             throw new ArgumentException($"no resource loader for {type.Name}");
         var file = FindFile(path, l.ext);
         if (file is null) return null;
-        return l.load(file, path);
+        try { return l.load(file, path); }
+        catch (Exception e) when (e is not AssetException)
+        {
+            throw new AssetException($"{file}: cannot read {type.Name}: {e.Message}", e);
+        }
     }
 
     public static bool CanLoad(Type type) => loaders.ContainsKey(type);
@@ -92,7 +95,7 @@ public static class Resources
 
     static Texture2D? LoadTexture(string file, string path)
     {
-        var size = Texture2D.ReadPngSize(file) ?? throw new InvalidDataException($"{file}: not a PNG file");
+        var size = Texture2D.ReadPngSize(file) ?? throw new AssetException($"{file}: not a PNG file");
         return new Texture2D(Path.GetFileName(path), file, size.w, size.h);
     }
 
@@ -107,7 +110,9 @@ public static class Resources
         var side = Path.ChangeExtension(file, null) + ".sprite.json";
         if (File.Exists(side))
         {
-            var meta = Json.Deserialize<SpriteMeta>(File.ReadAllText(side)) ?? new SpriteMeta();
+            SpriteMeta meta;
+            try { meta = Json.Deserialize<SpriteMeta>(File.ReadAllText(side)) ?? new SpriteMeta(); }
+            catch (System.Text.Json.JsonException e) { throw new AssetException($"{side}: {e.Message}", e); }
             if (meta.pivot is { Length: 2 }) pivot = new Vector2(meta.pivot[0], meta.pivot[1]);
             if (meta.pixelsPerUnit > 0) ppu = meta.pixelsPerUnit;
             if (meta.border is { Length: 4 }) border = new Vector4(meta.border[0], meta.border[1], meta.border[2], meta.border[3]);
@@ -130,9 +135,16 @@ public static class Resources
 
     static Mesh? LoadMesh(string file, string path)
     {
-        var mf = Json.Deserialize<MeshFile>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file}: empty mesh");
+        var mf = Json.Deserialize<MeshFile>(File.ReadAllText(file)) ?? throw new AssetException($"{file}: empty mesh");
         var mesh = new Mesh { name = Path.GetFileName(path) };
-        mesh.vertices = mf.vertices.Select(v => new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0)).ToArray();
+        var verts = new Vector3[mf.vertices.Length];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var v = mf.vertices[i];
+            if (v is not { Length: >= 2 }) throw new AssetException($"{file}: vertices[{i}] needs x and y");
+            verts[i] = new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0);
+        }
+        mesh.vertices = verts;
         mesh.subMeshCount = Math.Max(1, mf.submeshes.Length);
         for (int i = 0; i < mf.submeshes.Length; i++) mesh.SetTriangles(mf.submeshes[i], i);
         return mesh;
@@ -148,10 +160,10 @@ public static class Resources
 
     static Material? LoadMaterial(string file, string path)
     {
-        var m = Json.Deserialize<MaterialFile>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file}: empty material");
+        var m = Json.Deserialize<MaterialFile>(File.ReadAllText(file)) ?? throw new AssetException($"{file}: empty material");
         Shader? sh = null;
         if (m.shader is not null)
-            sh = Load<Shader>(m.shader) ?? throw new InvalidDataException($"{file}: shader '{m.shader}' not found");
+            sh = Load<Shader>(m.shader) ?? throw new AssetException($"{file}: shader '{m.shader}' not found");
         var mat = new Material(sh) { name = Path.GetFileName(path) };
         if (m.color is not null && Color.TryParseHex(m.color, out var c)) mat.color = c;
         if (m.floats is not null) foreach (var kv in m.floats) mat.SetFloat(kv.Key, kv.Value);
@@ -160,9 +172,4 @@ public static class Resources
                 if (Color.TryParseHex(kv.Value, out var cc)) mat.SetColor(kv.Key, cc);
         return mat;
     }
-
-    internal static void ResetCountersForTests() => LookupCount = 0;
-
-    // JsonElement helper for loaders in other modules.
-    public static JsonDocument ParseJson(string file) => JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
 }

@@ -85,15 +85,6 @@ public sealed class AudioSource : Component
         Runtime.Current.Audio.Stop(this);
     }
 
-    /// <summary>Plays a clip on top of this source without cutting off its own clip.</summary>
-    public void PlayOneShot(AudioClip c)
-    {
-        var prev = clip;
-        clip = c;
-        Play();
-        clip = prev;
-    }
-
     public bool isPlaying
     {
         get

@@ -99,6 +99,7 @@ internal enum HandlerSet
     Quit = 32,
     Trigger = 64,
     Collision = 128,
+    RenderImage = 256,
 }
 
 internal static class HandlerScan
@@ -119,6 +120,7 @@ internal static class HandlerScan
             if (Overrides(t, nameof(Component.OnApplicationQuit))) s |= HandlerSet.Quit;
             if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerExit))) s |= HandlerSet.Trigger;
             if (Overrides(t, nameof(Component.OnCollisionEnter))) s |= HandlerSet.Collision;
+            if (Overrides(t, nameof(Component.OnRenderImage))) s |= HandlerSet.RenderImage;
             cache[t] = s;
             return s;
         }

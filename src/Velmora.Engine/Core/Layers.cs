@@ -52,5 +52,6 @@ public struct LayerMask
         return m;
     }
 
-    public bool Contains(int layer) => (value & (1 << layer)) != 0;
+    /// <summary>Whether the layer is in the mask; a number outside 0..31 is in none (a shift would wrap it onto another layer).</summary>
+    public bool Contains(int layer) => layer is >= 0 and < 32 && (value & (1 << layer)) != 0;
 }

@@ -94,7 +94,16 @@ internal sealed class RoutineRunner
             var owner = co.owner!;
             if (owner.destroyed || !owner.gameObject.activeInHierarchy) { co.IsDone = true; anyDone = true; continue; }
             if (co.lastStepFrame == t.frameCount) continue;
-            if (!Ready(co, t)) continue;
+            bool ready;
+            // A wait's condition is game code too: when it throws, only its routine ends, not the frame.
+            try { ready = Ready(co, t); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, owner);
+                co.IsDone = true; anyDone = true;
+                continue;
+            }
+            if (!ready) continue;
             co.lastStepFrame = t.frameCount;
             Step(co, t);
         }

@@ -28,7 +28,6 @@ public sealed partial class Runtime
     public static Runtime Reset()
     {
         _current = new Runtime();
-        Time.BindRuntime(_current);
         return _current;
     }
 

@@ -32,7 +32,6 @@ public sealed class TimeState
 public static class Time
 {
     static TimeState S => Runtime.Current.TimeState;
-    internal static void BindRuntime(Runtime _) { }
 
     public static float deltaTime => S.deltaTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;

@@ -148,8 +148,9 @@ public sealed class Host : IDisposable
 
     public void Dispose()
     {
-        Quit();
-        Backend.Dispose();
+        // The window and audio device go even when a quit handler or the last save fails.
+        try { Quit(); }
+        finally { Backend.Dispose(); }
     }
 
     // ---- scripted pointer, for tests and autoplay ----------------------------------------

@@ -4,7 +4,6 @@ namespace Velmora.Engine;
 public static class Debug
 {
     static readonly object gate = new();
-    public static bool unityLoggerEnabled { get => Enabled; set => Enabled = value; }
     public static bool Enabled { get; set; } = true;
 
     /// <summary>Where lines go besides the listeners; standard error by default, null for nowhere.</summary>

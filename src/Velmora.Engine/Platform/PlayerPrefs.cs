@@ -58,8 +58,6 @@ public static class PlayerPrefs
         AtomicFile.WriteAllText(loadedFrom, JsonSerializer.Serialize(values));
         dirty = false;
     }
-
-    internal static void ResetForTests() { values = null; loadedFrom = null; dirty = false; }
 }
 
 /// <summary>Writes a file so that a crash midway leaves either the old or the new content, never a torn one.</summary>
@@ -77,6 +75,12 @@ public static class AtomicFile
             w.Flush();
             fs.Flush(true);
         }
-        File.Move(tmp, path, overwrite: true);
+        try { File.Move(tmp, path, overwrite: true); }
+        catch
+        {
+            // The old file stays as it was; do not leave the half-step behind in the data folder.
+            File.Delete(tmp);
+            throw;
+        }
     }
 }

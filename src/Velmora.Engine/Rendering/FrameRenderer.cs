@@ -10,7 +10,6 @@ public static class FrameRenderer
     static readonly List<Camera> cameras = new(8);
     static readonly List<Camera> rendering = new(4);
     static readonly List<List<Component>> effectStack = new();
-    static readonly Dictionary<Type, bool> effectTypes = new();
     static int effectDepth;
     static DrawList? building;
 
@@ -50,14 +49,7 @@ public static class FrameRenderer
     }
 
     /// <summary>Whether a component type draws its camera's picture itself.</summary>
-    public static bool IsPostEffect(Type t)
-    {
-        if (effectTypes.TryGetValue(t, out bool yes)) return yes;
-        var m = t.GetMethod(nameof(Component.OnRenderImage), new[] { typeof(RenderTexture), typeof(RenderTexture) });
-        yes = m is not null && m.DeclaringType != typeof(Component);
-        effectTypes[t] = yes;
-        return yes;
-    }
+    public static bool IsPostEffect(Type t) => (HandlerScan.For(t) & HandlerSet.RenderImage) != 0;
 
     static void RenderWithEffects(Runtime rt, Camera cam, DrawList list)
     {
@@ -68,8 +60,8 @@ public static class FrameRenderer
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Transform || c is Camera || !c.enabled || c.destroyed) continue;
-            if (IsPostEffect(c.GetType())) effects.Add(c);
+            // The handler scan made when the component was added says whether it overrides the hook.
+            if ((c.handlers & HandlerSet.RenderImage) != 0 && c.enabled && !c.destroyed) effects.Add(c);
         }
         if (effects.Count == 0)
         {

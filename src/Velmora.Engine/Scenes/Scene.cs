@@ -61,17 +61,20 @@ public sealed class SceneCatalog
     {
         if (buildListRead) return;
         buildListRead = true;
-        string? text;
+        string? file;
         // Without an assets folder only scenes made in code exist; that is not an error.
-        try { text = Resources.ReadText("Scenes/build"); }
+        try { file = Resources.FindFile("Scenes/build", new[] { ".json", ".txt" }); }
         catch (DirectoryNotFoundException) { return; }
-        if (text is null) return;
-        var names = Json.Deserialize<List<string>>(text) ?? new();
+        if (file is null) return;
+        List<string?> names;
+        try { names = Json.Deserialize<List<string?>>(File.ReadAllText(file)) ?? new(); }
+        catch (System.Text.Json.JsonException e) { throw new AssetException($"{file}: the build list must be an array of scene names: {e.Message}", e); }
         for (int i = 0; i < names.Count; i++)
         {
             if (i < BuildOrder.Count && BuildOrder[i].Length > 0) continue;
             while (BuildOrder.Count <= i) BuildOrder.Add("");
-            BuildOrder[i] = names[i];
+            // A null leaves the slot empty, like a gap in the list.
+            BuildOrder[i] = names[i] ?? "";
         }
     }
 
@@ -93,7 +96,7 @@ public sealed class SceneCatalog
         if (builders.TryGetValue(name, out var b)) return b;
         var prefab = Prefab.LoadScene("Scenes/" + name);
         if (prefab is null) return null;
-        return scene => prefab.InstantiateScene(scene);
+        return _ => prefab.InstantiateScene();
     }
 }
 
@@ -104,7 +107,21 @@ public sealed class AsyncOperation
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public event Action<AsyncOperation>? completed;
-    internal void FireCompleted() => completed?.Invoke(this);
+    internal void FireCompleted() => Listeners.CallEach(completed, this);
+}
+
+internal static class Listeners
+{
+    /// <summary>Calls every listener; one that throws is logged and the others still hear of it.</summary>
+    public static void CallEach<T>(Action<T>? listeners, T arg)
+    {
+        if (listeners is null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action<T>)d)(arg); }
+            catch (Exception e) { Debug.LogException(e, null); }
+        }
+    }
 }
 
 internal sealed class PendingSceneLoad
@@ -175,24 +192,23 @@ public sealed partial class Runtime
         loadedScenes.Insert(0, scene);
         ActiveScene = scene;
         loadingScene = scene;
-        BeginBatch();
+        int mark = BeginBatch();
         try { load.builder(scene); }
-        finally
+        catch
         {
-            loadingScene = null;
-            batchDepth--;
+            // Like a failed prefab copy: what was built so far goes, no handler of it runs.
+            EndBatchDiscard(mark);
+            throw;
         }
+        finally { loadingScene = null; }
         scene.isLoaded = true;
-        var roots = batchRoots.ToArray();
-        batchRoots.Clear();
-        foreach (var r in roots)
-            if (r.transform.parent is null) WakeTree(r);
+        EndBatch(null);
         if (load.op is { } op)
         {
             op.progress = 1f;
             op.isDone = true;
             op.FireCompleted();
         }
-        SceneLoaded?.Invoke(scene);
+        Listeners.CallEach(SceneLoaded, scene);
     }
 }

@@ -42,7 +42,7 @@ public abstract class Graphic : Component, IUiDrawable
         var rt = rectTransform;
         if (!Matrix3x2.Invert(rt.localToCanvas, out var inv)) return false;
         var p = Vector2.Transform(canvasPoint, inv);
-        var r = LocalRect(rt);
+        var r = UiLayout.LastRect(rt);
         return p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
     }
 
@@ -72,9 +72,6 @@ public abstract class Graphic : Component, IUiDrawable
         if (effectPass) { m.M31 += effectOffset.X; m.M32 += effectOffset.Y; }
         return m * canvasToPixels;
     }
-
-    /// <summary>The rectangle in local space from the last layout pass.</summary>
-    internal static Rect LocalRect(RectTransform rt) => UiLayout.LastRect(rt);
 
     /// <summary>Uniform pixel scale of a local-to-pixels matrix (for text sizes and outline widths).</summary>
     internal static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));

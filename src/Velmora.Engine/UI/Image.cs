@@ -36,7 +36,7 @@ public sealed class Image : Graphic
         set => _fillAmount = Mathf.Clamp01(value);
     }
 
-    /// <summary>The sprite under its other familiar name; there is no separate temporary override here.</summary>
+    /// <summary>The same as <see cref="sprite"/>: nothing here swaps a sprite in for a while, so there is no separate override.</summary>
     public Sprite? overrideSprite { get => sprite; set => sprite = value; }
 
     /// <summary>Sizes the rectangle to the sprite's own pixels (in canvas units).</summary>
@@ -57,7 +57,7 @@ public sealed class Image : Graphic
         if (col.a <= 0) return;
         var rt = rectTransform;
         var m = LocalToPixels(canvasToPixels);
-        var r = LocalRect(rt);
+        var r = UiLayout.LastRect(rt);
         if (r.width <= 0 || r.height <= 0) return;
         var g = new ImageGeometry(list, sprite, m, col, rt.gameObject.layer);
         switch (type)

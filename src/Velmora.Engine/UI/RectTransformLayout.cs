@@ -27,20 +27,12 @@ public sealed partial class RectTransform
     {
         get
         {
-            var size = SizeIn(ParentRect());
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return RectOfSize(SizeIn(ParentRect()));
         }
     }
 
-    /// <summary>The root canvas when this rectangle is one, else null.</summary>
-    internal Canvas? RootCanvas
-    {
-        get
-        {
-            if (parent is RectTransform) return null;
-            return gameObject.GetComponent<Canvas>();
-        }
-    }
+    /// <summary>A local rectangle of that size around the pivot.</summary>
+    internal Rect RectOfSize(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The rectangle of the parent in the parent's local space (the canvas size for a root canvas).</summary>
     internal Rect ParentRect()
@@ -49,9 +41,8 @@ public sealed partial class RectTransform
             return p.rect;
         var c = gameObject.GetComponent<Canvas>();
         if (c is null) return default;
-        var s = c.CanvasSize;
         // The root canvas has no parent rectangle: it is its own, sized to the screen.
-        return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        return RectOfSize(c.CanvasSize);
     }
 
     internal Vector2 SizeIn(Rect parentRect)
@@ -126,7 +117,7 @@ public sealed partial class RectTransform
         corners[3] = new Vector3(r.xMax, r.yMin, 0);
     }
 
-    /// <summary>Sets the size along one axis, keeping the anchors (like the classic editor helper).</summary>
+    /// <summary>Sets the size along one axis, keeping the anchors: the size delta takes what the anchors do not give.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parentSize = ParentRect().size;

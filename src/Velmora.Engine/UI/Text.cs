@@ -30,7 +30,7 @@ public sealed class Text : Graphic
         if (col.a <= 0) return;
         var rt = rectTransform;
         var m = LocalToPixels(canvasToPixels);
-        var px = UiLayout.Bounds(LocalRect(rt), m);
+        var px = UiLayout.Bounds(UiLayout.LastRect(rt), m);
         bool isBold = bold || (font?.bold ?? false);
         list.AddText(text, px, fontSize * ScaleOf(m), col, alignment, isBold, rt.gameObject.layer);
     }

@@ -2,14 +2,10 @@ using System.Reflection;
 
 namespace Velmora.Engine;
 
-/// <summary>
-/// A list of calls fired by a control: calls bound in a file (target component, method, optional
-/// fixed argument) and listeners added by code. A failing call is logged and the others still run.
-/// </summary>
-public class UiEvent : IPersistentCalls
+/// <summary>The calls bound in a file (target component, method, optional fixed argument), shared by both kinds of event.</summary>
+public abstract class UiEventBase : IPersistentCalls
 {
     readonly List<PersistentCall> persistent = new();
-    readonly List<Action> listeners = new();
 
     public void AddPersistent(Component target, MethodInfo method, object? argument) =>
         persistent.Add(new PersistentCall(target, method, argument));
@@ -18,6 +14,21 @@ public class UiEvent : IPersistentCalls
     public string GetPersistentMethodName(int index) => persistent[index].method.Name;
     public Component GetPersistentTarget(int index) => persistent[index].target;
 
+    // Generic so that a value is boxed only when a bound call really takes it (steady frames fire scroll events).
+    protected void InvokePersistent<TValue>(TValue value, bool hasValue)
+    {
+        for (int i = 0; i < persistent.Count; i++) persistent[i].Invoke(value, hasValue);
+    }
+}
+
+/// <summary>
+/// A list of calls fired by a control: calls bound in a file and listeners added by code. A
+/// failing call is logged and the others still run.
+/// </summary>
+public class UiEvent : UiEventBase
+{
+    readonly List<Action> listeners = new();
+
     public void AddListener(Action call) => listeners.Add(call);
     public void RemoveListener(Action call) => listeners.Remove(call);
     /// <summary>Drops the listeners added by code; the calls bound in the file stay.</summary>
@@ -25,7 +36,7 @@ public class UiEvent : IPersistentCalls
 
     public void Invoke()
     {
-        for (int i = 0; i < persistent.Count; i++) persistent[i].Invoke(null, false);
+        InvokePersistent<object?>(null, false);
         // A listener may add or remove listeners; run the ones present when the event fired.
         int n = listeners.Count;
         for (int i = 0; i < n && i < listeners.Count; i++)
@@ -37,22 +48,17 @@ public class UiEvent : IPersistentCalls
 }
 
 /// <summary>An event with a value (a scroll position, a toggle state). File-bound calls take no argument or their fixed one.</summary>
-public class UiEvent<T> : IPersistentCalls
+public class UiEvent<T> : UiEventBase
 {
-    readonly List<PersistentCall> persistent = new();
     readonly List<Action<T>> listeners = new();
 
-    public void AddPersistent(Component target, MethodInfo method, object? argument) =>
-        persistent.Add(new PersistentCall(target, method, argument));
-
-    public int GetPersistentEventCount() => persistent.Count;
     public void AddListener(Action<T> call) => listeners.Add(call);
     public void RemoveListener(Action<T> call) => listeners.Remove(call);
     public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke(T value)
     {
-        for (int i = 0; i < persistent.Count; i++) persistent[i].Invoke(value, true);
+        InvokePersistent(value, true);
         int n = listeners.Count;
         for (int i = 0; i < n && i < listeners.Count; i++)
         {

@@ -49,7 +49,7 @@ internal static class UiLayout
         var centre = new Vector3(rt.pivot.X * Screen.width, rt.pivot.Y * Screen.height, rt.position.Z);
         if (rt.parent is null) rt.localPosition = centre;
         else rt.position = centre;
-        var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        var rect = rt.RectOfSize(size);
         rt.localToCanvas = Matrix3x2.CreateTranslation(rt.pivot * size);
         rt.canvasRect = new Rect(0, 0, size.X, size.Y);
         rt.lastLayoutSize = size;
@@ -78,11 +78,7 @@ internal static class UiLayout
     }
 
     /// <summary>The local rectangle of the last pass.</summary>
-    public static Rect LastRect(RectTransform rt)
-    {
-        var size = rt.lastLayoutSize;
-        return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
-    }
+    public static Rect LastRect(RectTransform rt) => rt.RectOfSize(rt.lastLayoutSize);
 
     static void LayoutNode(RectTransform rt, Rect parentRect, Matrix3x2 parentToCanvas, bool recurse = true)
     {
@@ -94,7 +90,7 @@ internal static class UiLayout
         rt.SyncLocalPosition(parentRect);
         var m = rt.LocalMatrix() * parentToCanvas;
         rt.localToCanvas = m;
-        var rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        var rect = rt.RectOfSize(size);
         rt.canvasRect = Bounds(rect, m);
         if (!recurse) return;
         Arrange(rt, rect);
@@ -132,6 +128,21 @@ internal static class UiLayout
 
     public static bool Overlaps(Rect a, Rect b) =>
         a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    /// <summary>Whether a layout group places this child: a live, active UI rectangle.</summary>
+    public static bool IsLaidOut(Transform t) => t is RectTransform && t.gameObject.activeSelf && !t.destroyed;
+
+    /// <summary>An alignment as fractions of the spare room: x from the left, y from the top.</summary>
+    public static Vector2 AlignmentFractions(TextAnchor a) => new(((int)a % 3) * 0.5f, ((int)a / 3) * 0.5f);
+
+    /// <summary>Puts a child with that size at (left, top) from its parent's top-left corner, through top-left anchors.</summary>
+    public static void PlaceFromTopLeft(RectTransform c, float left, float top, Vector2 size)
+    {
+        c.anchorMin = new Vector2(0, 1);
+        c.anchorMax = new Vector2(0, 1);
+        c.sizeDelta = size;
+        c.anchoredPosition = new Vector2(left + size.X * c.pivot.X, -top - size.Y * (1 - c.pivot.Y));
+    }
 
     /// <summary>A canvas-unit rectangle as draw-list pixels (y down).</summary>
     public static Rect ToPixels(Rect canvasRect, Matrix3x2 canvasToPixels) => Bounds(canvasRect, canvasToPixels);

@@ -59,6 +59,17 @@ public class PrefabFileTests
     [InlineData("""{ "name": "R", "layer": "Lava" }""", "(root)", "unknown layer \"Lava\"")]
     [InlineData("""{ "name": "R", "colour": 1 }""", "(root)", "unknown key \"colour\"")]
     [InlineData("""{ "name": "R", "components": [ { "type": "Linker", "speed": "fast" } ] }""", "(root)/components[0].speed", "expected a Single")]
+    [InlineData("""{ "name": "R", "layer": 40 }""", "(root)", "unknown layer 40")]
+    [InlineData("""{ "name": "R", "layer": true }""", "(root)", "unknown layer true")]
+    [InlineData("""{ "name": "R", "tag": 3 }""", "(root)", "\"tag\" must be a string")]
+    [InlineData("""{ "name": "R", "active": "no" }""", "(root)", "\"active\" must be true or false")]
+    [InlineData("""{ "name": "R", "transform": [1, 2] }""", "(root)", "\"transform\" must be an object")]
+    [InlineData("""{ "name": "R", "rect": 5 }""", "(root)", "\"rect\" must be an object")]
+    [InlineData("""{ "name": "R", "components": { "type": "Linker" } }""", "(root)", "\"components\" must be an array")]
+    [InlineData("""{ "name": "R", "components": [ "Linker" ] }""", "(root)/components[0]", "component without \"type\"")]
+    [InlineData("""{ "name": "R", "children": { "name": "C" } }""", "(root)", "\"children\" must be an array")]
+    [InlineData("""{ "name": "R", "transform": { "pos": [1, "x", 0] } }""", "(root)/transform/pos", "expected 3 numbers")]
+    [InlineData("""{ "name": "R", "components": [ { "type": "Linker", "offset": [true, 1] } ] }""", "(root)/components[0].offset", "expected 3 numbers")]
     [InlineData("""{ "name": "R", """, "bad.json", "not valid JSON")]
     public void BrokenFilesNameTheFileAndThePlaceInside(string text, string place, string message)
     {

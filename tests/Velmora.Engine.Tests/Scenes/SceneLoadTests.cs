@@ -89,11 +89,96 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void ASceneWhoseBuildFailsLeavesNoHalfBuiltObjectsToWakeLater()
+    {
+        using var h = NewHost();
+        h.Runtime.Scenes.Register("Broken", _ =>
+        {
+            Make("half", "h");
+            throw new InvalidOperationException("bad scene");
+        });
+        h.Boot("One");
+        Recorder.Log.Clear();
+        Assert.Throws<InvalidOperationException>(() => h.Runtime.LoadSceneNow("Broken"));
+        Assert.Empty(SceneManager.GetActiveScene().Roots);
+
+        // The next batch of objects (a prefab copy) must wake only its own objects.
+        var prefab = Prefab.Parse("p.json", "test/p", """{ "name": "P", "components": [ { "type": "Recorder", "id": "p" } ] }""");
+        EngineObject.Instantiate(prefab);
+        h.Step();
+        Assert.DoesNotContain(Recorder.Log, line => line.StartsWith("h."));
+        Assert.Contains("p.Awake", Recorder.Log);
+        Assert.Equal(new[] { "P" }, SceneManager.GetActiveScene().Roots.Select(r => r.name));
+    }
+
+    [Fact]
+    public void AFailingSceneLoadedListenerIsLoggedAndTheOthersStillHear()
+    {
+        using var h = NewHost();
+        h.Boot("One");
+        var heard = new List<string>();
+        var errors = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Action<Scene> bad = _ => throw new InvalidOperationException("listener broke");
+        Action<Scene> good = s => heard.Add(s.name);
+        SceneManager.sceneLoaded += bad;
+        SceneManager.sceneLoaded += good;
+        var sink = Debug.Sink;
+        Debug.Sink = null;
+        Debug.LineWritten += Listen;
+        try
+        {
+            var op = SceneManager.LoadSceneAsync("Two");
+            op.completed += _ => throw new InvalidOperationException("completion broke");
+            h.Step();
+            h.Step();
+            Assert.True(op.isDone);
+        }
+        finally
+        {
+            Debug.LineWritten -= Listen;
+            Debug.Sink = sink;
+        }
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "Two" }, heard);
+        Assert.Equal(2, errors.Count);
+    }
+
+    [Fact]
     public void UnknownScenesAreRefusedByNameAndIndex()
     {
         using var h = NewHost();
         h.Boot("One");
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(7));
+    }
+}
+
+public class BuildListTests : IDisposable
+{
+    readonly Velmora.Engine.Tests.Skeletons.SkeletonFiles files = new();
+    public void Dispose() => files.Dispose();
+
+    [Theory]
+    [InlineData("""["One", null, "Two"]""", 2, "Two")]
+    [InlineData("""["One", null, "Two"]""", 1, null)]
+    [InlineData("""[]""", 0, null)]
+    public void TheBuildListNamesScenesByIndex(string list, int index, string? name)
+    {
+        files.Text("Scenes/build.json", list);
+        using var h = files.NewHost();
+        Assert.Equal(name, h.Runtime.Scenes.NameOf(index));
+    }
+
+    [Theory]
+    [InlineData("""{ "scenes": ["One"] }""")]
+    [InlineData("""["One", 2]""")]
+    [InlineData("""["One" """)]
+    public void ABrokenBuildListNamesItsFile(string list)
+    {
+        var file = files.Text("Scenes/build.json", list);
+        using var h = files.NewHost();
+        var e = Assert.Throws<AssetException>(() => h.Runtime.Scenes.NameOf(0));
+        Assert.StartsWith(file + ":", e.Message);
     }
 }

@@ -309,6 +309,41 @@ public class EventSystemTests
     }
 }
 
+/// <summary>Asks whether the pointer is over the UI every frame, as game code steering a hand would.</summary>
+public class OverUiProbe : Component
+{
+    public int overCount;
+    public override void Update() { if (EventSystem.current?.IsPointerOverGameObject() == true) overCount++; }
+}
+
+public class DeltaLog : Component, IBeginDragHandler, IDragHandler
+{
+    public readonly List<Vector2> deltas = new();
+    public void OnBeginDrag(PointerEventData e) { }
+    public void OnDrag(PointerEventData e) => deltas.Add(e.delta);
+}
+
+public class PointerOverTests
+{
+    [Fact]
+    public void AskingBeforeTheEventSystemRunsDoesNotEatTheDragMovement()
+    {
+        using var h = NewHost();
+        // Made first, so its Update runs before the event system's in the frame.
+        var probe = new GameObject("probe").AddComponent<OverUiProbe>();
+        var canvas = NewCanvas();
+        NewEventSystem();
+        var drag = ImageBox("list", canvas.transform, 0, 0, 1000, 1000).gameObject.AddComponent<DeltaLog>();
+        h.Step();
+        h.PointerDown(new Vector2(100, 100)); h.Step();
+        h.PointerMove(new Vector2(100, 150)); h.Step();
+        h.PointerMove(new Vector2(100, 200)); h.Step();
+        h.PointerUp(); h.Step();
+        Assert.Equal(new[] { new Vector2(0, 50), new Vector2(0, 50) }, drag.deltas);
+        Assert.True(probe.overCount >= 4);
+    }
+}
+
 public class ToggleTests
 {
     [Fact]

@@ -161,6 +161,23 @@ public class ScrollGridTests
     }
 
     [Fact]
+    public void TheValueChangedEventCarriesThePositionTheContentMovedTo()
+    {
+        using var r = new ListRig();
+        var seen = new List<Vector2>();
+        r.scroll.onValueChanged.AddListener(seen.Add);
+        r.Drag(new Vector2(400, 200), 700, 3);
+        for (int i = 0; i < 20; i++)
+        {
+            int before = seen.Count;
+            r.host.Step();
+            if (seen.Count > before) AssertNear(r.scroll.verticalNormalizedPosition, seen[^1].Y, 1e-4f, $"frame {i}");
+        }
+        Assert.True(seen.Count > 5, $"only {seen.Count} changes");
+        Assert.True(seen[^1].Y < 1f);
+    }
+
+    [Fact]
     public void NormalizedPositionReadsAndSetsTheScroll()
     {
         using var r = new ListRig();

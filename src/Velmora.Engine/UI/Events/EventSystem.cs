@@ -24,13 +24,19 @@ public sealed class EventSystem : Component
     public bool sendNavigationEvents;
 
     readonly PointerEventData pointer;
+    // Asking before this frame's Update must not move the pointer record: its delta feeds drags.
+    readonly PointerEventData probe;
     readonly List<RaycastResult> raycast = new(16);
     readonly List<GameObject> hovered = new(8);
     readonly List<Canvas> canvasOrder = new(4);
     int lastProcessedFrame = -1;
     GameObject? _selected;
 
-    public EventSystem() { pointer = new PointerEventData(this); }
+    public EventSystem()
+    {
+        pointer = new PointerEventData(this);
+        probe = new PointerEventData(this);
+    }
 
     public GameObject? currentSelectedGameObject => _selected;
     public void SetSelectedGameObject(GameObject? go) => _selected = go;
@@ -58,8 +64,8 @@ public sealed class EventSystem : Component
     {
         if (lastProcessedFrame != Time.frameCount)
         {
-            pointer.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-            RaycastAll(pointer, raycast);
+            probe.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+            RaycastAll(probe, raycast);
         }
         return raycast.Count > 0;
     }

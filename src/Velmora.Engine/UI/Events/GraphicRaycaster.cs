@@ -20,9 +20,9 @@ public sealed class GraphicRaycaster : Component
         var canvas = gameObject.GetComponent<Canvas>();
         if (canvas is null || !canvas.isActiveAndEnabled || !isActiveAndEnabled) return;
         var rt = canvas.rectTransform;
-        UiLayout.LayoutTreeOf(rt);
         var root = UiLayout.RootCanvasOf(rt);
         if (root is null) return;
+        UiLayout.LayoutCanvas(root);
         // Screen pixels (y up) to root canvas units.
         var p = eventData.position / root.scaleFactor;
         var hits = Runtime.Current.uiScratch.hits;

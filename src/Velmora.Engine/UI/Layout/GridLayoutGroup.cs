@@ -78,7 +78,7 @@ public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayout
         int n = 0;
         var ch = rt.children;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform && ch[i].gameObject.activeSelf && !ch[i].destroyed) n++;
+            if (UiLayout.IsLaidOut(ch[i])) n++;
         return n;
     }
 
@@ -92,10 +92,9 @@ public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayout
         else { usedY = Math.Min(rows, n); usedX = Math.Min(cols, (n + usedY - 1) / usedY); }
         float blockW = usedX * cellSize.X + (usedX - 1) * spacing.X;
         float blockH = usedY * cellSize.Y + (usedY - 1) * spacing.Y;
-        int a = (int)childAlignment;
-        float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f; // ay from the top
-        float x0 = padding.left + (ownRect.width - padding.horizontal - blockW) * ax;
-        float y0 = padding.top + (ownRect.height - padding.vertical - blockH) * ay;
+        var align = UiLayout.AlignmentFractions(childAlignment);
+        float x0 = padding.left + (ownRect.width - padding.horizontal - blockW) * align.X;
+        float y0 = padding.top + (ownRect.height - padding.vertical - blockH) * align.Y;
         bool fromRight = startCorner is Corner.UpperRight or Corner.LowerRight;
         bool fromBottom = startCorner is Corner.LowerLeft or Corner.LowerRight;
 
@@ -103,18 +102,15 @@ public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayout
         int i = 0;
         for (int k = 0; k < ch.Count; k++)
         {
-            if (ch[k] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            if (!UiLayout.IsLaidOut(ch[k])) continue;
             int px, py;
             if (startAxis == Axis.Horizontal) { px = i % usedX; py = i / usedX; }
             else { py = i % usedY; px = i / usedY; }
             if (fromRight) px = usedX - 1 - px;
             if (fromBottom) py = usedY - 1 - py;
-            c.anchorMin = new Vector2(0, 1);
-            c.anchorMax = new Vector2(0, 1);
-            c.sizeDelta = cellSize;
             float left = x0 + px * (cellSize.X + spacing.X);
             float top = y0 + py * (cellSize.Y + spacing.Y);
-            c.anchoredPosition = new Vector2(left + cellSize.X * c.pivot.X, -top - cellSize.Y * (1 - c.pivot.Y));
+            UiLayout.PlaceFromTopLeft((RectTransform)ch[k], left, top, cellSize);
             i++;
         }
     }

@@ -22,21 +22,19 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILa
         bool vertical = Vertical;
         var ch = self.children;
         float length = LineLength(self, vertical);
-        int a = (int)childAlignment;
-        float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f; // ay from the top
+        var align = UiLayout.AlignmentFractions(childAlignment);
+        float ax = align.X, ay = align.Y;
         float innerW = ownRect.width - padding.horizontal, innerH = ownRect.height - padding.vertical;
         float along = vertical ? padding.top + (innerH - length) * ay : padding.left + (innerW - length) * ax;
         for (int i = 0; i < ch.Count; i++)
         {
-            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            if (!UiLayout.IsLaidOut(ch[i])) continue;
+            var c = (RectTransform)ch[i];
             var size = c.sizeDelta;
             if (childControlCross)
             {
                 if (vertical) size.X = innerW; else size.Y = innerH;
             }
-            c.anchorMin = new Vector2(0, 1);
-            c.anchorMax = new Vector2(0, 1);
-            c.sizeDelta = size;
             float left, top;
             if (vertical)
             {
@@ -50,7 +48,7 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILa
                 top = padding.top + (innerH - size.Y) * ay;
                 along += size.X + spacing;
             }
-            c.anchoredPosition = new Vector2(left + size.X * c.pivot.X, -top - size.Y * (1 - c.pivot.Y));
+            UiLayout.PlaceFromTopLeft(c, left, top, size);
         }
     }
 
@@ -61,8 +59,9 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILa
         var ch = self.children;
         for (int i = 0; i < ch.Count; i++)
         {
-            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
-            total += vertical ? c.sizeDelta.Y : c.sizeDelta.X;
+            if (!UiLayout.IsLaidOut(ch[i])) continue;
+            var size = ((RectTransform)ch[i]).sizeDelta;
+            total += vertical ? size.Y : size.X;
             n++;
         }
         return n == 0 ? 0 : total + (n - 1) * spacing;
@@ -73,8 +72,11 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILa
         float max = 0;
         var ch = self.children;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform c && c.gameObject.activeSelf && !c.destroyed)
-                max = MathF.Max(max, vertical ? c.sizeDelta.X : c.sizeDelta.Y);
+            if (UiLayout.IsLaidOut(ch[i]))
+            {
+                var size = ((RectTransform)ch[i]).sizeDelta;
+                max = MathF.Max(max, vertical ? size.X : size.Y);
+            }
         return max;
     }
 

@@ -121,7 +121,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (content.anchoredPosition != prevPosition)
         {
             prevPosition = content.anchoredPosition;
-            onValueChanged.Invoke(normalizedPosition);
+            // The bounds are fresh here: taken at the start and again after every move above.
+            onValueChanged.Invoke(NormalizedFromBounds());
         }
     }
 
@@ -212,7 +213,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>0 = left/bottom, 1 = right/top of the scrollable range, per axis.</summary>
     public Vector2 normalizedPosition
     {
-        get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
+        get { UpdateBounds(); return NormalizedFromBounds(); }
         set { SetNormalized(value.X, 0); SetNormalized(value.Y, 1); }
     }
 
@@ -228,6 +229,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         get { UpdateBounds(); return Normalized(1); }
         set => SetNormalized(value, 1);
     }
+
+    Vector2 NormalizedFromBounds() => new(Normalized(0), Normalized(1));
 
     float Normalized(int axis)
     {
