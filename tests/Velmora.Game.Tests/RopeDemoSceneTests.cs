@@ -138,6 +138,41 @@ public class RopeDemoSceneTests
         Assert.True(Vector3.Distance(goal, demo.hand.transform.position) < 0.05f, demo.hand.transform.position.ToString());
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void FastRandomDragsAroundTheBlueBoxNeverDrawTheRopeThroughABox(int seed)
+    {
+        var demo = new Demo();
+        var obstacles = GameObject.Find("Obstacles")!.transform;
+        var boxes = Enumerable.Range(0, obstacles.childCount).Select(obstacles.GetChild)
+            .Select(b => new Box(new Vector2(b.position.X, b.position.Y), new Vector2(b.GetChild(0).localScale.X, b.GetChild(0).localScale.Y)))
+            .ToArray();
+        Assert.Equal(3, boxes.Length);
+        // Round the blue box at (0, -2), from corner to corner in random order, a few frames each.
+        var around = new[] { new Vector2(3.2f, -4.8f), new Vector2(3.2f, 0.2f), new Vector2(-3.2f, 0.2f), new Vector2(-3.2f, -4.8f), new Vector2(0, 0.2f), new Vector2(0, -4.8f) };
+        var rnd = new Random(seed);
+        demo.host.PointerDown(demo.Screen(demo.hand.transform.position));
+        demo.host.Step();
+        int most = 2;
+        for (int move = 0; move < 150; move++)
+        {
+            var to = around[rnd.Next(around.Length)] + new Vector2(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * 0.8f;
+            demo.host.PointerMove(demo.Screen(new Vector3(to, 0)));
+            int frames = 3 + rnd.Next(30);
+            for (int f = 0; f < frames; f++)
+            {
+                demo.host.Step();
+                var pts = demo.line.Positions.ToArray();
+                var crossing = RopeCheck.Crossing(pts, boxes);
+                Assert.True(crossing is null, $"move {move}, frame {f}: {crossing}; rope: {string.Join(" ", pts)}");
+                most = Math.Max(most, pts.Length);
+            }
+        }
+        Assert.True(most >= 4, "the drags wrapped the rope round the box");
+    }
+
     [Fact]
     public void TheDemoIsNotPartOfTheBuildList()
     {

@@ -6,8 +6,6 @@ namespace Velmora.Game.Tests;
 /// <summary>Fast drags: the rope must never run through a box, whatever the wrist does between two steps.</summary>
 public class RopeSweepTests
 {
-    readonly record struct Box(Vector2 Centre, Vector2 Size);
-
     static readonly Box[] OneBox = { new(Vector2.Zero, new Vector2(2, 1)) };
     static readonly Box[] TwoBoxes = { new(new Vector2(-1.5f, 0), new Vector2(2, 1)), new(new Vector2(1.5f, 2), new Vector2(1.5f, 1.5f)) };
 
@@ -17,42 +15,6 @@ public class RopeSweepTests
         int i = 0;
         foreach (var b in boxes) RopeRig.Obstacle($"Box{++i}", new Vector3(b.Centre, 0), (Vector3.Zero, b.Size));
         return (rig, boxes);
-    }
-
-    /// <summary>The first rope segment that runs through a box's inside (a hair inside its faces), or null.</summary>
-    static string? Crossing(Vector3[] pts, Box[] boxes)
-    {
-        for (int i = 0; i + 1 < pts.Length; i++)
-            foreach (var b in boxes)
-                if (Crosses(new Vector2(pts[i].X, pts[i].Y), new Vector2(pts[i + 1].X, pts[i + 1].Y), b))
-                    return $"segment {i} {pts[i]} -> {pts[i + 1]} runs through the box at {b.Centre}";
-        return null;
-    }
-
-    // Clips the segment against the box shrunk by a hair; anything left is inside.
-    static bool Crosses(Vector2 a, Vector2 b, Box box)
-    {
-        const float hair = 0.01f;
-        var lo = box.Centre - box.Size / 2 + new Vector2(hair);
-        var hi = box.Centre + box.Size / 2 - new Vector2(hair);
-        float t0 = 0, t1 = 1;
-        var d = b - a;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float p = axis == 0 ? a.X : a.Y, dp = axis == 0 ? d.X : d.Y;
-            float l = axis == 0 ? lo.X : lo.Y, h = axis == 0 ? hi.X : hi.Y;
-            if (MathF.Abs(dp) < 1e-9f)
-            {
-                if (p <= l || p >= h) return false;
-                continue;
-            }
-            float ta = (l - p) / dp, tb = (h - p) / dp;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t1 - t0 <= 1e-6f) return false;
-        }
-        return true;
     }
 
     static bool Inside(Vector2 p, Box[] boxes, float margin) =>
@@ -70,7 +32,7 @@ public class RopeSweepTests
                 rig.wrist.transform.position = Vector3.Lerp(from, new Vector3(w, 0), i / (float)steps);
                 rig.host.Step(0.02f);
                 var pts = rig.Points;
-                Assert.True(Crossing(pts, boxes) is null, $"{Crossing(pts, boxes)}; rope: {string.Join(" ", pts)}");
+                Assert.True(RopeCheck.Crossing(pts, boxes) is null, $"{RopeCheck.Crossing(pts, boxes)}; rope: {string.Join(" ", pts)}");
                 Assert.Equal(rig.wrist.transform.position, pts[^1]);
             }
         }

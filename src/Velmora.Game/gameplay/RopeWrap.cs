@@ -65,7 +65,22 @@ public class RopeWrap : Component
         var line = lineRenderer;
         if (line is null || line.positionCount < 2) return;
         PinEnds(line);
-        if (!wrap) return;
+        if (wrap) Test(line);
+    }
+
+    // The physics step tests the rope before the world moves the wrist. After the frame's steps
+    // (and whatever else moved the hand in the frame) the ends are pinned again and, if the wrist
+    // has moved since, the rope is tested again, so the drawn rope meets the hand and never runs
+    // through an obstacle, not even for the frame until the next step.
+    public override void LateUpdate()
+    {
+        if (lineRenderer is not { positionCount: >= 2 } line) return;
+        PinEnds(line);
+        if (wrap && (!hasTestedEnd || line.GetPosition(line.positionCount - 1) != testedEnd)) Test(line);
+    }
+
+    void Test(LineRenderer line)
+    {
         var wrist = line.GetPosition(line.positionCount - 1);
         // Where the wrist was at the last test: the rope swept from there to here since.
         var sweptFrom = hasTestedEnd ? testedEnd : wrist;
@@ -79,13 +94,6 @@ public class RopeWrap : Component
             sweptFrom = line.GetPosition(line.positionCount - 1);
             WrapAll(ref sweptFrom);
         }
-    }
-
-    // The physics step pins the ends before the world moves the wrist; pin them again after the
-    // frame's steps (and whatever moved the hand in the frame), so the drawn rope meets the hand.
-    public override void LateUpdate()
-    {
-        if (lineRenderer is { positionCount: >= 2 } line) PinEnds(line);
     }
 
     void PinEnds(LineRenderer line)
