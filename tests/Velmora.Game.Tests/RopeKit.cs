@@ -88,3 +88,45 @@ internal sealed class RopeRig
     /// <summary>The bend the rules give for a corner of an obstacle body: pushed away from the body's centre by half the width.</summary>
     public Vector3 BendAt(Vector3 corner, Vector3 bodyCentre) => corner + Vector3.Normalize(corner - bodyCentre) * line.startWidth * 0.5f;
 }
+
+/// <summary>An axis-aligned box obstacle as the rope checks see it.</summary>
+internal readonly record struct Box(Vector2 Centre, Vector2 Size);
+
+internal static class RopeCheck
+{
+    /// <summary>The first rope segment that runs through a box's inside (a hair inside its faces), or null.</summary>
+    public static string? Crossing(Vector3[] pts, Box[] boxes)
+    {
+        for (int i = 0; i + 1 < pts.Length; i++)
+            foreach (var b in boxes)
+                if (Crosses(new Vector2(pts[i].X, pts[i].Y), new Vector2(pts[i + 1].X, pts[i + 1].Y), b))
+                    return $"segment {i} {pts[i]} -> {pts[i + 1]} runs through the box at {b.Centre}";
+        return null;
+    }
+
+    // Clips the segment against the box shrunk by a hair; anything left is inside.
+    static bool Crosses(Vector2 a, Vector2 b, Box box)
+    {
+        const float hair = 0.01f;
+        var lo = box.Centre - box.Size / 2 + new Vector2(hair);
+        var hi = box.Centre + box.Size / 2 - new Vector2(hair);
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float p = axis == 0 ? a.X : a.Y, dp = axis == 0 ? d.X : d.Y;
+            float l = axis == 0 ? lo.X : lo.Y, h = axis == 0 ? hi.X : hi.Y;
+            if (MathF.Abs(dp) < 1e-9f)
+            {
+                if (p <= l || p >= h) return false;
+                continue;
+            }
+            float ta = (l - p) / dp, tb = (h - p) / dp;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t1 - t0 <= 1e-6f) return false;
+        }
+        return true;
+    }
+}
