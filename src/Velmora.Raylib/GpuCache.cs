@@ -121,7 +121,7 @@ internal sealed partial class GpuCache : IDisposable
             foreach (var raw in m.Groups[2].Value.Split(','))
             {
                 var name = raw.Trim();
-                int cut = name.IndexOfAny(new[] { '[', '=' });
+                int cut = name.AsSpan().IndexOfAny('[', '=');
                 if (cut >= 0) name = name[..cut].Trim();
                 if (name.Length > 0) result[name] = type;
             }

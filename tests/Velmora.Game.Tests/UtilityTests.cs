@@ -15,7 +15,7 @@ public class UtilityTests
         return host;
     }
 
-    class Host2 : Component { }
+    sealed class Host2 : Component { }
 
     [Fact]
     public void DelayProcessSharesOneHolderPerSceneAndDropsPendingOnSceneChange()

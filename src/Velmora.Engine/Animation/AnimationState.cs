@@ -73,7 +73,7 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
     {
-        if (trackIndex < 0) throw new ArgumentOutOfRangeException(nameof(trackIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         while (tracks.Count <= trackIndex) tracks.Add(null);
         var old = tracks[trackIndex];
         var entry = new TrackEntry(animation, trackIndex, loop);

@@ -110,7 +110,7 @@ public static class SkeletonJson
         return r;
     }
 
-    static IEnumerable<JsonElement> Array(string file, string at, JsonElement root, string key)
+    static JsonElement.ArrayEnumerator Array(string file, string at, JsonElement root, string key)
     {
         if (!root.TryGetProperty(key, out var v)) throw Err(file, at, $"missing \"{key}\"");
         if (v.ValueKind != JsonValueKind.Array) throw Err(file, at, $"\"{key}\" must be an array");

@@ -8,7 +8,7 @@ public static class WavWriter
     /// <param name="interleaved">samples in [-1, 1], channels interleaved; values beyond are clamped.</param>
     public static byte[] Encode(ReadOnlySpan<float> interleaved, int sampleRate, int channels)
     {
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         if (interleaved.Length % channels != 0) throw new ArgumentException("sample count is not a whole number of frames");
         int dataBytes = interleaved.Length * 2;
         var b = new byte[44 + dataBytes];
