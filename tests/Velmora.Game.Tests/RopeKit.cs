@@ -95,36 +95,71 @@ internal readonly record struct Box(Vector2 Centre, Vector2 Size);
 internal static class RopeCheck
 {
     /// <summary>The first rope segment that runs through a box's inside (a hair inside its faces), or null.</summary>
-    public static string? Crossing(Vector3[] pts, Box[] boxes)
+    public static string? Crossing(Vector3[] pts, Box[] boxes) => Crossing(pts, boxes.Select(Corners).ToArray());
+
+    /// <summary>The first rope segment that runs through the inside of a convex outline (a hair inside its edges), or null.</summary>
+    public static string? Crossing(Vector3[] pts, Vector2[][] shapes)
     {
         for (int i = 0; i + 1 < pts.Length; i++)
-            foreach (var b in boxes)
-                if (Crosses(new Vector2(pts[i].X, pts[i].Y), new Vector2(pts[i + 1].X, pts[i + 1].Y), b))
-                    return $"segment {i} {pts[i]} -> {pts[i + 1]} runs through the box at {b.Centre}";
+            foreach (var shape in shapes)
+                if (Crosses(new Vector2(pts[i].X, pts[i].Y), new Vector2(pts[i + 1].X, pts[i + 1].Y), shape))
+                    return $"segment {i} {pts[i]} -> {pts[i + 1]} runs through the shape at {shape[0]}";
         return null;
     }
 
-    // Clips the segment against the box shrunk by a hair; anything left is inside.
-    static bool Crosses(Vector2 a, Vector2 b, Box box)
+    public static Vector2[] Corners(Box b)
+    {
+        var h = b.Size / 2;
+        return new[] { b.Centre - h, b.Centre + new Vector2(h.X, -h.Y), b.Centre + h, b.Centre + new Vector2(-h.X, h.Y) };
+    }
+
+    /// <summary>A collider's corners in the plane, as the physics world has them.</summary>
+    public static Vector2[] Outline(Collider c)
+    {
+        var pts = new List<Vector3>();
+        c.GetWorldOutline(pts);
+        return pts.Select(p => new Vector2(p.X, p.Y)).ToArray();
+    }
+
+    /// <summary>Whether the point lies inside the convex outline grown by <paramref name="margin"/>.</summary>
+    public static bool Inside(Vector2 x, Vector2[] shape, float margin)
+    {
+        var centre = shape.Aggregate(Vector2.Zero, (s, p) => s + p) / shape.Length;
+        for (int i = 0; i < shape.Length; i++)
+        {
+            var p = shape[i];
+            var edge = shape[(i + 1) % shape.Length] - p;
+            var inward = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+            if (Vector2.Dot(inward, centre - p) < 0) inward = -inward;
+            if (Vector2.Dot(inward, x - p) < -margin) return false;
+        }
+        return true;
+    }
+
+    // Clips the segment against every edge's half-plane, each moved in by a hair; anything left is inside.
+    static bool Crosses(Vector2 a, Vector2 b, Vector2[] shape)
     {
         const float hair = 0.01f;
-        var lo = box.Centre - box.Size / 2 + new Vector2(hair);
-        var hi = box.Centre + box.Size / 2 - new Vector2(hair);
+        var centre = shape.Aggregate(Vector2.Zero, (s, p) => s + p) / shape.Length;
         float t0 = 0, t1 = 1;
         var d = b - a;
-        for (int axis = 0; axis < 2; axis++)
+        for (int i = 0; i < shape.Length; i++)
         {
-            float p = axis == 0 ? a.X : a.Y, dp = axis == 0 ? d.X : d.Y;
-            float l = axis == 0 ? lo.X : lo.Y, h = axis == 0 ? hi.X : hi.Y;
-            if (MathF.Abs(dp) < 1e-9f)
+            var p = shape[i];
+            var q = shape[(i + 1) % shape.Length];
+            var edge = q - p;
+            var inward = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+            if (Vector2.Dot(inward, centre - p) < 0) inward = -inward;
+            // inside: dot(inward, x - p) > hair
+            float num = Vector2.Dot(inward, a - p) - hair;
+            float den = Vector2.Dot(inward, d);
+            if (MathF.Abs(den) < 1e-9f)
             {
-                if (p <= l || p >= h) return false;
+                if (num <= 0) return false;
                 continue;
             }
-            float ta = (l - p) / dp, tb = (h - p) / dp;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
+            float t = -num / den;
+            if (den > 0) t0 = MathF.Max(t0, t); else t1 = MathF.Min(t1, t);
             if (t1 - t0 <= 1e-6f) return false;
         }
         return true;

@@ -120,4 +120,53 @@ public class RopeSweepTests
         Assert.True(rig.line.positionCount == 2, string.Join(" ", rig.Points));
         Assert.Empty(rig.wrap.objHitCountMap);
     }
+
+    [Theory]
+    [InlineData(4, 1.5f)]
+    [InlineData(5, 0.8f)]
+    [InlineData(6, 0.3f)]
+    public void RandomFastDragsAmongATurnedBoxAndATriangleNeverCrossThem(int seed, float maxStep)
+    {
+        var rig = new RopeRig(new Vector3(0, -5, 0), new Vector3(4, -4, 0));
+        var turned = RopeRig.Obstacle("Turned", new Vector3(-1.5f, 0, 0), (Vector3.Zero, new Vector2(2.5f, 1)));
+        turned.transform.GetChild(0).localEulerAngles = new Vector3(0, 0, 30);
+        var tri = new GameObject("Triangle");
+        tri.transform.position = new Vector3(1.8f, 2, 0);
+        var body = new GameObject("TriangleBody") { layer = LayerMask.NameToLayer("Obstacle") };
+        body.transform.SetParent(tri.transform, false);
+        var corners = new[] { new Vector2(-1, -0.8f), new Vector2(1.2f, -0.6f), new Vector2(0, 1) };
+        body.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = corners.Select(c => new Vector3(c, 0)).ToArray(), triangles = new[] { 0, 1, 2 } };
+        body.AddComponent<PolygonCollider>().points = corners;
+        rig.host.Step(0.02f);
+        var shapes = new[] { RopeCheck.Outline(turned.GetComponentInChildren<Collider>()!), RopeCheck.Outline(body.GetComponent<Collider>()!) };
+        Assert.All(shapes, s => Assert.True(s.Length >= 3));
+
+        var rnd = new Random(seed);
+        var way = new List<Vector2> { new(4, -4) };
+        bool Near(Vector2 p) => shapes.Any(s => RopeCheck.Inside(p, s, 0.3f));
+        // Way points anywhere in the field that the hand can reach in a straight line, dragged at the step's pace.
+        while (way.Count < 60)
+        {
+            var last = way[^1];
+            var next = new Vector2(rnd.NextSingle() * 10 - 5, rnd.NextSingle() * 9 - 4);
+            if (Enumerable.Range(1, 40).Any(k => Near(Vector2.Lerp(last, next, k / 40f)))) continue;
+            way.Add(next);
+        }
+        int most = 2;
+        foreach (var w in way.Skip(1).Concat(Enumerable.Reverse(way).Skip(1)))
+        {
+            var from = rig.wrist.transform.position;
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, new Vector3(w, 0)) / maxStep));
+            for (int i = 1; i <= steps; i++)
+            {
+                rig.wrist.transform.position = Vector3.Lerp(from, new Vector3(w, 0), i / (float)steps);
+                rig.host.Step(0.02f);
+                var pts = rig.Points;
+                Assert.True(RopeCheck.Crossing(pts, shapes) is null, $"{RopeCheck.Crossing(pts, shapes)}; rope: {string.Join(" ", pts)}");
+                most = Math.Max(most, pts.Length);
+            }
+        }
+        Assert.True(most >= 4, "the drags wrapped the rope");
+        Assert.True(rig.line.positionCount == 2, string.Join(" ", rig.Points));
+    }
 }

@@ -11,7 +11,7 @@ pid=$!
 for i in $(seq 1 50); do wid=$(xdotool search --name Velmora 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.2; done
 sleep 1
 # hand starts at world (3,-6): pixel (420, 780) in a 540x960 window
-xdotool mousemove --window "$wid" 420 780; xdotool mousedown 1
+xdotool mousemove --window "$wid" 420 780; xdotool mousedown 1; sleep 0.1  # the press in a frame of its own
 for y in $(seq 780 -20 430); do xdotool mousemove --window "$wid" 420 $y; sleep 0.03; done
 sleep 0.5
 for x in $(seq 420 -10 330); do xdotool mousemove --window "$wid" $x 430; sleep 0.03; done
