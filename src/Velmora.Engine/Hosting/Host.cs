@@ -3,52 +3,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>The edge to the machine: a window with its input and drawing, or nothing (headless).</summary>
-public interface IBackend : IDisposable
-{
-    int Width { get; }
-    int Height { get; }
-    bool CloseRequested { get; }
-    /// <summary>Minimised or unfocused: the game is paused.</summary>
-    bool Paused { get; }
-    /// <summary>Reads the pointer: pixels from the bottom-left, y up, and the primary button.</summary>
-    (Vector2 position, bool down) ReadPointer();
-    /// <summary>Executes the frame's draw list and shows it.</summary>
-    void Present(Runtime runtime, DrawList frame);
-    /// <summary>Writes the last presented frame as a PNG.</summary>
-    void SaveScreenshot(string path);
-    IAudioDevice Audio { get; }
-    /// <summary>Waits for the next frame of the target rate and returns the elapsed seconds.</summary>
-    float WaitNextFrame(int targetFps);
-}
-
-/// <summary>No window: a fixed screen size, a pointer moved by scripts, the draw list kept for inspection.</summary>
-public sealed class HeadlessBackend : IBackend
-{
-    public int Width { get; set; } = 1080;
-    public int Height { get; set; } = 1920;
-    public bool CloseRequested { get; set; }
-    public bool Paused { get; set; }
-    public Vector2 PointerPosition;
-    public bool PointerDown;
-    public DrawList? LastFrame { get; private set; }
-    public int PresentCount { get; private set; }
-    public IAudioDevice Audio { get; } = new NullAudioDevice();
-    public (Vector2, bool) ReadPointer() => (PointerPosition, PointerDown);
-    public void Present(Runtime runtime, DrawList frame) { LastFrame = frame; PresentCount++; }
-    public void SaveScreenshot(string path) => throw new InvalidOperationException("headless runs have no picture to save");
-    public float WaitNextFrame(int targetFps) => 1f / 60f;
-    public void Dispose() { }
-}
-
-public sealed class HostOptions
-{
-    public string? AssetsRoot;
-    public string? DataDir;
-    public int Width = 1080, Height = 1920;
-    public bool LogToConsole = true;
-}
-
 /// <summary>
 /// Runs the game: owns a fresh <see cref="Runtime"/>, feeds it input from the backend, runs its
 /// frame (see <see cref="Runtime.Frame"/> for the order inside), then renders the frame's draw list.
