@@ -4,9 +4,9 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Assets by resource path: relative to the assets folder, without extension, exactly as the
-/// game names them ("level/lv7", "ResAudios/MAIN BUTTON"). A path maps to one file by the kind
-/// asked for. Missing resources give null; nothing is cached here (the game's resource service
-/// owns its caches).
+/// game names them ("Scenes/build" for Scenes/build.json). A path maps to one file by the kind
+/// asked for. Missing resources give null; nothing is cached here (callers that load often keep
+/// their own caches).
 /// </summary>
 public static class Resources
 {

@@ -107,7 +107,7 @@ public sealed class Host : IDisposable
         finally { Backend.Dispose(); }
     }
 
-    // ---- scripted pointer, for tests and autoplay ----------------------------------------
+    // ---- scripted pointer, for tests and scripted play -----------------------------------
 
     public void PointerMove(Vector2 pixels)
     {
