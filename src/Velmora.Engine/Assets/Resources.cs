@@ -40,6 +40,9 @@ public static class Resources
         set => _root = Path.GetFullPath(value);
     }
 
+    /// <summary>Sets the assets folder, or with null forgets it so that it is found again.</summary>
+    internal static void UseRoot(string? root) => _root = root is null ? null : Path.GetFullPath(root);
+
     static string? FindRoot()
     {
         var env = Environment.GetEnvironmentVariable("VELMORA_ASSETS");

@@ -12,19 +12,21 @@ public sealed class Host : IDisposable
     public Runtime Runtime { get; }
     public IBackend Backend { get; }
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
+    readonly Action<Runtime, DrawList>? buildFrame;
     bool paused;
     bool quitSent;
-
-    /// <summary>Builds the draw list of a frame. Set by the render pipeline; tests may replace it.</summary>
-    public static Action<Runtime, DrawList>? BuildFrame { get; set; } = FrameRenderer.Build;
 
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
         options ??= new HostOptions();
         Runtime = Runtime.Reset();
         Backend = backend ?? new HeadlessBackend { Width = options.Width, Height = options.Height };
-        if (options.AssetsRoot is not null) Resources.Root = options.AssetsRoot;
-        if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
+        buildFrame = options.BuildFrame;
+        // The rest of the code reads these through statics (Resources.Load, the preferences, the
+        // save file); the host is the one place that sets them, for its run.
+        Resources.UseRoot(options.AssetsRoot);
+        Platform.UseDataPath(options.DataDir);
+        Debug.Sink = options.LogToConsole ? Console.Error : null;
         Runtime.Audio = Backend.Audio;
         Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
@@ -65,7 +67,7 @@ public sealed class Host : IDisposable
         Runtime.Audio.Update();
         var list = Runtime.Draw;
         list.Reset();
-        BuildFrame?.Invoke(Runtime, list);
+        buildFrame?.Invoke(Runtime, list);
         Backend.Present(Runtime, list);
     }
 
