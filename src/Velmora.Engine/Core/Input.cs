@@ -12,9 +12,13 @@ public sealed class InputState
     Vector2 lastPosition;
     bool hasLast;
 
-    /// <summary>Takes this frame's raw pointer reading and derives the edges and movement.</summary>
-    public void Feed(Vector2 pos, bool down)
+    /// <summary>
+    /// Takes this frame's raw pointer reading, in the backend's pixels (from the top-left, y down,
+    /// on a screen <paramref name="screenHeight"/> pixels high), and derives the edges and movement.
+    /// </summary>
+    public void Feed(Vector2 topLeftPixels, bool down, int screenHeight)
     {
+        var pos = new Vector2(topLeftPixels.X, screenHeight - topLeftPixels.Y);
         delta = hasLast ? pos - lastPosition : Vector2.Zero;
         lastPosition = pos;
         hasLast = true;

@@ -62,7 +62,7 @@ public sealed class Host : IDisposable
             Runtime.NotifyPause(paused);
         }
         var (pos, down) = Backend.ReadPointer();
-        Runtime.Input.Feed(pos, down);
+        Runtime.Input.Feed(pos, down, Runtime.Screen.height);
         Runtime.Frame(dt);
         Runtime.Audio.Update();
         var list = Runtime.Draw;
@@ -110,23 +110,30 @@ public sealed class Host : IDisposable
     }
 
     // ---- scripted pointer, for tests and scripted play -----------------------------------
+    // These take the game's screen pixels (from the bottom-left, y up, as Input.mousePosition
+    // reports them) so that a script can aim where the game looks; the headless backend is handed
+    // the same point in its own top-left pixels, by the screen height at the time of the call.
 
+    /// <summary>Moves the scripted pointer to <paramref name="pixels"/>: screen pixels from the bottom-left, y up.</summary>
     public void PointerMove(Vector2 pixels)
     {
-        if (Headless is { } h) h.PointerPosition = pixels;
+        if (Headless is { } h) h.PointerPosition = ToBackend(h, pixels);
     }
 
+    /// <summary>Presses at <paramref name="pixels"/>: screen pixels from the bottom-left, y up.</summary>
     public void PointerDown(Vector2 pixels)
     {
-        if (Headless is { } h) { h.PointerPosition = pixels; h.PointerDown = true; }
+        if (Headless is { } h) { h.PointerPosition = ToBackend(h, pixels); h.PointerDown = true; }
     }
+
+    static Vector2 ToBackend(HeadlessBackend h, Vector2 yUp) => new(yUp.X, h.Height - yUp.Y);
 
     public void PointerUp()
     {
         if (Headless is { } h) h.PointerDown = false;
     }
 
-    /// <summary>A tap: press for one frame, release the next.</summary>
+    /// <summary>A tap at <paramref name="pixels"/> (screen pixels from the bottom-left, y up): press for one frame, release the next.</summary>
     public void Tap(Vector2 pixels)
     {
         PointerDown(pixels);
