@@ -52,12 +52,8 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Shader s) => gpu.ShaderOf(s).ok;
 
-    public (Vector2 position, bool down) ReadPointer()
-    {
-        var p = GetMousePosition();
-        // The engine counts pixels from the bottom-left.
-        return (new Vector2(p.X, GetScreenHeight() - p.Y), IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-    }
+    public (Vector2 position, bool down) ReadPointer() =>
+        (GetMousePosition(), IsMouseButtonDown(Raylib_cs.MouseButton.Left));
 
     public void Present(Runtime runtime, DrawList frame)
     {

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game;
 using Velmora.Raylib;
 
 namespace Velmora;
@@ -39,7 +40,6 @@ public static class Program
 
         GameLaunch.Level = o.Level ?? 0;
         GameLaunch.Autoplay = o.Autoplay;
-        GameLaunch.Headless = o.Headless;
         // Scene files name game components by class; make sure the game's assembly is loaded and found.
         GC.KeepAlive(typeof(Velmora.Game.Constant));
 

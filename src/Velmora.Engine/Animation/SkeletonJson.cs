@@ -10,7 +10,7 @@ namespace Velmora.Engine;
 /// </summary>
 /// <remarks>
 /// <code>
-/// { "name": "hand",
+/// { "name": "waver",
 ///   "bones": [ { "name": "root" },                       // the first bone has no parent
 ///              { "name": "arm", "parent": "root", "x": 0, "y": 0, "rotation": 0,
 ///                "scaleX": 1, "scaleY": 1, "length": 1 } ],  // parents come before children

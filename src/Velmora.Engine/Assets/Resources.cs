@@ -4,9 +4,9 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Assets by resource path: relative to the assets folder, without extension, exactly as the
-/// game names them ("level/lv7", "ResAudios/MAIN BUTTON"). A path maps to one file by the kind
-/// asked for. Missing resources give null; nothing is cached here (the game's resource service
-/// owns its caches).
+/// game names them ("Scenes/build" for Scenes/build.json). A path maps to one file by the kind
+/// asked for. Missing resources give null; nothing is cached here (callers that load often keep
+/// their own caches).
 /// </summary>
 public static class Resources
 {
@@ -39,6 +39,9 @@ public static class Resources
         get => _root ??= FindRoot() ?? throw new DirectoryNotFoundException("assets folder not found; set VELMORA_ASSETS or run from the repository");
         set => _root = Path.GetFullPath(value);
     }
+
+    /// <summary>Sets the assets folder, or with null forgets it so that it is found again.</summary>
+    internal static void UseRoot(string? root) => _root = root is null ? null : Path.GetFullPath(root);
 
     static string? FindRoot()
     {

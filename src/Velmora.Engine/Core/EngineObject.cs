@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Velmora.Engine;
 
 /// <summary>
@@ -17,10 +19,11 @@ public abstract class EngineObject
 
     public bool IsAlive => !destroyed;
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    // NotNullWhen lets the compiler see that `if (obj)` rules out null, so no `obj!` is needed after it.
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? o) => o is not null && !o.destroyed;
 
     /// <summary>Live check that also accepts null.</summary>
-    public static bool Alive(EngineObject? o) => o is not null && !o.destroyed;
+    public static bool Alive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.destroyed;
 
     public static void Destroy(EngineObject? o) => Runtime.Current.MarkForDestroy(o, 0f);
     public static void Destroy(EngineObject? o, float delay) => Runtime.Current.MarkForDestroy(o, delay);

@@ -12,9 +12,13 @@ public sealed class InputState
     Vector2 lastPosition;
     bool hasLast;
 
-    /// <summary>Takes this frame's raw pointer reading and derives the edges and movement.</summary>
-    public void Feed(Vector2 pos, bool down)
+    /// <summary>
+    /// Takes this frame's raw pointer reading, in the backend's pixels (from the top-left, y down,
+    /// on a screen <paramref name="screenHeight"/> pixels high), and derives the edges and movement.
+    /// </summary>
+    public void Feed(Vector2 topLeftPixels, bool down, int screenHeight)
     {
+        var pos = new Vector2(topLeftPixels.X, screenHeight - topLeftPixels.Y);
         delta = hasLast ? pos - lastPosition : Vector2.Zero;
         lastPosition = pos;
         hasLast = true;
@@ -47,14 +51,4 @@ public static class Input
     };
 
     public static float GetAxisRaw(string name) => GetAxis(name);
-}
-
-public static class Screen
-{
-    static ScreenState S => Runtime.Current.Screen;
-    public static int width => S.width;
-    public static int height => S.height;
-
-    /// <summary>The part of the screen free of notches and rounded corners; the whole window on a desktop.</summary>
-    public static Rect safeArea => S.safeAreaSet ? S.safeArea : new Rect(0, 0, S.width, S.height);
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Something the frame loop advances after routines and delayed calls (tweens, for one).</summary>
@@ -402,11 +400,4 @@ public sealed partial class Runtime
             foreach (var r in s.roots) r.CollectInChildren(list, true);
         return list;
     }
-}
-
-public sealed class ScreenState
-{
-    public int width = 1080, height = 1920;
-    public Rect safeArea = new(0, 0, 1080, 1920);
-    public bool safeAreaSet;
 }

@@ -3,52 +3,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>The edge to the machine: a window with its input and drawing, or nothing (headless).</summary>
-public interface IBackend : IDisposable
-{
-    int Width { get; }
-    int Height { get; }
-    bool CloseRequested { get; }
-    /// <summary>Minimised or unfocused: the game is paused.</summary>
-    bool Paused { get; }
-    /// <summary>Reads the pointer: pixels from the bottom-left, y up, and the primary button.</summary>
-    (Vector2 position, bool down) ReadPointer();
-    /// <summary>Executes the frame's draw list and shows it.</summary>
-    void Present(Runtime runtime, DrawList frame);
-    /// <summary>Writes the last presented frame as a PNG.</summary>
-    void SaveScreenshot(string path);
-    IAudioDevice Audio { get; }
-    /// <summary>Waits for the next frame of the target rate and returns the elapsed seconds.</summary>
-    float WaitNextFrame(int targetFps);
-}
-
-/// <summary>No window: a fixed screen size, a pointer moved by scripts, the draw list kept for inspection.</summary>
-public sealed class HeadlessBackend : IBackend
-{
-    public int Width { get; set; } = 1080;
-    public int Height { get; set; } = 1920;
-    public bool CloseRequested { get; set; }
-    public bool Paused { get; set; }
-    public Vector2 PointerPosition;
-    public bool PointerDown;
-    public DrawList? LastFrame { get; private set; }
-    public int PresentCount { get; private set; }
-    public IAudioDevice Audio { get; } = new NullAudioDevice();
-    public (Vector2, bool) ReadPointer() => (PointerPosition, PointerDown);
-    public void Present(Runtime runtime, DrawList frame) { LastFrame = frame; PresentCount++; }
-    public void SaveScreenshot(string path) => throw new InvalidOperationException("headless runs have no picture to save");
-    public float WaitNextFrame(int targetFps) => 1f / 60f;
-    public void Dispose() { }
-}
-
-public sealed class HostOptions
-{
-    public string? AssetsRoot;
-    public string? DataDir;
-    public int Width = 1080, Height = 1920;
-    public bool LogToConsole = true;
-}
-
 /// <summary>
 /// Runs the game: owns a fresh <see cref="Runtime"/>, feeds it input from the backend, runs its
 /// frame (see <see cref="Runtime.Frame"/> for the order inside), then renders the frame's draw list.
@@ -58,19 +12,21 @@ public sealed class Host : IDisposable
     public Runtime Runtime { get; }
     public IBackend Backend { get; }
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
+    readonly Action<Runtime, DrawList>? buildFrame;
     bool paused;
     bool quitSent;
-
-    /// <summary>Builds the draw list of a frame. Set by the render pipeline; tests may replace it.</summary>
-    public static Action<Runtime, DrawList>? BuildFrame { get; set; } = FrameRenderer.Build;
 
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
         options ??= new HostOptions();
         Runtime = Runtime.Reset();
         Backend = backend ?? new HeadlessBackend { Width = options.Width, Height = options.Height };
-        if (options.AssetsRoot is not null) Resources.Root = options.AssetsRoot;
-        if (options.DataDir is not null) Platform.PersistentDataPath = options.DataDir;
+        buildFrame = options.BuildFrame;
+        // The rest of the code reads these through statics (Resources.Load, the preferences, the
+        // save file); the host is the one place that sets them, for its run.
+        Resources.UseRoot(options.AssetsRoot);
+        Platform.UseDataPath(options.DataDir);
+        Debug.Sink = options.LogToConsole ? Console.Error : null;
         Runtime.Audio = Backend.Audio;
         Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
@@ -106,12 +62,12 @@ public sealed class Host : IDisposable
             Runtime.NotifyPause(paused);
         }
         var (pos, down) = Backend.ReadPointer();
-        Runtime.Input.Feed(pos, down);
+        Runtime.Input.Feed(pos, down, Runtime.Screen.height);
         Runtime.Frame(dt);
         Runtime.Audio.Update();
         var list = Runtime.Draw;
         list.Reset();
-        BuildFrame?.Invoke(Runtime, list);
+        buildFrame?.Invoke(Runtime, list);
         Backend.Present(Runtime, list);
     }
 
@@ -153,24 +109,31 @@ public sealed class Host : IDisposable
         finally { Backend.Dispose(); }
     }
 
-    // ---- scripted pointer, for tests and autoplay ----------------------------------------
+    // ---- scripted pointer, for tests and scripted play -----------------------------------
+    // These take the game's screen pixels (from the bottom-left, y up, as Input.mousePosition
+    // reports them) so that a script can aim where the game looks; the headless backend is handed
+    // the same point in its own top-left pixels, by the screen height at the time of the call.
 
+    /// <summary>Moves the scripted pointer to <paramref name="pixels"/>: screen pixels from the bottom-left, y up.</summary>
     public void PointerMove(Vector2 pixels)
     {
-        if (Headless is { } h) h.PointerPosition = pixels;
+        if (Headless is { } h) h.PointerPosition = ToBackend(h, pixels);
     }
 
+    /// <summary>Presses at <paramref name="pixels"/>: screen pixels from the bottom-left, y up.</summary>
     public void PointerDown(Vector2 pixels)
     {
-        if (Headless is { } h) { h.PointerPosition = pixels; h.PointerDown = true; }
+        if (Headless is { } h) { h.PointerPosition = ToBackend(h, pixels); h.PointerDown = true; }
     }
+
+    static Vector2 ToBackend(HeadlessBackend h, Vector2 yUp) => new(yUp.X, h.Height - yUp.Y);
 
     public void PointerUp()
     {
         if (Headless is { } h) h.PointerDown = false;
     }
 
-    /// <summary>A tap: press for one frame, release the next.</summary>
+    /// <summary>A tap at <paramref name="pixels"/> (screen pixels from the bottom-left, y up): press for one frame, release the next.</summary>
     public void Tap(Vector2 pixels)
     {
         PointerDown(pixels);

@@ -18,8 +18,8 @@ internal struct PhysicsEvent
 
 /// <summary>
 /// Who touches whom: a rigid body with everything on it counts as one party, a collider without
-/// one as another; triggers and solid contacts are kept apart. So a hand whose solid and trigger
-/// colliders both lie in a target is in it once, and switching one of them off is no exit.
+/// one as another; triggers and solid contacts are kept apart. So a body whose solid and trigger
+/// colliders both lie in a sensor is in it once, and switching one of them off is no exit.
 /// </summary>
 internal readonly struct ContactKey : IEquatable<ContactKey>
 {

@@ -215,7 +215,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
 
     // ---- the step -------------------------------------------------------------------------
 
-    /// <summary>Static bodies follow their transforms (props that tween, levels placed after loading).</summary>
+    /// <summary>Static bodies follow their transforms (objects that tween, or are placed after loading).</summary>
     public void SyncTransforms()
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].SyncFromTransform(false);

@@ -24,6 +24,13 @@ public static class Platform
         }
     }
 
+    /// <summary>Sets the data folder, or with null goes back to the per-user one (made when first used).</summary>
+    internal static void UseDataPath(string? dir)
+    {
+        if (dir is null) _dataPath = null;
+        else PersistentDataPath = dir;
+    }
+
     static string DefaultDataPath()
     {
         if (OperatingSystem.IsWindows())

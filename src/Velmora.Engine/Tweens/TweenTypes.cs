@@ -1,6 +1,6 @@
 namespace Velmora.Engine;
 
-/// <summary>How a looping tween goes on after each loop. Numeric values are the ones level files store.</summary>
+/// <summary>How a looping tween goes on after each loop. Numeric values are the ones asset files store.</summary>
 public enum LoopType
 {
     /// <summary>Each loop starts again from the beginning.</summary>
@@ -11,7 +11,7 @@ public enum LoopType
     Incremental = 2,
 }
 
-/// <summary>How a rotation tween treats its angle. Numeric values are the ones level files store.</summary>
+/// <summary>How a rotation tween treats its angle. Numeric values are the ones asset files store.</summary>
 public enum RotateMode
 {
     /// <summary>The shortest way, never beyond 360 degrees.</summary>

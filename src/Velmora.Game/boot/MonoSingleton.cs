@@ -22,11 +22,11 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     {
         get
         {
-            if (instance) return instance!;
+            if (instance) return instance;
             instance = FindObjectOfType<T>();
             if (instance)
             {
-                instance!.Init();
+                instance.Init();
                 return instance;
             }
             // AddComponent runs Awake right away, which stores the new component.

@@ -27,7 +27,7 @@ public class Hint : Component
     public Vector3[] GetPoints()
     {
         if (!lineRenderer) return Array.Empty<Vector3>();
-        var pts = new Vector3[lineRenderer!.positionCount];
+        var pts = new Vector3[lineRenderer.positionCount];
         lineRenderer.GetPositions(pts);
         return pts;
     }

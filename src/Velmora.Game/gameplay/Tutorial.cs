@@ -104,7 +104,7 @@ public class Tutorial : Component
     private void Play(string anim, bool loop, Action? onComplete)
     {
         var sk = skelAni;
-        if (!sk || !sk!.valid || sk.skeletonData.FindAnimation(anim) is null)
+        if (!sk || !sk.valid || sk.skeletonData.FindAnimation(anim) is null)
         {
             onComplete?.Invoke();
             return;

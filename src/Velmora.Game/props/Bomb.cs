@@ -13,13 +13,13 @@ public class Bomb : Component, IWater
         foreach (var go in StartObjs ?? Array.Empty<GameObject?>())
         {
             if (!go) continue;
-            var sr = go!.GetComponent<SpriteRenderer>();
-            if (sr) sr!.enabled = false;
+            var sr = go.GetComponent<SpriteRenderer>();
+            if (sr) sr.enabled = false;
         }
         foreach (var go in EndObjs ?? Array.Empty<GameObject?>())
         {
             if (!go) continue;
-            var boom = go!;
+            var boom = go;
             boom.SetActive(true);
             // Each call grows the same object again; whichever tween ends last leaves it hidden.
             boom.transform.DOScale(2f, 0.5f).OnComplete(() => { if (boom) boom.SetActive(false); });

@@ -29,7 +29,7 @@ public class Fish : Component
             // The level is placed at its height only after it has been created, so the end is kept
             // in the parent's space: moving the whole level then moves the journey with it.
             var parent = transform.parent;
-            Vector3 end = parent is null ? EndPos!.position : parent.InverseTransformPoint(EndPos!.position);
+            Vector3 end = parent is null ? EndPos.position : parent.InverseTransformPoint(EndPos.position);
             transform.DOLocalMove(end, MoveIniterval)
                 .SetLoops(-1, LoopType.Yoyo)
                 .OnStepComplete(() => { if (this) transform.Rotate(180f); });
@@ -40,7 +40,7 @@ public class Fish : Component
     public override void Update()
     {
         SpriteFlipper.Tick(ref time, ref isStart, SpiteInterval, spriteRenderer, Start, End);
-        if (CenterPos) SetCollider(transform.position.Y > CenterPos!.position.Y);
+        if (CenterPos) SetCollider(transform.position.Y > CenterPos.position.Y);
     }
 
     private void SetCollider(bool active)

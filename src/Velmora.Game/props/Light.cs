@@ -12,9 +12,9 @@ public class Light : Component
     {
         var seq = Tweens.Sequence();
         seq.AppendInterval(Interval);
-        seq.AppendCallback(() => { if (LightGo) LightGo!.SetActive(true); });
+        seq.AppendCallback(() => { if (LightGo) LightGo.SetActive(true); });
         seq.AppendInterval(Interval);
-        seq.AppendCallback(() => { if (LightGo) LightGo!.SetActive(false); });
+        seq.AppendCallback(() => { if (LightGo) LightGo.SetActive(false); });
         // Bound to this prop, so the endless loop ends with its level.
         seq.SetLoops(-1, LoopType.Restart).SetLink(this);
     }

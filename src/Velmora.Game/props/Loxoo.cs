@@ -18,11 +18,11 @@ public class Loxoo : Component, IWater
         // The hand's ray may hit us on many frames in a row: one cycle at a time.
         if (isMove || !Loxo || !up || !down) return;
         isMove = true;
-        var part = Loxo!;
-        part.DOMove(up!.position, 0.25f).OnComplete(() =>
+        var part = Loxo;
+        part.DOMove(up.position, 0.25f).OnComplete(() =>
         {
             if (!part || !down) { isMove = false; return; }
-            part.DOMove(down!.position, 0.25f).OnComplete(() => isMove = false);
+            part.DOMove(down.position, 0.25f).OnComplete(() => isMove = false);
         });
     }
 }

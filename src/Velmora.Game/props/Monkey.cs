@@ -12,6 +12,6 @@ public class Monkey : Component, IWater
     public void Execute()
     {
         if (!Banana || !EndTransform) return;
-        Banana!.DOMove(EndTransform!.position, Time);
+        Banana.DOMove(EndTransform.position, Time);
     }
 }

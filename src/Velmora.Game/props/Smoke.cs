@@ -12,17 +12,17 @@ public class Smoke : Component
     {
         var seq = Tweens.Sequence();
         seq.AppendInterval(2f);
-        if (SmokeSprite) seq.Append(SmokeSprite!.DOFade(1f, 0.5f)); else seq.AppendInterval(0.5f);
+        if (SmokeSprite) seq.Append(SmokeSprite.DOFade(1f, 0.5f)); else seq.AppendInterval(0.5f);
         seq.AppendCallback(() => SetCollider(false));
         seq.AppendInterval(4f);
         seq.AppendCallback(() => SetCollider(true));
-        if (SmokeSprite) seq.Append(SmokeSprite!.DOFade(0f, 0.5f)); else seq.AppendInterval(0.5f);
+        if (SmokeSprite) seq.Append(SmokeSprite.DOFade(0f, 0.5f)); else seq.AppendInterval(0.5f);
         seq.SetLoops(-1, LoopType.Restart).SetLink(this);
     }
 
     void SetCollider(bool on)
     {
-        if (collider) collider!.enabled = on;
+        if (collider) collider.enabled = on;
     }
 
     /// <summary>Hides the smoke when the level ends; its cycle runs on unseen.</summary>

@@ -10,10 +10,10 @@ public class Spout : Component, IWater
 
     public void Execute()
     {
-        if (startGo) startGo!.SetActive(false);
+        if (startGo) startGo.SetActive(false);
         if (!endGo) return;
-        endGo!.SetActive(true);
+        endGo.SetActive(true);
         var sr = endGo.GetComponent<SpriteRenderer>();
-        if (sr) sr!.DOFade(1f, 1f);
+        if (sr) sr.DOFade(1f, 1f);
     }
 }

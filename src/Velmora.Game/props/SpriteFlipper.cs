@@ -12,7 +12,7 @@ internal static class SpriteFlipper
         if (time < interval) return;
         bool showEnd = isStart;
         isStart = !isStart;
-        if (sr) sr!.sprite = showEnd ? end : start;
+        if (sr) sr.sprite = showEnd ? end : start;
         // The overshoot is dropped on purpose: each switch waits a whole interval of frames.
         time = 0f;
     }

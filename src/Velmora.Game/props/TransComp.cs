@@ -45,12 +45,12 @@ public class TransComp : Component
     void StartMove()
     {
         if (!StartPos) return;
-        transform.DOMove(StartPos!.position, StartTime).SetEase(Ease.Linear).OnComplete(() =>
+        transform.DOMove(StartPos.position, StartTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             if (!this) return;
             RotateDir = -RotateDir;
             if (!EndPos) return;
-            transform.DOPath(new[] { EndPos!.position }, Interval, PathType.Linear, PathMode.Full3D, 10)
+            transform.DOPath(new[] { EndPos.position }, Interval, PathType.Linear, PathMode.Full3D, 10)
                 .SetLoops(-1, MoveType)
                 .SetEase(Ease.Linear)
                 .OnStepComplete(() => RotateDir = -RotateDir);
@@ -79,7 +79,7 @@ public class TransComp : Component
     void StartFade()
     {
         var sr = GetComponent<SpriteRenderer>();
-        if (sr) sr!.DOFade(EndFade, FadeInterval).SetLoops(-1, LoopType.Yoyo);
+        if (sr) sr.DOFade(EndFade, FadeInterval).SetLoops(-1, LoopType.Yoyo);
     }
 
     public override void Update()

@@ -9,6 +9,6 @@ public class Water : Component, IWater
 
     public void Execute()
     {
-        if (water) water!.transform.DOScale(1f, 0.2f);
+        if (water) water.transform.DOScale(1f, 0.2f);
     }
 }

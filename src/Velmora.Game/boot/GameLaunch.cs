@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Game;
 
 /// <summary>
 /// What the command line asked of the game, for game code that cannot see the program: the level
@@ -12,13 +12,9 @@ public static class GameLaunch
     /// <summary>Play levels along their hint paths.</summary>
     public static bool Autoplay { get; set; }
 
-    /// <summary>Running without a window.</summary>
-    public static bool Headless { get; set; }
-
     public static void Reset()
     {
         Level = 0;
         Autoplay = false;
-        Headless = false;
     }
 }

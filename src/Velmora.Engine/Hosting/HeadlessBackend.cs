@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>No window: a fixed screen size, a pointer moved by scripts, the draw list kept for inspection.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public int Width { get; set; } = 1080;
+    public int Height { get; set; } = 1920;
+    public bool CloseRequested { get; set; }
+    public bool Paused { get; set; }
+    /// <summary>Pixels from the top-left, y down, like a window's pointer.</summary>
+    public Vector2 PointerPosition;
+    public bool PointerDown;
+    public DrawList? LastFrame { get; private set; }
+    public int PresentCount { get; private set; }
+    public IAudioDevice Audio { get; } = new NullAudioDevice();
+    public (Vector2, bool) ReadPointer() => (PointerPosition, PointerDown);
+    public void Present(Runtime runtime, DrawList frame) { LastFrame = frame; PresentCount++; }
+    public void SaveScreenshot(string path) => throw new InvalidOperationException("headless runs have no picture to save");
+    public float WaitNextFrame(int targetFps) => 1f / 60f;
+    public void Dispose() { }
+}

@@ -1,0 +1,23 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Everything a host takes for its run. A setting left at its default means the default, not
+/// whatever an earlier host in the same process set: runs do not leak into each other.
+/// </summary>
+public sealed class HostOptions
+{
+    /// <summary>The assets folder; null finds it the usual way (VELMORA_ASSETS, then up from the program and the working folder).</summary>
+    public string? AssetsRoot;
+
+    /// <summary>The folder of the save file and preferences; null is the per-user data folder.</summary>
+    public string? DataDir;
+
+    /// <summary>Screen size of the headless backend made when the host is given none.</summary>
+    public int Width = 1080, Height = 1920;
+
+    /// <summary>Log lines go to standard error; false keeps them to the log's listeners.</summary>
+    public bool LogToConsole = true;
+
+    /// <summary>Builds the draw list of a frame; null draws nothing (for runs that only need the game's state).</summary>
+    public Action<Runtime, DrawList>? BuildFrame = FrameRenderer.Build;
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The edge to the machine: a window with its input and drawing, or nothing (headless). Pixels
+/// both ways are counted from the top-left of the window, y down, as windows count them; the
+/// engine turns the pointer to its own y-up pixels once, in <see cref="InputState.Feed"/>.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    int Width { get; }
+    int Height { get; }
+    bool CloseRequested { get; }
+    /// <summary>Minimised or unfocused: the game is paused.</summary>
+    bool Paused { get; }
+    /// <summary>Reads the pointer: pixels from the top-left, y down, and the primary button.</summary>
+    (Vector2 position, bool down) ReadPointer();
+    /// <summary>Executes the frame's draw list and shows it.</summary>
+    void Present(Runtime runtime, DrawList frame);
+    /// <summary>Writes the last presented frame as a PNG.</summary>
+    void SaveScreenshot(string path);
+    IAudioDevice Audio { get; }
+    /// <summary>Waits for the next frame of the target rate and returns the elapsed seconds.</summary>
+    float WaitNextFrame(int targetFps);
+}

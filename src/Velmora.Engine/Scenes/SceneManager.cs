@@ -1,0 +1,32 @@
+namespace Velmora.Engine;
+
+public static class SceneManager
+{
+    static Runtime R => Runtime.Current;
+
+    public static Scene GetActiveScene() => R.ActiveScene;
+
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => R.SceneLoaded += value;
+        remove => R.SceneLoaded -= value;
+    }
+
+    /// <summary>Replaces the active scene at the end of this frame. Kept objects stay.</summary>
+    public static void LoadScene(string name) => R.QueueSceneLoad(name, null);
+
+    public static void LoadScene(int buildIndex) => R.QueueSceneLoad(NameOrThrow(buildIndex), null);
+
+    /// <summary>Loads now; activates at the end of the first frame in which activation is allowed. Progress holds at 0.9 until then.</summary>
+    public static AsyncOperation LoadSceneAsync(string name)
+    {
+        var op = new AsyncOperation();
+        R.QueueSceneLoad(name, op);
+        return op;
+    }
+
+    public static AsyncOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(NameOrThrow(buildIndex));
+
+    static string NameOrThrow(int buildIndex) =>
+        R.Scenes.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}");
+}
