@@ -37,11 +37,22 @@ public static class Resources
     public static string Root
     {
         get => _root ??= FindRoot() ?? throw new DirectoryNotFoundException("assets folder not found; set VELMORA_ASSETS or run from the repository");
-        set => _root = Path.GetFullPath(value);
+        set
+        {
+            _root = Path.GetFullPath(value);
+            RootVersion++;
+        }
     }
 
     /// <summary>Sets the assets folder, or with null forgets it so that it is found again.</summary>
-    internal static void UseRoot(string? root) => _root = root is null ? null : Path.GetFullPath(root);
+    internal static void UseRoot(string? root)
+    {
+        _root = root is null ? null : Path.GetFullPath(root);
+        RootVersion++;
+    }
+
+    /// <summary>Counts changes of the assets folder, so that what was read from it can be read again.</summary>
+    internal static int RootVersion { get; private set; }
 
     static string? FindRoot()
     {

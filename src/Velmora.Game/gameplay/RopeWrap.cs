@@ -288,17 +288,16 @@ public class RopeWrap : Component
         var a = line.GetPosition(n - 3);
         var b = line.GetPosition(n - 2);
         var c = line.GetPosition(n - 1);
-        // The bend's own obstacle: the wrist past the line away from it means the bend holds nothing.
-        var own = bendObjs.Count == n - 2 ? bendObjs[^1] : null;
-        bool pastOwn = own is { IsAlive: true } && IsOut(a, b, c, own.transform.position);
+        // The bend's own obstacle, once the wrist is past the line away from it: the bend holds nothing.
+        var slack = bendObjs.Count == n - 2 && bendObjs[^1] is { IsAlive: true } own && IsOut(a, b, c, own.transform.position) ? own : null;
         var toA = a - c;
         if (Physics.Raycast(c, toA, out var hit, toA.Length(), ObstacleMask))
         {
             lastHitObj = hit.collider.gameObject;
             // Held by the same obstacle: the bend stays. Blocked by another one it has swung onto:
             // let go here, and the wrap test lays the rope around that one instead.
-            if (!pastOwn || Owner(hit.collider.gameObject) == Owner(own!)) return false;
-            Release(line, n, own!);
+            if (slack is null || Owner(hit.collider.gameObject) == Owner(slack)) return false;
+            Release(line, n, slack);
             return true;
         }
         if (lastHitObj is { IsAlive: true } last && IsOut(a, b, c, last.transform.position))
@@ -306,8 +305,8 @@ public class RopeWrap : Component
             Release(line, n, last);
             return true;
         }
-        if (!pastOwn) return false;
-        Release(line, n, own!);
+        if (slack is null) return false;
+        Release(line, n, slack);
         return true;
     }
 
