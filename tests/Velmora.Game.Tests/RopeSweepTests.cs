@@ -20,9 +20,13 @@ public class RopeSweepTests
     static bool Inside(Vector2 p, Box[] boxes, float margin) =>
         boxes.Any(b => MathF.Abs(p.X - b.Centre.X) < b.Size.X / 2 + margin && MathF.Abs(p.Y - b.Centre.Y) < b.Size.Y / 2 + margin);
 
-    /// <summary>Drags the wrist through the way points, <paramref name="stepLength"/> a physics step, checking the rope after every step.</summary>
-    static void Drag(RopeRig rig, Box[] boxes, IEnumerable<Vector2> way, float stepLength)
+    /// <summary>
+    /// Drags the wrist through the way points, <paramref name="stepLength"/> a physics step, checking the
+    /// rope against the outlines after every step; returns the most points the rope had.
+    /// </summary>
+    static int Drag(RopeRig rig, Vector2[][] shapes, IEnumerable<Vector2> way, float stepLength)
     {
+        int most = rig.line.positionCount;
         foreach (var w in way)
         {
             var from = rig.wrist.transform.position;
@@ -32,11 +36,16 @@ public class RopeSweepTests
                 rig.wrist.transform.position = Vector3.Lerp(from, new Vector3(w, 0), i / (float)steps);
                 rig.host.Step(0.02f);
                 var pts = rig.Points;
-                Assert.True(RopeCheck.Crossing(pts, boxes) is null, $"{RopeCheck.Crossing(pts, boxes)}; rope: {string.Join(" ", pts)}");
+                Assert.True(RopeCheck.Crossing(pts, shapes) is null, $"{RopeCheck.Crossing(pts, shapes)}; rope: {string.Join(" ", pts)}");
                 Assert.Equal(rig.wrist.transform.position, pts[^1]);
+                most = Math.Max(most, pts.Length);
             }
         }
+        return most;
     }
+
+    static int Drag(RopeRig rig, Box[] boxes, IEnumerable<Vector2> way, float stepLength) =>
+        Drag(rig, boxes.Select(RopeCheck.Corners).ToArray(), way, stepLength);
 
     public static TheoryData<string, float, float[]> Sweeps => new()
     {
@@ -152,20 +161,7 @@ public class RopeSweepTests
             if (Enumerable.Range(1, 40).Any(k => Near(Vector2.Lerp(last, next, k / 40f)))) continue;
             way.Add(next);
         }
-        int most = 2;
-        foreach (var w in way.Skip(1).Concat(Enumerable.Reverse(way).Skip(1)))
-        {
-            var from = rig.wrist.transform.position;
-            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, new Vector3(w, 0)) / maxStep));
-            for (int i = 1; i <= steps; i++)
-            {
-                rig.wrist.transform.position = Vector3.Lerp(from, new Vector3(w, 0), i / (float)steps);
-                rig.host.Step(0.02f);
-                var pts = rig.Points;
-                Assert.True(RopeCheck.Crossing(pts, shapes) is null, $"{RopeCheck.Crossing(pts, shapes)}; rope: {string.Join(" ", pts)}");
-                most = Math.Max(most, pts.Length);
-            }
-        }
+        int most = Drag(rig, shapes, way.Skip(1).Concat(Enumerable.Reverse(way).Skip(1)), maxStep);
         Assert.True(most >= 4, "the drags wrapped the rope");
         Assert.True(rig.line.positionCount == 2, string.Join(" ", rig.Points));
     }
