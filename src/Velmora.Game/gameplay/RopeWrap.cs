@@ -183,14 +183,14 @@ public class RopeWrap : Component
             float sign = MathF.Sign(turn);
             CollectCorners(hit);
             // The corner a pushed-out bend at p stands for is not met again.
-            float own = Line.startWidth + 1e-3f;
+            float nearPivot = Line.startWidth + 1e-3f;
             float bestAngle = float.MaxValue, bestDist = float.MaxValue;
             Vector2 best = default;
             foreach (var w in outline)
             {
                 var v = Flat(w) - Flat(p);
                 float dist = v.Length();
-                if (dist < own || !InSweep(d0, d1, v, sign)) continue;
+                if (dist < nearPivot || !InSweep(d0, d1, v, sign)) continue;
                 float angle = MathF.Atan2(sign * Cross(d0, v), Vector2.Dot(d0, v));
                 if (angle < bestAngle - 1e-6f || (angle < bestAngle + 1e-6f && dist < bestDist))
                 {
