@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Velmora.Engine;
@@ -80,7 +79,6 @@ public sealed class Host : IDisposable
     public int Run(int maxFrames = -1)
     {
         int frames = 0;
-        var sw = Stopwatch.StartNew();
         while (maxFrames < 0 || frames < maxFrames)
         {
             if (Backend.CloseRequested || Application.QuitRequested) break;
