@@ -37,11 +37,7 @@ public static class Resources
     public static string Root
     {
         get => _root ??= FindRoot() ?? throw new DirectoryNotFoundException("assets folder not found; set VELMORA_ASSETS or run from the repository");
-        set
-        {
-            _root = Path.GetFullPath(value);
-            RootVersion++;
-        }
+        set => UseRoot(value);
     }
 
     /// <summary>Sets the assets folder, or with null forgets it so that it is found again.</summary>

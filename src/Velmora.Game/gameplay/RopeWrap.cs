@@ -157,6 +157,12 @@ public class RopeWrap : Component
     public Vector3 GetPoint(RaycastHit hit)
     {
         CollectCorners(hit);
+        return NearestToHit(hit);
+    }
+
+    // The nearest of the collected corners to the hit point; ties keep the earlier corner.
+    Vector3 NearestToHit(RaycastHit hit)
+    {
         float best = 10000f;
         Vector2 bestPos = Vector2.Zero;
         foreach (var w in outline)
@@ -175,13 +181,13 @@ public class RopeWrap : Component
     Vector3 PlaceBend(RaycastHit hit, Vector3 p, Vector3 from, Vector3 to, out bool swept)
     {
         swept = false;
+        CollectCorners(hit);
         var d0 = Flat(from - p);
         var d1 = Flat(to - p);
         float turn = Cross(d0, d1);
         if (MathF.Abs(turn) > 1e-9f)
         {
             float sign = MathF.Sign(turn);
-            CollectCorners(hit);
             // The corner a pushed-out bend at p stands for is not met again.
             float nearPivot = Line.startWidth + 1e-3f;
             float bestAngle = float.MaxValue, bestDist = float.MaxValue;
@@ -205,7 +211,7 @@ public class RopeWrap : Component
                 return PushOut(hit, new Vector3(best.X, best.Y, hit.point.Z));
             }
         }
-        return GetPoint(hit);
+        return NearestToHit(hit);
     }
 
     // Inside the triangle (pivot, from, to), edges included, with v and the two sides taken from the pivot.
