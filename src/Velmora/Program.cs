@@ -46,7 +46,13 @@ public static class Program
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
             : new RaylibBackend(o.Width, o.Height);
-        using var host = new Host(backend, new HostOptions { DataDir = o.DataDir, Width = backend.Width, Height = backend.Height });
+        using var host = new Host(backend, new HostOptions
+        {
+            DataDir = o.DataDir,
+            Width = backend.Width,
+            Height = backend.Height,
+            FramePresented = new StartupClock().OnFrame,
+        });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
         try
         {
@@ -83,5 +89,20 @@ public static class Program
         // The quit notifications run here, so the game saves before the window goes.
         host.Quit();
         return code;
+    }
+}
+
+/// <summary>Logs, once, how long the process took to show the start window: the start-up figure we watch.</summary>
+internal sealed class StartupClock
+{
+    bool done;
+
+    public void OnFrame(Runtime _)
+    {
+        if (done) return;
+        if (EngineObject.FindObjectOfType<StartWind>() is not { isActiveAndEnabled: true }) return;
+        done = true;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Debug.Log(FormattableString.Invariant($"start window on screen {since.TotalMilliseconds:0} ms after process start"));
     }
 }

@@ -12,6 +12,7 @@ public sealed class Host : IDisposable
     public IBackend Backend { get; }
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
     readonly Action<Runtime, DrawList>? buildFrame;
+    readonly Action<Runtime>? framePresented;
     bool paused;
     bool quitSent;
 
@@ -21,6 +22,7 @@ public sealed class Host : IDisposable
         Runtime = Runtime.Reset();
         Backend = backend ?? new HeadlessBackend { Width = options.Width, Height = options.Height };
         buildFrame = options.BuildFrame;
+        framePresented = options.FramePresented;
         // The rest of the code reads these through statics (Resources.Load, the preferences, the
         // save file); the host is the one place that sets them, for its run.
         Resources.UseRoot(options.AssetsRoot);
@@ -68,6 +70,7 @@ public sealed class Host : IDisposable
         list.Reset();
         buildFrame?.Invoke(Runtime, list);
         Backend.Present(Runtime, list);
+        framePresented?.Invoke(Runtime);
     }
 
     public void Steps(int frames, float dt = 1f / 60f)

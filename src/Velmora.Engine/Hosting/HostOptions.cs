@@ -20,4 +20,7 @@ public sealed class HostOptions
 
     /// <summary>Builds the draw list of a frame; null draws nothing (for runs that only need the game's state).</summary>
     public Action<Runtime, DrawList>? BuildFrame = FrameRenderer.Build;
+
+    /// <summary>Called after each frame has been handed to the backend (shown, in a window).</summary>
+    public Action<Runtime>? FramePresented;
 }
