@@ -32,6 +32,35 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
+    public void PauseWriteSwapsInTheNewRecordAndTheNextWriteLeavesOnlyTheSaveFile()
+    {
+        using var w = new ServiceWorld();
+        w.WriteSave(Good);
+        var dir = Path.GetDirectoryName(w.SavePath)!;
+        var tmp = Path.Combine(dir, ".GameData.json.tmp");
+        var save = NewSave();
+
+        save.UnlockLevelNum = 7;
+        w.Host.Runtime.NotifyPause(true);
+        Assert.Contains("\"CurrentUnlockLevelNum\":7", w.ReadSave());
+        // a swap leaves the record before beside it, whole; a rename leaves nothing
+        if (File.Exists(tmp)) Assert.Equal(Good, File.ReadAllText(tmp));
+        Assert.Equal(OperatingSystem.IsLinux(), File.Exists(tmp));
+        w.Host.Runtime.NotifyPause(false);
+
+        save.UnlockLevelNum = 9;
+        w.Host.Step();
+        Assert.Contains("\"CurrentUnlockLevelNum\":9", w.ReadSave());
+        Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
+
+        // a quit with no file yet to swap with still writes it
+        File.Delete(w.SavePath);
+        save.UnlockLevelNum = 10;
+        w.Host.Quit();
+        Assert.Contains("\"CurrentUnlockLevelNum\":10", w.ReadSave());
+    }
+
+    [Fact]
     public void FailedWriteKeepsTheOldFileAndRetriesNextFrame()
     {
         using var w = new ServiceWorld();

@@ -59,28 +59,3 @@ public static class PlayerPrefs
         dirty = false;
     }
 }
-
-/// <summary>Writes a file so that a crash midway leaves either the old or the new content, never a torn one.</summary>
-public static class AtomicFile
-{
-    public static void WriteAllText(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
-        {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(true);
-        }
-        try { File.Move(tmp, path, overwrite: true); }
-        catch
-        {
-            // The old file stays as it was; do not leave the half-step behind in the data folder.
-            File.Delete(tmp);
-            throw;
-        }
-    }
-}

@@ -91,7 +91,9 @@ internal static class SaveFile
     /// Writes the whole file through a temporary beside it, then renames it over the old one;
     /// throws on failure, leaving the old file as it was. The rename alone keeps the file whole
     /// when the process dies; <paramref name="durable"/> also syncs the data to the disk first,
-    /// which costs about a millisecond, so only pause and quit ask for it.
+    /// so only pause and quit ask for it. A durable write swaps the two files instead of renaming
+    /// where the system can, which spares the disk a new file each time: the temporary then holds
+    /// the record before, until the next write starts it afresh.
     /// </summary>
     public static void Write(string folder, string path, string text, bool durable = false)
     {
@@ -105,7 +107,7 @@ internal static class SaveFile
                 fs.Write(bytes, 0, bytes.Length);
                 if (durable) fs.Flush(true);
             }
-            File.Move(tmp, path, overwrite: true);
+            if (!(durable && AtomicFile.TrySwap(tmp, path))) File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
