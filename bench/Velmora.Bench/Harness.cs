@@ -50,6 +50,19 @@ public static class Harness
 
     public static void Measure(IBenchmark b)
     {
+        // a host sets the log's sink for its run: each benchmark leaves the log as it found it
+        var sink = Velmora.Engine.Debug.Sink;
+        bool logOn = Velmora.Engine.Debug.Enabled;
+        try { MeasureOnce(b); }
+        finally
+        {
+            Velmora.Engine.Debug.Sink = sink;
+            Velmora.Engine.Debug.Enabled = logOn;
+        }
+    }
+
+    static void MeasureOnce(IBenchmark b)
+    {
         b.Setup();
         int ops = Math.Max(1, b.OpsPerSample);
         // warm-up: long enough for tiered JIT to settle on the hot paths

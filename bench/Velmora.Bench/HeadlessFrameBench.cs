@@ -8,7 +8,6 @@ public sealed class HeadlessFrameBench : IBenchmark
 {
     Host? host;
     string? dataDir;
-    bool logWasOn;
 
     public string Name => "headless_frame";
     public int OpsPerSample => 200;
@@ -19,9 +18,7 @@ public sealed class HeadlessFrameBench : IBenchmark
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
         dataDir = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
-        // the game logs every frame; later benchmarks get the log back as it was
-        logWasOn = Velmora.Engine.Debug.Enabled;
-        Velmora.Engine.Debug.Enabled = false;
+        // the log stays on as shipped; the start window writes no line per frame, and the host sends none to the console
         host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
         host.Boot(0);
         host.Steps(600);
@@ -36,7 +33,6 @@ public sealed class HeadlessFrameBench : IBenchmark
     public void Teardown()
     {
         host?.Dispose();
-        Velmora.Engine.Debug.Enabled = logWasOn;
         try { if (dataDir is not null) Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }

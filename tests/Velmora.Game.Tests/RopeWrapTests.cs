@@ -30,6 +30,29 @@ public class RopeWrapTests
         Assert.Equal(1, rig.wrap.objHitCountMap[box]);
     }
 
+    // A rope tested at the end of a frame is not tested again at the next frame's first step
+    // while its ends stay put; an obstacle that moves into it must still be wrapped by the step after.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ObstacleMovedAcrossAStillRopeIsWrappedAtTheNextStep(bool wristMovedBefore, bool twoStepsPerFrame)
+    {
+        var rig = new RopeRig(new Vector3(0, -4, 0), new Vector3(0.5f, 3, 0));
+        if (wristMovedBefore) rig.MoveWrist(new Vector3(0.6f, 3, 0));
+        else rig.host.Steps(3, 0.02f);
+        Assert.Equal(2, rig.line.positionCount);
+        // a 2 x 1 box put right across the straight rope, off its centre so one corner is nearest
+        var box = RopeRig.Obstacle("Box", new Vector3(-0.5f, 0, 0), (Vector3.Zero, new Vector2(2, 1)));
+        float dt = twoStepsPerFrame ? 0.04f : 0.02f;
+        rig.host.Step(dt);
+        if (rig.line.positionCount == 2) rig.host.Step(dt);
+        Assert.Equal(3, rig.line.positionCount);
+        // nothing was swept over: the bend goes to the corner nearest where the way back struck it
+        AssertNear(rig.BendAt(new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0, 0)), rig.Points[1]);
+        Assert.Equal(1, rig.wrap.objHitCountMap[box]);
+    }
+
     [Fact]
     public void BendTakesTheDepthOfTheStruckPoint()
     {

@@ -40,6 +40,10 @@ public class RopeWrap : Component
     readonly List<GameObject?> bendObjs = new();
     Vector3 testedEnd;
     bool hasTestedEnd;
+    // The rope as the last test saw it, and whether no physics step has run since that test.
+    Vector3 testedStart;
+    int testedCount;
+    bool testedSinceStep;
 
     int ObstacleMask => obstacleMask != 0 ? obstacleMask : obstacleMask = LayerMask.GetMask(Constant.ObstacleMask);
 
@@ -54,6 +58,7 @@ public class RopeWrap : Component
         this.end = end;
         bendObjs.Clear();
         hasTestedEnd = false;
+        testedSinceStep = false;
         // Place the ends now too, so the first frame already shows the rope where it belongs.
         PinEnds(line);
     }
@@ -65,7 +70,10 @@ public class RopeWrap : Component
         var line = lineRenderer;
         if (line is null || line.positionCount < 2) return;
         PinEnds(line);
-        if (wrap) Test(line);
+        // A frame's first step follows the last frame's end, where the rope was tested after the
+        // world last moved; with both ends where they were then, it would find the same again.
+        if (wrap && !(testedSinceStep && Unmoved(line))) Test(line);
+        testedSinceStep = false;
     }
 
     // The physics step tests the rope before the world moves the wrist. After the frame's steps
@@ -76,8 +84,16 @@ public class RopeWrap : Component
     {
         if (lineRenderer is not { positionCount: >= 2 } line) return;
         PinEnds(line);
-        if (wrap && (!hasTestedEnd || line.GetPosition(line.positionCount - 1) != testedEnd)) Test(line);
+        if (wrap && (!hasTestedEnd || line.GetPosition(line.positionCount - 1) != testedEnd))
+        {
+            Test(line);
+            testedSinceStep = true;
+        }
     }
+
+    bool Unmoved(LineRenderer line) =>
+        hasTestedEnd && line.positionCount == testedCount
+        && line.GetPosition(0) == testedStart && line.GetPosition(testedCount - 1) == testedEnd;
 
     void Test(LineRenderer line)
     {
@@ -94,6 +110,8 @@ public class RopeWrap : Component
             sweptFrom = line.GetPosition(line.positionCount - 1);
             WrapAll(ref sweptFrom);
         }
+        testedCount = line.positionCount;
+        testedStart = line.GetPosition(0);
     }
 
     void PinEnds(LineRenderer line)
