@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IBackend
     public bool CloseRequested => WindowShouldClose();
     public bool Paused => IsWindowMinimized() || !IsWindowFocused();
     public IAudioDevice Audio => audio;
+    internal TextDrawer Text => text;
 
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Shader s) => gpu.ShaderOf(s).ok;

@@ -6,68 +6,84 @@ using RFont = Raylib_cs.Font;
 
 namespace Velmora.Raylib;
 
-/// <summary>Open Sans (bold, and semibold for plain text) at two baked sizes, with word wrap and the nine anchors.</summary>
+/// <summary>
+/// Open Sans (bold, and semibold for plain text) at two baked sizes, with word wrap and the nine
+/// anchors. Each font is baked on its first use, with ASCII and the code points the texts have
+/// brought so far, and baked again when a text brings one more that the face has.
+/// </summary>
 internal sealed class TextDrawer : IDisposable
 {
     const float LineSpacing = 1.2f;
     const int SmallBake = 40, LargeBake = 96;
-    readonly RFont boldSmall, boldLarge, plainSmall, plainLarge;
-    readonly List<RFont> owned = new();
+    // Null when the TTF is missing: then raylib's built-in font draws everything.
+    readonly BakedFont? boldSmall, boldLarge, plainSmall, plainLarge;
+    readonly RFont builtIn;
+    readonly HashSet<int> seen = new();
     readonly Dictionary<(string text, int width, int size, bool bold), (string[] lines, float[] widths)> layouts = new();
 
-    public TextDrawer()
+    public TextDrawer() : this(Path.Combine(AppContext.BaseDirectory, "fonts")) { }
+
+    /// <summary>Fonts from another folder, for tests of a missing or partial font folder.</summary>
+    internal TextDrawer(string dir)
     {
-        var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
         var bold = Path.Combine(dir, "OpenSans-Bold.ttf");
         var plain = Path.Combine(dir, "OpenSans-SemiBold.ttf");
-        if (!File.Exists(plain)) plain = bold;
         if (File.Exists(bold))
         {
-            var cps = CodePoints();
-            boldSmall = Load(bold, SmallBake, cps);
-            boldLarge = Load(bold, LargeBake, cps);
+            var boldFace = new Face(bold);
+            boldSmall = new BakedFont(boldFace, SmallBake, seen);
+            boldLarge = new BakedFont(boldFace, LargeBake, seen);
             // without the semibold file plain text shares the bold fonts instead of baking them twice
-            bool sameFile = plain == bold;
-            plainSmall = sameFile ? boldSmall : Load(plain, SmallBake, cps);
-            plainLarge = sameFile ? boldLarge : Load(plain, LargeBake, cps);
+            bool sameFile = !File.Exists(plain);
+            var plainFace = sameFile ? boldFace : new Face(plain);
+            plainSmall = sameFile ? boldSmall : new BakedFont(plainFace, SmallBake, seen);
+            plainLarge = sameFile ? boldLarge : new BakedFont(plainFace, LargeBake, seen);
         }
         else
         {
             Debug.LogWarning($"font missing: {bold}; using raylib's built-in font");
-            boldSmall = boldLarge = plainSmall = plainLarge = GetFontDefault();
+            builtIn = GetFontDefault();
         }
     }
 
-    RFont Load(string path, int size, int[] cps)
-    {
-        var f = LoadFontEx(path, size, cps, cps.Length);
-        SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
-        owned.Add(f);
-        return f;
-    }
+    /// <summary>How many times a font was baked, first bakes included.</summary>
+    internal int Bakes { get; private set; }
 
-    /// <summary>ASCII, Latin-1 and Latin Extended-A, and the few symbols the screens use.</summary>
-    internal static int[] CodePoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        // Each code point once: the font bakes a glyph per entry.
-        foreach (var ch in "€…–—•‘’“”™←→↑↓×÷√★☆✓✔✕✖♪♫❤")
-            if (!list.Contains(ch)) list.Add(ch);
-        return list.ToArray();
-    }
+    /// <summary>The code points of the font that draws text of this size and weight; null for the built-in font.</summary>
+    internal GlyphSet? GlyphsFor(float size, bool bold) => SlotFor(size, bold)?.Glyphs;
 
-    RFont FontFor(float size, bool bold) => bold
+    /// <summary>The font that draws text of this size and weight as it stands (not baked yet: an empty font).</summary>
+    internal RFont FontFor(float size, bool bold) => SlotFor(size, bold) is { } f ? f.Font : builtIn;
+
+    BakedFont? SlotFor(float size, bool bold) => bold
         ? (size <= SmallBake ? boldSmall : boldLarge)
         : (size <= SmallBake ? plainSmall : plainLarge);
+
+    void Bake(BakedFont f)
+    {
+        var cps = f.Glyphs.TakeBake();
+        var fresh = LoadFontFromMemory(".ttf", f.Face.Bytes, f.Size, cps, cps.Length);
+        SetTextureFilter(fresh.Texture, Raylib_cs.TextureFilter.Bilinear);
+        if (f.Loaded)
+        {
+            // Texts queued earlier in this frame still sample the old atlas: draw them before it goes.
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            UnloadFont(f.Font);
+            // The cached layouts were measured on the old font: measure again rather than trust them.
+            layouts.Clear();
+        }
+        f.Font = fresh;
+        f.Loaded = true;
+        Bakes++;
+    }
 
     public void Draw(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.text) || c.size <= 0 || c.color.a <= 0) return;
         float size = c.size;
-        var font = FontFor(size, c.bold);
-        var (lines, widths) = Layout(font, c.text, c.rect.width, size, c.bold);
+        var slot = SlotFor(size, c.bold);
+        var (lines, widths) = Layout(slot, c.text, c.rect.width, size, c.bold);
+        var font = slot is null ? builtIn : slot.Font;
         float lineH = size * LineSpacing;
         float total = lines.Length * lineH - (lineH - size);
         var r = c.rect;
@@ -90,10 +106,18 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    (string[] lines, float[] widths) Layout(RFont font, string text, float width, float size, bool bold)
+    /// <summary>The lines of a text as drawn and their widths in pixels.</summary>
+    internal (string[] lines, float[] widths) LayoutOf(string text, float width, float size, bool bold) =>
+        Layout(SlotFor(size, bold), text, width, size, bold);
+
+    /// <summary>The text's lines and their widths; bakes the font first when the text needs it.</summary>
+    (string[] lines, float[] widths) Layout(BakedFont? slot, string text, float width, float size, bool bold)
     {
         var key = (text, (int)width, (int)MathF.Round(size * 4), bold);
+        // A cached layout's text has been taken into the font already: a bake since would have emptied the cache.
         if (layouts.TryGetValue(key, out var cached)) return cached;
+        if (slot is not null && slot.Glyphs.Admit(text)) Bake(slot);
+        var font = slot is null ? builtIn : slot.Font;
         if (layouts.Count > 1024) layouts.Clear();
         var lines = new List<string>();
         foreach (var para in text.Replace("\r", "").Split('\n'))
@@ -121,7 +145,43 @@ internal sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in owned) UnloadFont(f);
-        owned.Clear();
+        // the plain fonts may be the bold ones
+        foreach (var f in new HashSet<BakedFont?> { boldSmall, boldLarge, plainSmall, plainLarge })
+        {
+            if (f is not { Loaded: true }) continue;
+            UnloadFont(f.Font);
+            f.Loaded = false;
+        }
+    }
+
+    /// <summary>A TTF file read once: its bytes feed every bake, its cmap tells what a bake can hold.</summary>
+    sealed class Face(string path)
+    {
+        byte[]? bytes;
+        TrueTypeCmap? cmap;
+        bool cmapRead;
+
+        public byte[] Bytes => bytes ??= File.ReadAllBytes(path);
+
+        public bool Has(int codePoint)
+        {
+            if (!cmapRead)
+            {
+                cmap = TrueTypeCmap.Read(Bytes);
+                cmapRead = true;
+            }
+            // an unreadable cmap rules nothing out; each code point is still baked at most once
+            return cmap?.Has(codePoint) ?? true;
+        }
+    }
+
+    /// <summary>One face at one baked size.</summary>
+    sealed class BakedFont(Face face, int size, HashSet<int> seen)
+    {
+        public readonly Face Face = face;
+        public readonly int Size = size;
+        public readonly GlyphSet Glyphs = new(face.Has, seen);
+        public RFont Font;
+        public bool Loaded;
     }
 }

@@ -33,14 +33,23 @@ public class BackendPartsTests
         Assert.Equal(7, u.Count);
     }
 
-    [Fact]
-    public void FontCoversLatinOneAndTheScreensSymbols()
+    [Theory]
+    [InlineData("OpenSans-Bold.ttf")]
+    [InlineData("OpenSans-SemiBold.ttf")]
+    public void FontBakesLatinOneAndTheScreensSymbolsOnceTextsUseThem(string file)
     {
-        var cps = new HashSet<int>(TextDrawer.CodePoints());
-        foreach (var ch in "AZaz09 !?é ü ß ñ Ø ç € … – ✓ ★")
-            Assert.Contains(ch, cps);
-        for (int c = 0xA0; c <= 0xFF; c++) Assert.Contains(c, cps);
-        Assert.Equal(cps.Count, TextDrawer.CodePoints().Length);
+        var cmap = TrueTypeCmap.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", file)));
+        Assert.NotNull(cmap);
+        var glyphs = new GlyphSet(cmap.Has, new HashSet<int>());
+        glyphs.TakeBake();
+        var latin1 = new string(Enumerable.Range(0xA0, 0x60).Select(c => (char)c).ToArray());
+        const string symbols = "é ü ß ñ Ø ç € … – — • ‘ ’ “ ” ™ × ÷ √";
+        Assert.True(glyphs.Admit(latin1 + symbols));
+        var baked = new HashSet<int>(glyphs.TakeBake());
+        foreach (var ch in "AZaz09 !?~" + latin1 + symbols)
+            Assert.True(baked.Contains(ch), $"U+{(int)ch:X4} is not baked");
+        foreach (var ch in latin1 + symbols)
+            Assert.False(glyphs.IsMissing(ch), $"U+{(int)ch:X4} counted as missing");
     }
 
     [Theory]
