@@ -105,12 +105,10 @@ public static class FrameRenderer
         bool partial = r.x != 0 || r.y != 0 || r.width != 1 || r.height != 1;
         if (partial) list.PushClip(new Rect(tw * r.x, th * (1 - r.y - r.height), tw * r.width, th * r.height));
 
-        var sorted = RenderOrder.Collect(rt);
-        int mask = cam.cullingMask;
+        var sorted = rt.RenderOrder.For(rt, cam.cullingMask);
         for (int i = 0; i < sorted.Length; i++)
         {
             var rend = sorted[i];
-            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
             try
             {
                 switch (rend)
@@ -123,7 +121,6 @@ public static class FrameRenderer
             }
             catch (Exception e) { Debug.LogException(e, rend); }
         }
-        RenderOrder.Release();
 
         DrawQueued(rt.MeshQueue, cam, list, view);
         if (partial) list.PopClip();

@@ -5,7 +5,19 @@ namespace Velmora.Engine;
 /// <summary>Anything drawn in the world: sorted by sorting order, then by z (far first).</summary>
 public abstract class Renderer : Component
 {
-    public int sortingOrder;
+    int _sortingOrder;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            RenderOrder.Changed();
+        }
+    }
+
     public int sortingLayerID;
     public Material? sharedMaterial;
     public Material? material { get => sharedMaterial; set => sharedMaterial = value; }
