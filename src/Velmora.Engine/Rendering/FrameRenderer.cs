@@ -38,11 +38,14 @@ public static class FrameRenderer
         }
     }
 
+    /// <summary>The list that immediate drawing goes to: the one being built, else the runtime's own.</summary>
+    internal static DrawList Current(Runtime rt) => building ?? rt.Draw;
+
     /// <summary>Draws one camera into its own target texture (the screen when it has none), now, through its post effects.</summary>
     public static void RenderCamera(Camera camera)
     {
         var rt = Runtime.Current;
-        var list = building ?? rt.Draw;
+        var list = Current(rt);
         // An effect that renders its own camera again gets the plain picture, not endless recursion.
         if (rendering.Contains(camera)) DrawCamera(rt, camera, list, camera.targetTexture);
         else RenderWithEffects(rt, camera, list);

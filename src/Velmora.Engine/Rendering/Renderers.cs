@@ -132,8 +132,9 @@ public sealed class RenderTexture : Texture
 /// <summary>Immediate drawing commands recorded into the frame's draw list.</summary>
 public static class Graphics
 {
-    public static void Blit(Texture source, RenderTexture? dest) => Runtime.Current.Draw.Blit(source, dest, null);
-    public static void Blit(Texture source, RenderTexture? dest, Material? mat) => Runtime.Current.Draw.Blit(source, dest, mat);
+    // Into the list being built, like the camera an effect renders, so a frame built into a list of its own keeps its blits.
+    public static void Blit(Texture source, RenderTexture? dest) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, null);
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, mat);
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
         Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));
