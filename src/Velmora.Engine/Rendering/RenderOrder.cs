@@ -60,12 +60,8 @@ internal sealed class RenderOrder
         return new ReadOnlySpan<Renderer>(list.items, 0, list.count);
     }
 
-    /// <summary>Gathers and sorts from scratch, ignoring what is kept; for checking the kept order.</summary>
-    public static Renderer[] Fresh(Runtime rt, int mask)
-    {
-        var order = new RenderOrder();
-        return order.For(rt, mask).ToArray();
-    }
+    /// <summary>Drops what is kept: the next call gathers and sorts from scratch (tests compare the two).</summary>
+    public void Forget() => built = false;
 
     MaskList MaskListFor(int mask)
     {
