@@ -34,6 +34,23 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX, flipY;
     /// <summary>Drawn size in world units for sliced/tiled drawing; zero means the sprite's own size.</summary>
     public Vector2 size;
+
+    /// <summary>The quad worked out for the sprite, size and flips it names; drawn again as long as they stay.</summary>
+    internal SpriteQuad quad;
+}
+
+/// <summary>
+/// A sprite's corners about its pivot (world units, before the transform) and its uvs. Sprites
+/// and the sizes of their textures do not change once made, so these hold while the key does.
+/// </summary>
+internal struct SpriteQuad
+{
+    public Sprite? sprite;
+    public Vector2 size;
+    public bool flipX, flipY;
+    public Texture? texture;
+    public float x0, x1, y0, y1;
+    public Vector2 uvMin, uvMax;
 }
 
 public sealed class MeshFilter : Component
@@ -45,6 +62,17 @@ public sealed class MeshFilter : Component
 public sealed class MeshRenderer : Renderer
 {
     public Color color = Color.white;
+    MeshFilter? filter;
+
+    /// <summary>
+    /// The object's first live mesh filter. Components are only ever added at the end, so a kept
+    /// filter stays the first live one until it is destroyed.
+    /// </summary>
+    internal MeshFilter? Filter()
+    {
+        if (filter is null || filter.destroyed) filter = GetComponent<MeshFilter>();
+        return filter;
+    }
 }
 
 /// <summary>A thick polyline with round joins.</summary>
