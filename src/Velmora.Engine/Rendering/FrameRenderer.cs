@@ -112,21 +112,24 @@ public static class FrameRenderer
         for (int i = 0; i < sorted.Length; i++)
         {
             var rend = sorted[i];
-            try
-            {
-                switch (rend)
-                {
-                    case SpriteRenderer s: WorldDraw.Sprite(s, list, view); break;
-                    case MeshRenderer m: WorldDraw.Mesh(m, list, view); break;
-                    case LineRenderer l: WorldDraw.Line(l, list, view); break;
-                    default: rend.EmitDraw(list, view); break;
-                }
-            }
+            try { Emit(rend, list, view); }
             catch (Exception e) { Debug.LogException(e, rend); }
         }
 
         DrawQueued(rt.MeshQueue, cam, list, view);
         if (partial) list.PopClip();
+    }
+
+    // On its own, not in the drawing loop: compiled into that loop (inside its try) the type tests were helper calls, here each is one compare.
+    static void Emit(Renderer rend, DrawList list, in ViewTransform view)
+    {
+        switch (rend)
+        {
+            case SpriteRenderer s: WorldDraw.Sprite(s, list, view); break;
+            case MeshRenderer m: WorldDraw.Mesh(m, list, view); break;
+            case LineRenderer l: WorldDraw.Line(l, list, view); break;
+            default: rend.EmitDraw(list, view); break;
+        }
     }
 
     /// <summary>Queued meshes go to the first camera that takes them, then leave the queue.</summary>
