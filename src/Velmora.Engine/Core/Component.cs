@@ -14,6 +14,8 @@ public abstract class Component : EngineObject
     bool _enabled = true;
     internal bool awoken, started, enabledCalled, startQueued;
     internal HandlerSet handlers;
+    /// <summary>Set by <see cref="Renderer"/>: lets the drawing order's walk skip other components without a type test.</summary>
+    internal bool isRenderer;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => _transform ?? throw new InvalidOperationException("component is not attached");

@@ -17,12 +17,26 @@ internal sealed class RenderOrder
 
     internal static void Changed() => edits++;
 
+    // No reference inside, so the sort moves plain values; seq indexes the walked renderers.
     struct Entry
     {
-        public Renderer renderer;
-        public int order;
-        public float z;
+        /// <summary>Sorting order, then far before near, as one number to compare: see <see cref="KeyOf"/>.</summary>
+        public ulong key;
         public int seq;
+    }
+
+    /// <summary>
+    /// Sorting order in the high half, z in the low half mapped so that larger z is smaller; both
+    /// turned into unsigned numbers that order as the originals do. Hierarchy order breaks ties by
+    /// itself: entries start in it and the sort is stable.
+    /// </summary>
+    internal static ulong KeyOf(int order, float z)
+    {
+        // -0 and 0 are the same depth.
+        if (z == 0) z = 0;
+        uint bits = (uint)BitConverter.SingleToInt32Bits(z);
+        uint ascending = (bits & 0x80000000u) == 0 ? bits | 0x80000000u : ~bits;
+        return ((ulong)(uint)(order ^ int.MinValue) << 32) | ~ascending;
     }
 
     /// <summary>The renderers of one culling mask, in order, as of <see cref="generation"/>.</summary>
@@ -39,7 +53,7 @@ internal sealed class RenderOrder
     const int MaxMasks = 8;
 
     Entry[] entries = new Entry[256], scratch = new Entry[256];
-    Renderer[] sorted = new Renderer[256];
+    Renderer[] walked = new Renderer[256], sorted = new Renderer[256];
     int sortedCount;
     bool built;
     int builtAt;
@@ -90,10 +104,13 @@ internal sealed class RenderOrder
         if (list.items.Length < sortedCount) list.items = new Renderer[Math.Max(sortedCount, list.items.Length * 2)];
         int n = 0;
         int mask = list.mask;
-        for (int i = 0; i < sortedCount; i++)
+        // Stores through spans: into a Renderer[] each one would check the array's element type.
+        var items = list.items.AsSpan();
+        var from = sorted.AsSpan(0, sortedCount);
+        for (int i = 0; i < from.Length; i++)
         {
-            var r = sorted[i];
-            if ((mask & (1 << r.gameObject.layer)) != 0) list.items[n++] = r;
+            var r = from[i];
+            if ((mask & (1 << r.gameObject.layer)) != 0) items[n++] = r;
         }
         // What the last filter kept beyond the new count would keep dropped renderers alive.
         if (n < list.count) Array.Clear(list.items, n, list.count - n);
@@ -115,11 +132,12 @@ internal sealed class RenderOrder
             for (int i = 0; i < roots.Count; i++) Visit(roots[i], ref count);
         }
         Sort(count);
-        if (sorted.Length < count) sorted = new Renderer[Math.Max(count, sorted.Length * 2)];
-        for (int i = 0; i < count; i++) sorted[i] = entries[i].renderer;
+        if (sorted.Length < count) sorted = new Renderer[walked.Length];
+        var into = sorted.AsSpan(0, count);
+        for (int i = 0; i < into.Length; i++) into[i] = walked[entries[i].seq];
         if (count < sortedCount) Array.Clear(sorted, count, sortedCount - count);
         sortedCount = count;
-        Array.Clear(entries, 0, count);
+        Array.Clear(walked, 0, count);
         // Masks not asked for again until the next rebuild let go of their renderers now.
         for (int i = 0; i < masks.Count; i++)
         {
@@ -135,50 +153,56 @@ internal sealed class RenderOrder
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Renderer r || !r.enabled || r.destroyed) continue;
+            var c = comps[i];
+            // A flag, not a type test: most components are not renderers, and the test walks their base types.
+            if (!c.isRenderer || !c.enabled || c.destroyed) continue;
             if (count == entries.Length)
             {
                 Array.Resize(ref entries, count * 2);
+                Array.Resize(ref walked, count * 2);
                 scratch = new Entry[count * 2];
             }
-            entries[count] = new Entry { renderer = r, order = r.sortingOrder, z = go.transform.position.Z, seq = count };
+            var r = (Renderer)c;
+            walked.AsSpan()[count] = r;
+            entries[count] = new Entry { key = KeyOf(r.sortingOrder, go.transform.position.Z), seq = count };
             count++;
         }
         var ch = go.transform.children;
         for (int i = 0; i < ch.Count; i++) Visit(ch[i].gameObject, ref count);
     }
 
-    static bool Before(in Entry a, in Entry b)
-    {
-        if (a.order != b.order) return a.order < b.order;
-        if (a.z != b.z) return a.z > b.z;
-        return a.seq < b.seq;
-    }
+    const int Run = 8;
 
-    // Bottom-up merge sort: O(n log n), stable, no allocation.
+    // Bottom-up merge sort over runs first put in order by insertion: O(n log n), stable, no allocation.
     void Sort(int count)
     {
         if (scratch.Length < entries.Length) scratch = new Entry[entries.Length];
         var src = entries;
         var dst = scratch;
-        for (int width = 1; width < count; width *= 2)
+        for (int lo = 0; lo < count; lo += Run)
+        {
+            int hi = Math.Min(lo + Run, count);
+            for (int i = lo + 1; i < hi; i++)
+            {
+                var e = src[i];
+                int j = i - 1;
+                while (j >= lo && e.key < src[j].key) { src[j + 1] = src[j]; j--; }
+                src[j + 1] = e;
+            }
+        }
+        for (int width = Run; width < count; width *= 2)
         {
             for (int lo = 0; lo < count; lo += 2 * width)
             {
                 int mid = Math.Min(lo + width, count), hi = Math.Min(lo + 2 * width, count);
                 int a = lo, b = mid, k = lo;
-                while (a < mid && b < hi) dst[k++] = Before(src[b], src[a]) ? src[b++] : src[a++];
+                while (a < mid && b < hi) dst[k++] = src[b].key < src[a].key ? src[b++] : src[a++];
                 while (a < mid) dst[k++] = src[a++];
                 while (b < hi) dst[k++] = src[b++];
             }
             (src, dst) = (dst, src);
         }
-        if (!ReferenceEquals(src, entries))
-        {
-            Array.Copy(src, entries, count);
-            Array.Clear(src, 0, count);
-        }
-        else Array.Clear(dst, 0, count);
+        if (!ReferenceEquals(src, entries)) Array.Copy(src, entries, count);
     }
 }
 

@@ -7,6 +7,8 @@ public abstract class Renderer : Component
 {
     int _sortingOrder;
 
+    protected Renderer() => isRenderer = true;
+
     public int sortingOrder
     {
         get => _sortingOrder;

@@ -291,6 +291,25 @@ public class KeptOrderTests
         }
     }
 
+    // The sort compares one number made of sorting order and z: it must order every pair as the
+    // plain rule does (order up, then z down), with -0 and 0 alike and the extremes in place.
+    [Fact]
+    public void TheSortKeyOrdersAsSortingOrderThenFarFirst()
+    {
+        int[] orders = { int.MinValue, -5, -1, 0, 1, 7, int.MaxValue };
+        float[] zs = { float.NegativeInfinity, -1e30f, -2.5f, -1f, -1e-40f, -0f, 0f, 1e-40f, 1f, 2.5f, 1e30f, float.PositiveInfinity };
+        var all = new List<(int order, float z)>();
+        foreach (var o in orders)
+            foreach (var z in zs) all.Add((o, z));
+        foreach (var a in all)
+            foreach (var b in all)
+            {
+                int plain = a.order != b.order ? a.order.CompareTo(b.order) : a.z == b.z ? 0 : a.z > b.z ? -1 : 1;
+                int keyed = RenderOrder.KeyOf(a.order, a.z).CompareTo(RenderOrder.KeyOf(b.order, b.z));
+                Assert.True(Math.Sign(plain) == Math.Sign(keyed), $"{a} against {b}: plain {plain}, key {keyed}");
+            }
+    }
+
     static Renderer[] Expected(Runtime rt, int mask)
     {
         var walk = new List<Renderer>();
