@@ -37,6 +37,38 @@ public class TransformTests
         return v;
     }
 
+    // The plane matrix draws sprites: through a chain of turns, scales (one flipped) and offsets it
+    // must land where TransformPoint does, to within rounding.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(30f, -75f, 1f)]
+    [InlineData(90f, 180f, -1f)]
+    [InlineData(-12.5f, 400f, 2.5f)]
+    public void PlaneMatrixLandsWhereTransformPointDoes(float rootDeg, float childDeg, float childScaleX)
+    {
+        using var host = new Host(null, new HostOptions { LogToConsole = false });
+        var root = new GameObject("root").transform;
+        root.position = new Vector3(3, -2, 1);
+        root.localScale = new Vector3(1.5f, 0.5f, 1);
+        root.localEulerAngles = new Vector3(0, 0, rootDeg);
+        var mid = new GameObject("mid").transform;
+        mid.SetParent(root, false);
+        mid.localPosition = new Vector3(-1, 2, 0);
+        mid.localEulerAngles = new Vector3(0, 0, 45);
+        var leaf = new GameObject("leaf").transform;
+        leaf.SetParent(mid, false);
+        leaf.localPosition = new Vector3(0.25f, -0.5f, 0);
+        leaf.localScale = new Vector3(childScaleX, 2, 1);
+        leaf.localEulerAngles = new Vector3(0, 0, childDeg);
+        var m = leaf.PlaneToWorld();
+        foreach (var p in new[] { Vector2.Zero, new Vector2(1, 0), new Vector2(-0.5f, 0.75f), new Vector2(10, -20) })
+        {
+            var expected = leaf.TransformPoint(new Vector3(p, 0));
+            var got = Vector2.Transform(p, m);
+            Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), got) < 1e-4f, $"{p}: expected {expected}, got {got}");
+        }
+    }
+
     // Transforms keep the sine and cosine of their angle: every way of turning one must be seen,
     // to the last bit, by the points worked out through it and through its children.
     [Theory]

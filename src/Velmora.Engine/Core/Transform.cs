@@ -39,14 +39,16 @@ public class Transform : Component
     {
         float degrees = _localEuler.Z;
         if (degrees == 0) return v;
-        if (degrees != _trigDegrees)
-        {
-            float r = degrees * (MathF.PI / 180f);
-            _cos = MathF.Cos(r);
-            _sin = MathF.Sin(r);
-            _trigDegrees = degrees;
-        }
+        if (degrees != _trigDegrees) KeepTrig(degrees);
         return new Vector3(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos, v.Z);
+    }
+
+    void KeepTrig(float degrees)
+    {
+        float r = degrees * (MathF.PI / 180f);
+        _cos = MathF.Cos(r);
+        _sin = MathF.Sin(r);
+        _trigDegrees = degrees;
     }
 
     /// <summary>A static collider starts (+1) or stops (-1) depending on this transform and its parents.</summary>
@@ -166,6 +168,32 @@ public class Transform : Component
             p = p._parent;
         }
         return v;
+    }
+
+    /// <summary>
+    /// This transform's placement in the plane as one matrix (row vectors, as <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>
+    /// takes them): x and y of <see cref="TransformPoint"/> for many points at the cost of one.
+    /// Rounds differently from it in the last bits.
+    /// </summary>
+    internal Matrix3x2 PlaneToWorld()
+    {
+        var m = Matrix3x2.Identity;
+        for (var p = this; p is not null; p = p._parent)
+        {
+            p.Trig(out float c, out float s);
+            float sx = p._localScale.X, sy = p._localScale.Y;
+            m *= new Matrix3x2(sx * c, sx * s, -sy * s, sy * c, p._localPosition.X, p._localPosition.Y);
+        }
+        return m;
+    }
+
+    void Trig(out float c, out float s)
+    {
+        float degrees = _localEuler.Z;
+        if (degrees == 0) { c = 1; s = 0; return; }
+        if (degrees != _trigDegrees) KeepTrig(degrees);
+        c = _cos;
+        s = _sin;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

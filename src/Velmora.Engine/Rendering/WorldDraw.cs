@@ -34,11 +34,12 @@ public static class WorldDraw
         if (!ReferenceEquals(q.sprite, sp) || q.size != sr.size || q.flipX != sr.flipX || q.flipY != sr.flipY)
             Shape(ref q, sp, sr.size, sr.flipX, sr.flipY);
 
-        var t = sr.transform;
-        var tl = view.ToPixels(t.TransformPoint(new Vector3(q.x0, q.y1, 0)));
-        var tr = view.ToPixels(t.TransformPoint(new Vector3(q.x1, q.y1, 0)));
-        var br = view.ToPixels(t.TransformPoint(new Vector3(q.x1, q.y0, 0)));
-        var bl = view.ToPixels(t.TransformPoint(new Vector3(q.x0, q.y0, 0)));
+        // Local to pixels in one matrix, then four corners through it.
+        var m = sr.transform.PlaneToWorld() * view.worldToPixels;
+        var tl = Vector2.Transform(new Vector2(q.x0, q.y1), m);
+        var tr = Vector2.Transform(new Vector2(q.x1, q.y1), m);
+        var br = Vector2.Transform(new Vector2(q.x1, q.y0), m);
+        var bl = Vector2.Transform(new Vector2(q.x0, q.y0), m);
         list.AddQuad(q.texture, tl, tr, br, bl, q.uvMin, q.uvMax, sr.color, sr.gameObject.layer);
     }
 
