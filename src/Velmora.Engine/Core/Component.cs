@@ -39,7 +39,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (this is Renderer) RenderOrder.Changed();
+            if (isRenderer) RenderOrder.Changed();
             if (_gameObject is null || !_gameObject.activeInHierarchyCached || destroyed) return;
             var rt = Runtime.Current;
             if (rt.InBatch) return;

@@ -96,7 +96,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         components.Add(c);
-        if (c is Renderer) RenderOrder.Changed();
+        if (c.isRenderer) RenderOrder.Changed();
         var rt = Runtime.Current;
         rt.Register(c);
         if (activeInHierarchyCached && !rt.InBatch) rt.ActivateComponent(c);
