@@ -28,9 +28,12 @@ public sealed class RenderFrameBench : IBenchmark
         }
     }
 
-    public void Setup()
+    public void Setup() => host = NewWorld();
+
+    /// <summary>The booted world both render benchmarks draw.</summary>
+    internal static Host NewWorld()
     {
-        host = new Host(null, new HostOptions { LogToConsole = false });
+        var host = new Host(null, new HostOptions { LogToConsole = false });
         host.Runtime.Scenes.Register("RenderBench", _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -74,6 +77,7 @@ public sealed class RenderFrameBench : IBenchmark
         });
         host.Boot("RenderBench");
         host.Steps(10);
+        return host;
     }
 
     public void Run() => BuildDrawList(host!);
@@ -87,6 +91,40 @@ public sealed class RenderFrameBench : IBenchmark
     }
 
     public IEnumerable<IBenchmark> References => [new RenderEmptyBench()];
+    public void Teardown() => host?.Dispose();
+}
+
+/// <summary>
+/// The same world with a few sprites changing every frame: three step in z, so the order is sorted
+/// again each time, and ten turn. What a frame costs when the kept order cannot be reused.
+/// </summary>
+public sealed class RenderChangingBench : IBenchmark
+{
+    Host? host;
+    SpriteRenderer[] sprites = [];
+    int frame;
+    public string Name => "render_build_300_changing";
+    public int OpsPerSample => 200;
+
+    public void Setup()
+    {
+        host = RenderFrameBench.NewWorld();
+        sprites = host.Runtime.FindAll<SpriteRenderer>().ToArray();
+    }
+
+    public void Run()
+    {
+        frame++;
+        for (int i = 0; i < 3; i++)
+        {
+            var t = sprites[(frame * 7 + i * 101) % sprites.Length].transform;
+            var p = t.position;
+            t.position = new Vector3(p.X, p.Y, (p.Z + 1) % 3);
+        }
+        for (int i = 0; i < 10; i++) sprites[(frame * 13 + i * 29) % sprites.Length].transform.Rotate(3);
+        RenderFrameBench.BuildDrawList(host!);
+    }
+
     public void Teardown() => host?.Dispose();
 }
 

@@ -9,12 +9,16 @@ namespace Velmora.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? _gameObject;
+    // An object keeps its one transform for life, so it is read once, not through the object every time.
+    Transform? _transform;
     bool _enabled = true;
     internal bool awoken, started, enabledCalled, startQueued;
     internal HandlerSet handlers;
+    /// <summary>Set by <see cref="Renderer"/>: lets the drawing order's walk skip other components without a type test.</summary>
+    internal bool isRenderer;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? throw new InvalidOperationException("component is not attached");
 
     public new string name
     {
@@ -35,6 +39,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (isRenderer) RenderOrder.Changed();
             if (_gameObject is null || !_gameObject.activeInHierarchyCached || destroyed) return;
             var rt = Runtime.Current;
             if (rt.InBatch) return;
@@ -45,7 +50,11 @@ public abstract class Component : EngineObject
 
     public bool isActiveAndEnabled => _enabled && !destroyed && _gameObject is not null && _gameObject.activeInHierarchyCached;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        _transform = go.transform;
+    }
 
     // Handlers, named by when they run.
     public virtual void Awake() { }

@@ -8,7 +8,19 @@ public sealed class GameObject : EngineObject
     internal Scene? sceneRef;
     public readonly Transform transform;
 
-    public int layer;
+    int _layer;
+
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Cameras pick their renderers by layer.
+            RenderOrder.Changed();
+        }
+    }
     public string tag = "Untagged";
 
     /// <summary>A new, active object at the root of the active scene.</summary>
@@ -47,6 +59,7 @@ public sealed class GameObject : EngineObject
         bool now = parentActive && _activeSelf;
         if (now == activeInHierarchyCached) return;
         activeInHierarchyCached = now;
+        RenderOrder.Changed();
         var rt = Runtime.Current;
         if (now)
         {
@@ -83,6 +96,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         components.Add(c);
+        if (c.isRenderer) RenderOrder.Changed();
         var rt = Runtime.Current;
         rt.Register(c);
         if (activeInHierarchyCached && !rt.InBatch) rt.ActivateComponent(c);

@@ -121,6 +121,7 @@ public sealed partial class Runtime
     internal void EndBatchDiscard(int mark)
     {
         batchDepth--;
+        RenderOrder.Changed();
         for (int i = batchRoots.Count - 1; i >= mark; i--)
         {
             var go = batchRoots[i];
@@ -157,7 +158,9 @@ public sealed partial class Runtime
 
     static void RecomputeActive(GameObject go, bool parentActive)
     {
-        go.activeInHierarchyCached = parentActive && go.activeSelf;
+        bool now = parentActive && go.activeSelf;
+        if (now != go.activeInHierarchyCached) RenderOrder.Changed();
+        go.activeInHierarchyCached = now;
         var ch = go.transform.children;
         for (int i = 0; i < ch.Count; i++) RecomputeActive(ch[i].gameObject, go.activeInHierarchyCached);
     }
@@ -182,6 +185,7 @@ public sealed partial class Runtime
     public void DestroyNow(EngineObject? o)
     {
         if (o is null || o.destroyed) return;
+        if (o is GameObject or Renderer) RenderOrder.Changed();
         if (o is GameObject go)
         {
             DisableTree(go);

@@ -24,10 +24,31 @@ public class Transform : Component
     /// <summary>Bumped by any change of a transform that a static collider depends on.</summary>
     internal static int watchedEdits;
 
+    // The sine and cosine of _trigDegrees, the local z angle they were last worked out for: corners
+    // and child points turn by the same angle frame after frame, so the trig runs only when it changes.
+    float _trigDegrees, _cos = 1f, _sin;
+
     void Touch()
     {
         version++;
         if (watchers > 0) watchedEdits++;
+    }
+
+    /// <summary>Turns by this transform's own local z angle; the same floats as <see cref="Rotate(Vector3, float)"/>.</summary>
+    Vector3 TurnLocal(Vector3 v)
+    {
+        float degrees = _localEuler.Z;
+        if (degrees == 0) return v;
+        if (degrees != _trigDegrees) KeepTrig(degrees);
+        return new Vector3(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos, v.Z);
+    }
+
+    void KeepTrig(float degrees)
+    {
+        float r = degrees * (MathF.PI / 180f);
+        _cos = MathF.Cos(r);
+        _sin = MathF.Sin(r);
+        _trigDegrees = degrees;
     }
 
     /// <summary>A static collider starts (+1) or stops (-1) depending on this transform and its parents.</summary>
@@ -70,7 +91,7 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { MoveTo(value); Touch(); }
     }
 
     public Vector3 localEulerAngles
@@ -82,7 +103,20 @@ public class Transform : Component
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set
+        {
+            // The z scale carries children's z, which the drawing order reads.
+            if (value.Z != _localScale.Z) RenderOrder.Changed();
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    void MoveTo(Vector3 local)
+    {
+        // Only z matters to the drawing order; moves in the plane leave it alone.
+        if (local.Z != _localPosition.Z) RenderOrder.Changed();
+        _localPosition = local;
     }
 
     /// <summary>World rotation about z, degrees.</summary>
@@ -117,7 +151,7 @@ public class Transform : Component
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set { _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value); Touch(); }
+        set { MoveTo(_parent is null ? value : _parent.InverseTransformPoint(value)); Touch(); }
     }
 
     public Vector3 right => Rotate(Vector3.UnitX, rotationZ);
@@ -130,10 +164,36 @@ public class Transform : Component
         var v = local;
         while (p is not null)
         {
-            v = p._localPosition + Rotate(v * p._localScale, p._localEuler.Z);
+            v = p._localPosition + p.TurnLocal(v * p._localScale);
             p = p._parent;
         }
         return v;
+    }
+
+    /// <summary>
+    /// This transform's placement in the plane as one matrix (row vectors, as <see cref="Vector2.Transform(Vector2, Matrix3x2)"/>
+    /// takes them): x and y of <see cref="TransformPoint"/> for many points at the cost of one.
+    /// Rounds differently from it in the last bits.
+    /// </summary>
+    internal Matrix3x2 PlaneToWorld()
+    {
+        var m = Matrix3x2.Identity;
+        for (var p = this; p is not null; p = p._parent)
+        {
+            p.Trig(out float c, out float s);
+            float sx = p._localScale.X, sy = p._localScale.Y;
+            m *= new Matrix3x2(sx * c, sx * s, -sy * s, sy * c, p._localPosition.X, p._localPosition.Y);
+        }
+        return m;
+    }
+
+    void Trig(out float c, out float s)
+    {
+        float degrees = _localEuler.Z;
+        if (degrees == 0) { c = 1; s = 0; return; }
+        if (degrees != _trigDegrees) KeepTrig(degrees);
+        c = _cos;
+        s = _sin;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -209,6 +269,8 @@ public class Transform : Component
         var list = _parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        // Siblings draw in this order when nothing else tells them apart.
+        RenderOrder.Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -227,6 +289,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotationZ; ws = lossyScale; }
 
         var go = gameObject;
+        RenderOrder.Changed();
         if (_parent is not null) _parent.children.Remove(this);
         else go.sceneRef?.RemoveRoot(go);
 

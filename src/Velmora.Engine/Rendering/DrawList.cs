@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
@@ -97,16 +98,15 @@ public sealed class DrawList
     {
         if (vertexCount + n > vertices.Length)
             Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + n));
-        // Consecutive triangles with the same texture merge into one command.
-        int last = Commands.Count - 1;
-        if (last >= 0)
+        // Consecutive triangles with the same texture merge into one command; read in place, the command is large.
+        var cmds = CollectionsMarshal.AsSpan(Commands);
+        if (cmds.Length > 0)
         {
-            var prev = Commands[last];
+            ref var prev = ref cmds[^1];
             if (prev.kind == DrawKind.Triangles && ReferenceEquals(prev.texture, texture)
                 && ReferenceEquals(prev.material, material) && prev.start + prev.count == vertexCount && prev.layer == layer)
             {
                 prev.count += n;
-                Commands[last] = prev;
                 var merged = new Span<DrawVertex>(vertices, vertexCount, n);
                 vertexCount += n;
                 return merged;

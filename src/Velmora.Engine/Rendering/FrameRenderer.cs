@@ -38,11 +38,14 @@ public static class FrameRenderer
         }
     }
 
+    /// <summary>The list that immediate drawing goes to: the one being built, else the runtime's own.</summary>
+    internal static DrawList Current(Runtime rt) => building ?? rt.Draw;
+
     /// <summary>Draws one camera into its own target texture (the screen when it has none), now, through its post effects.</summary>
     public static void RenderCamera(Camera camera)
     {
         var rt = Runtime.Current;
-        var list = building ?? rt.Draw;
+        var list = Current(rt);
         // An effect that renders its own camera again gets the plain picture, not endless recursion.
         if (rendering.Contains(camera)) DrawCamera(rt, camera, list, camera.targetTexture);
         else RenderWithEffects(rt, camera, list);
@@ -105,28 +108,28 @@ public static class FrameRenderer
         bool partial = r.x != 0 || r.y != 0 || r.width != 1 || r.height != 1;
         if (partial) list.PushClip(new Rect(tw * r.x, th * (1 - r.y - r.height), tw * r.width, th * r.height));
 
-        var sorted = RenderOrder.Collect(rt);
-        int mask = cam.cullingMask;
+        var sorted = rt.RenderOrder.For(rt, cam.cullingMask);
         for (int i = 0; i < sorted.Length; i++)
         {
             var rend = sorted[i];
-            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
-            try
-            {
-                switch (rend)
-                {
-                    case SpriteRenderer s: WorldDraw.Sprite(s, list, view); break;
-                    case MeshRenderer m: WorldDraw.Mesh(m, list, view); break;
-                    case LineRenderer l: WorldDraw.Line(l, list, view); break;
-                    default: rend.EmitDraw(list, view); break;
-                }
-            }
+            try { Emit(rend, list, view); }
             catch (Exception e) { Debug.LogException(e, rend); }
         }
-        RenderOrder.Release();
 
         DrawQueued(rt.MeshQueue, cam, list, view);
         if (partial) list.PopClip();
+    }
+
+    // On its own, not in the drawing loop: compiled into that loop (inside its try) the type tests were helper calls, here each is one compare.
+    static void Emit(Renderer rend, DrawList list, in ViewTransform view)
+    {
+        switch (rend)
+        {
+            case SpriteRenderer s: WorldDraw.Sprite(s, list, view); break;
+            case MeshRenderer m: WorldDraw.Mesh(m, list, view); break;
+            case LineRenderer l: WorldDraw.Line(l, list, view); break;
+            default: rend.EmitDraw(list, view); break;
+        }
     }
 
     /// <summary>Queued meshes go to the first camera that takes them, then leave the queue.</summary>

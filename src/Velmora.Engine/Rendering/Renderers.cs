@@ -5,7 +5,21 @@ namespace Velmora.Engine;
 /// <summary>Anything drawn in the world: sorted by sorting order, then by z (far first).</summary>
 public abstract class Renderer : Component
 {
-    public int sortingOrder;
+    int _sortingOrder;
+
+    protected Renderer() => isRenderer = true;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            RenderOrder.Changed();
+        }
+    }
+
     public int sortingLayerID;
     public Material? sharedMaterial;
     public Material? material { get => sharedMaterial; set => sharedMaterial = value; }
@@ -22,6 +36,23 @@ public sealed class SpriteRenderer : Renderer
     public bool flipX, flipY;
     /// <summary>Drawn size in world units for sliced/tiled drawing; zero means the sprite's own size.</summary>
     public Vector2 size;
+
+    /// <summary>The quad worked out for the sprite, size and flips it names; drawn again as long as they stay.</summary>
+    internal SpriteQuad quad;
+}
+
+/// <summary>
+/// A sprite's corners about its pivot (world units, before the transform) and its uvs. Sprites
+/// and the sizes of their textures do not change once made, so these hold while the key does.
+/// </summary>
+internal struct SpriteQuad
+{
+    public Sprite? sprite;
+    public Vector2 size;
+    public bool flipX, flipY;
+    public Texture? texture;
+    public float x0, x1, y0, y1;
+    public Vector2 uvMin, uvMax;
 }
 
 public sealed class MeshFilter : Component
@@ -33,6 +64,17 @@ public sealed class MeshFilter : Component
 public sealed class MeshRenderer : Renderer
 {
     public Color color = Color.white;
+    MeshFilter? filter;
+
+    /// <summary>
+    /// The object's first live mesh filter. Components are only ever added at the end, so a kept
+    /// filter stays the first live one until it is destroyed.
+    /// </summary>
+    internal MeshFilter? Filter()
+    {
+        if (filter is null || filter.destroyed) filter = GetComponent<MeshFilter>();
+        return filter;
+    }
 }
 
 /// <summary>A thick polyline with round joins.</summary>
@@ -120,8 +162,9 @@ public sealed class RenderTexture : Texture
 /// <summary>Immediate drawing commands recorded into the frame's draw list.</summary>
 public static class Graphics
 {
-    public static void Blit(Texture source, RenderTexture? dest) => Runtime.Current.Draw.Blit(source, dest, null);
-    public static void Blit(Texture source, RenderTexture? dest, Material? mat) => Runtime.Current.Draw.Blit(source, dest, mat);
+    // Into the list being built, like the camera an effect renders, so a frame built into a list of its own keeps its blits.
+    public static void Blit(Texture source, RenderTexture? dest) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, null);
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, mat);
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
         Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));

@@ -30,38 +30,53 @@ public static class WorldDraw
     {
         var sp = sr.sprite;
         if (sp is null) return;
+        ref var q = ref sr.quad;
+        if (!ReferenceEquals(q.sprite, sp) || q.size != sr.size || q.flipX != sr.flipX || q.flipY != sr.flipY)
+            Shape(ref q, sp, sr.size, sr.flipX, sr.flipY);
+
+        // Local to pixels in one matrix, then four corners through it.
+        var m = sr.transform.PlaneToWorld() * view.worldToPixels;
+        var tl = Vector2.Transform(new Vector2(q.x0, q.y1), m);
+        var tr = Vector2.Transform(new Vector2(q.x1, q.y1), m);
+        var br = Vector2.Transform(new Vector2(q.x1, q.y0), m);
+        var bl = Vector2.Transform(new Vector2(q.x0, q.y0), m);
+        list.AddQuad(q.texture, tl, tr, br, bl, q.uvMin, q.uvMax, sr.color, sr.gameObject.layer);
+    }
+
+    /// <summary>The sprite's corners about its pivot and its uvs, for a drawn size and flips.</summary>
+    static void Shape(ref SpriteQuad q, Sprite sp, Vector2 size, bool flipX, bool flipY)
+    {
         float ppu = sp.pixelsPerUnit > 0 ? sp.pixelsPerUnit : 100f;
         var rect = sp.rect;
         float x0 = -sp.pivot.X / ppu, x1 = (rect.width - sp.pivot.X) / ppu;
         float y0 = -sp.pivot.Y / ppu, y1 = (rect.height - sp.pivot.Y) / ppu;
-        if (sr.size.X > 0 && sr.size.Y > 0 && rect.width > 0 && rect.height > 0)
+        if (size.X > 0 && size.Y > 0 && rect.width > 0 && rect.height > 0)
         {
-            float sx = sr.size.X / (rect.width / ppu), sy = sr.size.Y / (rect.height / ppu);
+            float sx = size.X / (rect.width / ppu), sy = size.Y / (rect.height / ppu);
             x0 *= sx; x1 *= sx; y0 *= sy; y1 *= sy;
         }
-        if (sr.flipX) { (x0, x1) = (-x1, -x0); }
-        if (sr.flipY) { (y0, y1) = (-y1, -y0); }
+        if (flipX) { (x0, x1) = (-x1, -x0); }
+        if (flipY) { (y0, y1) = (-y1, -y0); }
 
         var tex = sp.texture;
         float tw = Math.Max(1, tex.width), th = Math.Max(1, tex.height);
         // Sprite rects count from the bottom of the texture; uv v counts from the top.
         float u0 = rect.x / tw, u1 = (rect.x + rect.width) / tw;
         float vTop = 1f - (rect.y + rect.height) / th, vBottom = 1f - rect.y / th;
-        if (sr.flipX) (u0, u1) = (u1, u0);
-        if (sr.flipY) (vTop, vBottom) = (vBottom, vTop);
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (vTop, vBottom) = (vBottom, vTop);
 
-        var t = sr.transform;
-        var tl = view.ToPixels(t.TransformPoint(new Vector3(x0, y1, 0)));
-        var tr = view.ToPixels(t.TransformPoint(new Vector3(x1, y1, 0)));
-        var br = view.ToPixels(t.TransformPoint(new Vector3(x1, y0, 0)));
-        var bl = view.ToPixels(t.TransformPoint(new Vector3(x0, y0, 0)));
-        list.AddQuad(tex, tl, tr, br, bl, new Vector2(u0, vTop), new Vector2(u1, vBottom), sr.color, sr.gameObject.layer);
+        q = new SpriteQuad
+        {
+            sprite = sp, size = size, flipX = flipX, flipY = flipY, texture = tex,
+            x0 = x0, x1 = x1, y0 = y0, y1 = y1, uvMin = new Vector2(u0, vTop), uvMax = new Vector2(u1, vBottom),
+        };
     }
 
     /// <summary>Every sub-mesh of the object's mesh, in the renderer's colour times its material's.</summary>
     public static void Mesh(MeshRenderer mr, DrawList list, in ViewTransform view)
     {
-        var mesh = mr.GetComponent<MeshFilter>()?.mesh;
+        var mesh = mr.Filter()?.mesh;
         if (mesh is null) return;
         var t = mr.transform;
         var mat = mr.sharedMaterial;

@@ -24,6 +24,7 @@ public sealed partial class Runtime
         old.roots.Clear();
         old.isLoaded = false;
         loadedScenes.Remove(old);
+        RenderOrder.Changed();
 
         var scene = new Scene(load.name, Scenes.IndexOf(load.name));
         loadedScenes.Insert(0, scene);

@@ -26,14 +26,16 @@ public sealed class Scene
     /// <summary>Root objects without a copy, for hot paths that only read.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
-    internal void AddRoot(GameObject go) => roots.Add(go);
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    // Roots in order are the start of the drawing order's hierarchy walk.
+    internal void AddRoot(GameObject go) { roots.Add(go); RenderOrder.Changed(); }
+    internal void RemoveRoot(GameObject go) { roots.Remove(go); RenderOrder.Changed(); }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     internal void MoveRoot(GameObject go, int index)
     {
         roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        RenderOrder.Changed();
     }
 
     public override string ToString() => $"Scene {name} ({buildIndex})";

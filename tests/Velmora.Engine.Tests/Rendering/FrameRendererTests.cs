@@ -226,3 +226,102 @@ public class FrameRendererTests
         Near(new Vector2(100 - k / 2, 200 - k / 2), v[0].position);
     }
 }
+
+/// <summary>What a renderer keeps between frames (a sprite's quad, its mesh filter) follows its changes.</summary>
+public class KeptRendererStateTests
+{
+    static Sprite MakeSprite(string name, int w, int h, Vector2 pivot, Rect? rect = null)
+    {
+        var tex = new Texture2D(w, h) { name = name };
+        return Sprite.Create(tex, rect ?? new Rect(0, 0, w, h), pivot);
+    }
+
+    public static TheoryData<string> SpriteChanges => new() { "sprite", "size", "flipX", "flipY", "size back to none", "all at once" };
+
+    static void Change(SpriteRenderer sr, string change, Sprite other)
+    {
+        switch (change)
+        {
+            case "sprite": sr.sprite = other; break;
+            case "size": sr.size = new Vector2(3, 0.5f); break;
+            case "flipX": sr.flipX = true; break;
+            case "flipY": sr.flipY = true; break;
+            case "size back to none": sr.size = Vector2.Zero; break;
+            case "all at once":
+                sr.sprite = other;
+                sr.size = new Vector2(0.7f, 2);
+                sr.flipX = true;
+                sr.flipY = true;
+                break;
+            default: throw new ArgumentException(change);
+        }
+    }
+
+    // A sprite changed after it was drawn must draw like a twin made with the new settings.
+    [Theory]
+    [MemberData(nameof(SpriteChanges))]
+    public void AChangedSpriteDrawsLikeOneMadeThatWay(string change)
+    {
+        var host = NewHost();
+        AddCamera();
+        var first = MakeSprite("first", 200, 100, new Vector2(0.25f, 0.5f));
+        var other = MakeSprite("other", 128, 64, new Vector2(0.5f, 0), new Rect(32, 16, 64, 32));
+        var changed = new GameObject("changed").AddComponent<SpriteRenderer>();
+        changed.sprite = first;
+        changed.size = new Vector2(1, 1);
+        changed.transform.eulerAngles = new Vector3(0, 0, 20);
+        var before = Frame(host).VerticesOf(Assert.Single(Of(host.Headless!.LastFrame!, DrawKind.Triangles))).ToArray();
+        Change(changed, change, other);
+        changed.enabled = false;
+        var twin = new GameObject("twin").AddComponent<SpriteRenderer>();
+        twin.sprite = first;
+        twin.size = new Vector2(1, 1);
+        twin.transform.eulerAngles = new Vector3(0, 0, 20);
+        Change(twin, change, other);
+        var expected = Frame(host).VerticesOf(Assert.Single(Of(host.Headless.LastFrame!, DrawKind.Triangles))).ToArray();
+        twin.enabled = false;
+        changed.enabled = true;
+        var after = Frame(host).VerticesOf(Assert.Single(Of(host.Headless.LastFrame!, DrawKind.Triangles))).ToArray();
+        Assert.NotEqual(before, expected);
+        Assert.Equal(expected, after);
+    }
+
+    static Mesh Triangle(float size)
+    {
+        var m = new Mesh { vertices = new[] { Vector3.Zero, new Vector3(size, 0, 0), new Vector3(0, size, 0) } };
+        m.triangles = new[] { 0, 1, 2 };
+        return m;
+    }
+
+    [Theory]
+    [InlineData("mesh swapped", 2f)]
+    [InlineData("filter destroyed", 0f)]
+    [InlineData("filter destroyed, another added", 3f)]
+    [InlineData("filter added after the renderer", 2f)]
+    public void AMeshRendererDrawsItsObjectsLiveFilter(string change, float drawnSize)
+    {
+        var host = NewHost();
+        AddCamera();
+        var go = new GameObject("m");
+        MeshFilter? filter = change == "filter added after the renderer" ? null : go.AddComponent<MeshFilter>();
+        if (filter is not null) filter.mesh = Triangle(1);
+        go.AddComponent<MeshRenderer>();
+        Frame(host);
+        switch (change)
+        {
+            case "mesh swapped": filter!.mesh = Triangle(2); break;
+            case "filter destroyed": EngineObject.Destroy(filter); break;
+            case "filter destroyed, another added":
+                EngineObject.Destroy(filter);
+                host.Step();
+                go.AddComponent<MeshFilter>().mesh = Triangle(3);
+                break;
+            case "filter added after the renderer": go.AddComponent<MeshFilter>().mesh = Triangle(2); break;
+        }
+        var tris = Of(Frame(host), DrawKind.Triangles);
+        if (drawnSize == 0) { Assert.Empty(tris); return; }
+        var v = host.Headless!.LastFrame!.VerticesOf(Assert.Single(tris));
+        // 100 px a unit on the design screen: the second corner lies drawnSize units right of the first.
+        Assert.Equal(drawnSize * 100, v[1].position.X - v[0].position.X, 2);
+    }
+}

@@ -85,6 +85,20 @@ public class PostEffectTests
     }
 
     [Fact]
+    public void AFrameBuiltIntoAListOfItsOwnKeepsTheEffectsBlits()
+    {
+        var (host, _, _, _) = Setup(540, 960);
+        var expected = Describe(Frame(host));
+        host.Runtime.Draw.Reset();
+        var own = new DrawList();
+        FrameRenderer.Build(host.Runtime, own);
+        Assert.Equal(1, own.Count(DrawKind.Blit));
+        Assert.Equal(expected, Describe(own));
+        // Nothing strays into the runtime's own list.
+        Assert.Empty(host.Runtime.Draw.Commands);
+    }
+
+    [Fact]
     public void QueuedMeshIsForItsCameraOnlyAndLastsOneFrame()
     {
         var (host, main, fx, maskCam) = Setup(1080, 1920);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Velmora.Engine;
 
 namespace Velmora.Engine.Tests.Rendering;
@@ -54,5 +56,47 @@ static class RenderScene
     public static void Near(Vector2 expected, Vector2 actual, float tol = 0.01f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+    }
+
+    /// <summary>
+    /// Every command of a list with its vertices and points as exact floats, one line each. Render
+    /// targets are named by first use, since pooled targets may swap roles between two builds.
+    /// </summary>
+    public static List<string> Describe(DrawList list)
+    {
+        var targets = new List<Texture>();
+        string Name(Texture? t)
+        {
+            if (t is null) return "-";
+            if (t is not RenderTexture) return t.name;
+            int i = targets.IndexOf(t);
+            if (i < 0) { targets.Add(t); i = targets.Count - 1; }
+            return "rt" + i;
+        }
+        static string F(float f) => f.ToString("R", CultureInfo.InvariantCulture);
+        static string C(Color c) => $"{F(c.r)},{F(c.g)},{F(c.b)},{F(c.a)}";
+        var lines = new List<string>();
+        foreach (var c in list.Commands)
+        {
+            var sb = new StringBuilder();
+            sb.Append(CultureInfo.InvariantCulture, $"{c.kind} tex={Name(c.texture)} into={Name(c.target)} mat={c.material?.name} clear={c.clear}");
+            sb.Append(CultureInfo.InvariantCulture, $" color={C(c.color)} layer={c.layer} size={F(c.size)} rect={F(c.rect.x)},{F(c.rect.y)},{F(c.rect.width)},{F(c.rect.height)}");
+            if (c.kind == DrawKind.Triangles)
+                foreach (var v in list.VerticesOf(c))
+                    sb.Append(CultureInfo.InvariantCulture, $" [{F(v.position.X)},{F(v.position.Y)} {F(v.uv.X)},{F(v.uv.Y)} {C(v.color)}]");
+            if (c.kind == DrawKind.Line)
+                foreach (var p in list.PointsOf(c)) sb.Append(CultureInfo.InvariantCulture, $" ({F(p.X)},{F(p.Y)})");
+            lines.Add(sb.ToString());
+        }
+        return lines;
+    }
+
+    /// <summary>The texture names of the triangle commands, in drawing order.</summary>
+    public static List<string> TriangleNames(DrawList list)
+    {
+        var names = new List<string>();
+        foreach (var c in list.Commands)
+            if (c.kind == DrawKind.Triangles) names.Add(c.texture?.name ?? "mesh");
+        return names;
     }
 }
