@@ -15,11 +15,20 @@ public interface IBenchmark
     int OpsPerSample => 100;
     /// <summary>Reference benchmarks printed in the same run, as their own lines.</summary>
     IEnumerable<IBenchmark> References => [];
+    /// <summary>
+    /// Whether this benchmark and its references can live side by side (no two hosts: a host owns
+    /// the current runtime); they are then timed in alternating samples, so that a busy moment
+    /// of a shared machine falls on both and their ratio holds.
+    /// </summary>
+    bool Interleaved => false;
     void Teardown() { }
 }
 
 public static class Harness
 {
+    const int Samples = 200;
+    const int WarmupMs = 1500;
+
     public static int Main(string[] args)
     {
         string filter = args.Length > 0 ? args[0] : "";
@@ -35,9 +44,9 @@ public static class Harness
         {
             if (!b.Name.Contains(filter, StringComparison.Ordinal)) continue;
             // a reference is printed right before what it is the reference of, and only once
-            foreach (var r in b.References)
-                if (printed.Add(r.Name)) Measure(r);
-            if (printed.Add(b.Name)) Measure(b);
+            var group = b.References.Where(r => !printed.Contains(r.Name)).Append(b).Where(x => printed.Add(x.Name)).ToList();
+            if (b.Interleaved) Measure(group);
+            else foreach (var x in group) Measure([x]);
             ran++;
         }
         if (ran == 0)
@@ -48,45 +57,70 @@ public static class Harness
         return 0;
     }
 
-    public static void Measure(IBenchmark b)
+    /// <summary>Sets up, warms and times the benchmarks together, sample by sample in turn; prints one line each.</summary>
+    public static void Measure(IReadOnlyList<IBenchmark> group)
     {
+        if (group.Count == 0) return;
         // a host sets the log's sink for its run: each benchmark leaves the log as it found it
         var sink = Velmora.Engine.Debug.Sink;
         bool logOn = Velmora.Engine.Debug.Enabled;
-        try { MeasureOnce(b); }
+        var set = new List<IBenchmark>();
+        try
+        {
+            foreach (var b in group)
+            {
+                b.Setup();
+                set.Add(b);
+            }
+            var results = MeasureSet(group);
+            for (int i = 0; i < group.Count; i++) Print(group[i].Name, results[i]);
+        }
         finally
         {
+            foreach (var b in set) b.Teardown();
             Velmora.Engine.Debug.Sink = sink;
             Velmora.Engine.Debug.Enabled = logOn;
         }
     }
 
-    static void MeasureOnce(IBenchmark b)
-    {
-        b.Setup();
-        int ops = Math.Max(1, b.OpsPerSample);
-        // warm-up: long enough for tiered JIT to settle on the hot paths
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1500) for (int i = 0; i < ops; i++) b.Run();
+    sealed record Result(double[] PerOp, long Alloc, long Ops);
 
-        const int samples = 200;
-        var perOp = new double[samples];
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        long totalOps = 0;
-        for (int s = 0; s < samples; s++)
+    static Result[] MeasureSet(IReadOnlyList<IBenchmark> group)
+    {
+        int n = group.Count;
+        var ops = group.Select(b => Math.Max(1, b.OpsPerSample)).ToArray();
+        // warm-up: long enough for tiered JIT to settle on the hot paths
+        for (int k = 0; k < n; k++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < ops; i++) b.Run();
-            long t1 = Stopwatch.GetTimestamp();
-            perOp[s] = (t1 - t0) * 1e6 / Stopwatch.Frequency / ops;
-            totalOps += ops;
+            var warm = Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < WarmupMs) for (int i = 0; i < ops[k]; i++) group[k].Run();
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-        b.Teardown();
-        Array.Sort(perOp);
-        double median = perOp[samples / 2];
-        double p95 = perOp[(int)(samples * 0.95)];
+        var perOp = new double[n][];
+        var alloc = new long[n];
+        for (int k = 0; k < n; k++) perOp[k] = new double[Samples];
+        for (int s = 0; s < Samples; s++)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                var b = group[k];
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < ops[k]; i++) b.Run();
+                long t1 = Stopwatch.GetTimestamp();
+                alloc[k] += GC.GetAllocatedBytesForCurrentThread() - a0;
+                perOp[k][s] = (t1 - t0) * 1e6 / Stopwatch.Frequency / ops[k];
+            }
+        }
+        return Enumerable.Range(0, n).Select(k => new Result(perOp[k], alloc[k], (long)ops[k] * Samples)).ToArray();
+    }
+
+    static void Print(string name, Result r)
+    {
+        var sorted = (double[])r.PerOp.Clone();
+        Array.Sort(sorted);
+        double median = sorted[Samples / 2];
+        double p95 = sorted[(int)(Samples * 0.95)];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench {b.Name} median_us={median:0.###} p95_us={p95:0.###} alloc_bytes_per_op={(double)alloc / totalOps:0.##}"));
+            $"bench {name} median_us={median:0.###} p95_us={p95:0.###} alloc_bytes_per_op={(double)r.Alloc / r.Ops:0.##}"));
     }
 }

@@ -168,6 +168,8 @@ public sealed class GameFixedStepBench : IBenchmark
 {
     public string Name => "game_fixed_step";
     public IEnumerable<IBenchmark> References => [new PhysicsStepBench()];
+    // the bare world needs no host: the two can take turns
+    public bool Interleaved => true;
     Host host = null!;
     LineRenderer line = null!;
     BenchWristDriver driver = null!;

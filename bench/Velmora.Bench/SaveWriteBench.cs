@@ -9,6 +9,8 @@ public class SaveWriteBench : IBenchmark
     public virtual string Name => "save_write";
     public virtual int OpsPerSample => 20;
     public virtual IEnumerable<IBenchmark> References => [new BareFileWrite()];
+    // the bare write needs no host: the two take turns, so a busy disk falls on both
+    public bool Interleaved => true;
 
     string dir = "";
     Host? host;
