@@ -35,6 +35,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            RectTransform.ComponentsChanged(this);
             if (_gameObject is null || !_gameObject.activeInHierarchyCached || destroyed) return;
             var rt = Runtime.Current;
             if (rt.InBatch) return;
@@ -46,6 +47,9 @@ public abstract class Component : EngineObject
     public bool isActiveAndEnabled => _enabled && !destroyed && _gameObject is not null && _gameObject.activeInHierarchyCached;
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? attachedObject => _gameObject;
 
     // Handlers, named by when they run.
     public virtual void Awake() { }

@@ -38,6 +38,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || destroyed) return;
         _activeSelf = value;
+        if (transform is RectTransform rt) rt.ActiveSelfChanged(value);
         bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchyCached;
         UpdateHierarchyActive(parentActive);
     }
@@ -83,6 +84,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.Attach(this);
         components.Add(c);
+        RectTransform.ComponentsChanged(c);
         var rt = Runtime.Current;
         rt.Register(c);
         if (activeInHierarchyCached && !rt.InBatch) rt.ActivateComponent(c);
