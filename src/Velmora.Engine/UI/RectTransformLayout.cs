@@ -66,6 +66,8 @@ public sealed partial class RectTransform
     internal bool unboundedBelow;
     /// <summary>Enabled graphics at or below it, so that a culled subtree still advances the draw depth.</summary>
     internal int graphicsBelow;
+    /// <summary>What walks read of each child, by child index, from the last pass that gathered this rectangle's bounds.</summary>
+    internal ChildCull[] childCull = [];
 
     // What is on this object, kept when components come, go or switch.
     internal ILayoutSelfController? fitter;

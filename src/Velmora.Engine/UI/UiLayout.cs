@@ -205,16 +205,26 @@ internal static class UiLayout
         return rt.localBounds != before || rt.unboundedBelow != wasUnbounded || rt.graphicsBelow != graphicsBefore;
     }
 
-    /// <summary>Own rectangle and the active children's bounds, in local space; the graphic count with them.</summary>
+    /// <summary>
+    /// Own rectangle and the active children's bounds, in local space, the graphic count with
+    /// them; and the children's bounds side by side in one array, which is all a walk past a
+    /// culled child reads.
+    /// </summary>
     static void GatherBounds(RectTransform rt, Rect rect)
     {
         float x0 = rect.xMin, y0 = rect.yMin, x1 = rect.xMax, y1 = rect.yMax;
         bool unbounded = rt.selfUnbounded;
         int graphics = rt.ownGraphics;
         var ch = rt.children;
+        if (rt.childCull.Length != ch.Count) rt.childCull = ch.Count == 0 ? [] : new ChildCull[ch.Count];
+        var cull = rt.childCull;
         for (int i = 0; i < ch.Count; i++)
         {
-            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed) continue;
+            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf || c.destroyed)
+            {
+                cull[i] = ChildCull.Never;
+                continue;
+            }
             var b = c.boundsInParent;
             if (b.xMin < x0) x0 = b.xMin;
             if (b.yMin < y0) y0 = b.yMin;
@@ -222,6 +232,7 @@ internal static class UiLayout
             if (b.yMax > y1) y1 = b.yMax;
             unbounded |= c.unboundedBelow;
             graphics += c.graphicsBelow;
+            cull[i] = c.unboundedBelow ? ChildCull.Always(c.graphicsBelow) : new ChildCull(b, c.graphicsBelow);
         }
         rt.localBounds = new Rect(x0, y0, x1 - x0, y1 - y0);
         rt.unboundedBelow = unbounded;
@@ -236,30 +247,6 @@ internal static class UiLayout
 
     /// <summary>The local rectangle of the last pass.</summary>
     public static Rect LastRect(RectTransform rt) => rt.RectOfSize(rt.lastLayoutSize);
-
-    /// <summary>
-    /// Whether a child's subtree may show inside a clip given in its parent's local space. The
-    /// subtree's bounds cover every rectangle in it, and a graphic draws only where its rectangle
-    /// meets the clip, so bounds that miss the clip mean nothing in the subtree shows (its
-    /// shadows and overflowing text go with their graphics, as they always have). The small
-    /// margin keeps rounding in the clip's change of space from dropping an edge row that the
-    /// per-graphic test would keep.
-    /// </summary>
-    public static bool MayShow(RectTransform child, Rect clipInParent) =>
-        child.unboundedBelow || Overlaps(Inflate(child.boundsInParent, CullMargin), clipInParent);
-
-    /// <summary>Whether a point in the parent's local space may hit something in a child's subtree (graphics are hit on their rectangles).</summary>
-    public static bool MayHit(RectTransform child, Vector2 pointInParent)
-    {
-        if (child.unboundedBelow) return true;
-        var b = child.boundsInParent;
-        return pointInParent.X >= b.xMin - CullMargin && pointInParent.X <= b.xMax + CullMargin
-            && pointInParent.Y >= b.yMin - CullMargin && pointInParent.Y <= b.yMax + CullMargin;
-    }
-
-    const float CullMargin = 0.01f;
-
-    static Rect Inflate(Rect r, float d) => new(r.x - d, r.y - d, r.width + 2 * d, r.height + 2 * d);
 
     /// <summary>Axis-aligned bounds of a local rectangle under a matrix.</summary>
     public static Rect Bounds(Rect r, Matrix3x2 m)
@@ -302,4 +289,45 @@ internal static class UiLayout
 
     /// <summary>A canvas-unit rectangle as draw-list pixels (y down).</summary>
     public static Rect ToPixels(Rect canvasRect, Matrix3x2 canvasToPixels) => Bounds(canvasRect, canvasToPixels);
+}
+
+/// <summary>
+/// A child's subtree as a walk past it sees it, in the parent's local space: bounds that cover
+/// every rectangle in it (a little wider, so that rounding in the clip's change of space never
+/// drops an edge row the per-graphic test would keep), and its graphic count.
+/// <para>
+/// The rule: a graphic draws only where its rectangle meets the clip (its shadow and overflowing
+/// text go with it, as they always have), and is hit only on its rectangle; so a subtree whose
+/// bounds miss the clip, or the point, has nothing to draw or hit. A child may reach outside its
+/// parent's rectangle: the bounds are of the whole subtree, not of the child's own rectangle.
+/// What may draw or be hit elsewhere (a skeleton, a graphic with its own hit shape) is always
+/// walked; a child that is not laid out (inactive) never is, and counts no graphics.
+/// </para>
+/// </summary>
+internal readonly struct ChildCull
+{
+    const float Margin = 0.01f;
+    readonly float x0, y0, x1, y1;
+    public readonly int graphics;
+
+    public ChildCull(Rect b, int graphics)
+    {
+        x0 = b.xMin - Margin; y0 = b.yMin - Margin; x1 = b.xMax + Margin; y1 = b.yMax + Margin;
+        this.graphics = graphics;
+    }
+
+    ChildCull(float lo, float hi, int graphics)
+    {
+        x0 = y0 = lo; x1 = y1 = hi;
+        this.graphics = graphics;
+    }
+
+    public static ChildCull Never => new(float.NaN, float.NaN, 0);
+    public static ChildCull Always(int graphics) => new(float.NegativeInfinity, float.PositiveInfinity, graphics);
+
+    /// <summary>Whether the subtree may show inside a clip in the parent's space (false for NaN bounds).</summary>
+    public bool Meets(Rect clip) => x0 < clip.xMax && clip.xMin < x1 && y0 < clip.yMax && clip.yMin < y1;
+
+    /// <summary>Whether a point in the parent's space may hit something in the subtree.</summary>
+    public bool Holds(Vector2 p) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
 }

@@ -7,7 +7,7 @@ namespace Velmora.Engine;
 /// order, then hierarchy order; inside one, parents before children and siblings in order.
 /// Canvas groups multiply their alpha down the tree; rectangle masks push the intersection of
 /// their rectangle with the clip above them, so a backend may simply replace its clip.
-/// A child whose subtree bounds miss the clip is skipped whole (see <see cref="UiLayout.MayShow"/>):
+/// A child whose subtree bounds miss the clip is skipped whole (see <see cref="ChildCull"/>):
 /// a long scroll list costs what it shows.
 /// </summary>
 public static class UiRenderer
@@ -86,12 +86,14 @@ public static class UiRenderer
         }
         // The clip in this rectangle's own space, where the children's bounds are kept; a
         // rectangle squashed to nothing has no such space and culls nothing.
-        bool cull = rt.TryFromCanvas(out var fromCanvas);
+        var kids = rt.childCull;
+        var fromCanvas = default(Matrix3x2);
+        bool cull = kids.Length == ch.Count && rt.TryFromCanvas(out fromCanvas);
         var localClip = cull ? UiLayout.Bounds(clip, fromCanvas) : default;
         for (int i = 0; i < ch.Count; i++)
         {
+            if (cull && !kids[i].Meets(localClip)) { depth += kids[i].graphics; continue; }
             if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
-            if (cull && !UiLayout.MayShow(c, localClip)) { depth += c.graphicsBelow; continue; }
             c.ComposeUnder(rt);
             EmitNode(scratch, canvas, c, list, toPixels, alpha, interactable, clip, ref depth);
         }

@@ -77,12 +77,14 @@ public sealed class GraphicRaycaster : Component
         }
         var ch = rt.children;
         if (ch.Count == 0) return;
-        bool cull = rt.TryFromCanvas(out var fromCanvas);
+        var kids = rt.childCull;
+        var fromCanvas = default(Matrix3x2);
+        bool cull = kids.Length == ch.Count && rt.TryFromCanvas(out fromCanvas);
         var local = cull ? Vector2.Transform(p, fromCanvas) : default;
         for (int i = 0; i < ch.Count; i++)
         {
+            if (cull && !kids[i].Holds(local)) { depth += kids[i].graphics; continue; }
             if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
-            if (cull && !UiLayout.MayHit(c, local)) { depth += c.graphicsBelow; continue; }
             c.ComposeUnder(rt);
             Walk(scratch, c, p, ref depth, hits);
         }
