@@ -66,6 +66,12 @@ internal static class UiLayout
         {
             for (int i = 0; i < MaxPasses && (rt.uiDirty & ~UiDirty.OnStack) != 0; i++) Pass(rt);
         }
+        catch
+        {
+            // A throwing group must not leave rectangles looking busy for ever: the next try redoes it all.
+            MarkAll(rt);
+            throw;
+        }
         finally { inPass = false; }
     }
 
@@ -78,7 +84,7 @@ internal static class UiLayout
 
     static void MarkAll(RectTransform rt)
     {
-        rt.uiDirty |= UiDirty.Rect | UiDirty.Place | UiDirty.Arrange | UiDirty.Bounds | UiDirty.Children;
+        rt.uiDirty = UiDirty.Rect | UiDirty.Place | UiDirty.Arrange | UiDirty.Bounds | UiDirty.Children;
         rt.lastLayoutPivot = new Vector2(float.NaN);
         rt.Decompose();
         var ch = rt.children;

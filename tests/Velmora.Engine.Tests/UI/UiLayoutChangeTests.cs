@@ -31,6 +31,16 @@ public class ResizeAndRead : Component
     }
 }
 
+/// <summary>A layout group that fails while told to.</summary>
+public class ThrowingGroup : Component, ILayoutGroupController
+{
+    public bool fail = true;
+    public void ArrangeChildren(RectTransform self, Rect ownRect)
+    {
+        if (fail) throw new InvalidOperationException("broken group");
+    }
+}
+
 public class UiLayoutChangeTests
 {
     /// <summary>
@@ -310,5 +320,21 @@ public class UiLayoutChangeTests
         mover.to = new Vector2(600, 100);
         r.host.Tap(new Vector2(650, 150));
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void AGroupThatThrewDoesNotLeaveTheCanvasStuck()
+    {
+        using var h = NewHost();
+        var canvas = NewCanvas();
+        var box = Box("box", canvas.transform, 0, 0, 100, 100);
+        var child = Box("child", box, 10, 10, 20, 20);
+        var broken = box.gameObject.AddComponent<ThrowingGroup>();
+        Assert.Throws<InvalidOperationException>(() => Canvas.ForceUpdateCanvases());
+        broken.fail = false;
+        child.anchoredPosition = new Vector2(30, 40);
+        AssertRect(new Rect(30, 40, 20, 20), child.canvasRect);
+        box.anchoredPosition = new Vector2(100, 0);
+        AssertRect(new Rect(130, 40, 20, 20), child.canvasRect);
     }
 }
