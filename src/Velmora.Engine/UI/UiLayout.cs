@@ -112,6 +112,7 @@ internal static class UiLayout
         if (rt.localPosition != local) rt.localPosition = local;
     }
 
+    /// <summary>One pass from the root down the marked paths; what it marks again on the way is left for the next.</summary>
     static void Pass(RectTransform rt)
     {
         var f = rt.uiDirty;
@@ -125,14 +126,11 @@ internal static class UiLayout
             rt.lastLayoutPivot = rt.pivot;
             rt.SetRootComposed(Matrix3x2.CreateTranslation(rt.pivot * size));
         }
-        // The root's own placement writes are its own business.
-        rt.uiDirty &= ~(UiDirty.Place | UiDirty.Rect);
         LayoutBelow(rt, rect, f, resized);
-        rt.boundsInParent = rt.localBounds;
         rt.uiDirty &= ~UiDirty.OnStack;
     }
 
-    /// <summary>Lays out one rectangle and what below it needs it; true when its bounds in the parent changed.</summary>
+    /// <summary>Lays out one rectangle and what below it needs it; true when what its parent gathers from it (bounds, graphic count) changed.</summary>
     static bool LayoutNode(RectTransform rt, Rect parentRect, bool parentResized)
     {
         laidOut++;
@@ -177,7 +175,7 @@ internal static class UiLayout
         return changed || boundsDue;
     }
 
-    /// <summary>The group, the children and the bounds of a rectangle being laid out; true when its own bounds changed.</summary>
+    /// <summary>The group, the children and the bounds of a rectangle being laid out; true when its bounds or counts changed.</summary>
     static bool LayoutBelow(RectTransform rt, Rect rect, UiDirty f, bool resized)
     {
         bool arranged = false;
