@@ -1,24 +1,104 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
 /// <summary>
-/// `ui_frame`: one frame of a busy window (a 200-cell scrolling grid of buttons with labels
-/// behind a mask, a sliced panel, a radial fill, a canvas group) with the pointer wandering and
-/// the list coasting: the frame loop plus the UI draw pass. Reference `ui_empty_frame`: the
-/// frame loop and draw pass with no UI at all.
+/// `ui_frame`: one real frame (one host step, its draw list built as the game's would be) of the
+/// game's start window, booted from the main scene, with the pointer wandering over it.
+/// Reference `ui_empty_frame`: the same frame loop with no UI at all.
 /// </summary>
 public sealed class UiFrameBench : IBenchmark
 {
     Host? host;
-    ScrollRect? scroll;
-    readonly DrawList list = new();
+    string? dataDir;
+    bool logWasOn;
     int frame;
 
     public string Name => "ui_frame";
-    public int OpsPerSample => 20;
+    public int OpsPerSample => 100;
     public IEnumerable<IBenchmark> References => [EmptyUiFrameBench.Create()];
+
+    public void Setup()
+    {
+        // touch a game type so its assembly (and its components) are loaded
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
+        dataDir = Path.Combine(Path.GetTempPath(), "velmora-bench-ui-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        logWasOn = Velmora.Engine.Debug.Enabled;
+        Velmora.Engine.Debug.Enabled = false;
+        host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
+        host.Boot(0);
+        for (int i = 0; i < 1200 && !StartWindowShown(); i++) host.Step(1f / 60f);
+        if (!StartWindowShown())
+            throw new InvalidOperationException("the start window did not show; active scene: " + SceneManager.GetActiveScene().name);
+        // past the opening tweens, so that the frames measured are the steady ones a player sits on
+        host.Steps(120);
+    }
+
+    static bool StartWindowShown()
+    {
+        // not GameRoot.Instance: before the main scene is up that would make an empty one
+        var root = EngineObject.FindObjectOfType<GameRoot>();
+        return root is not null && root.TFCanvas is { } canvas && canvas.Find("StartWind") is { } w && w.gameObject.activeInHierarchy;
+    }
+
+    public void Run()
+    {
+        var h = host!;
+        frame++;
+        h.PointerMove(new Vector2(80 + frame * 37 % 920, 120 + frame * 53 % 1680));
+        h.Step(1f / 60f);
+    }
+
+    public void Teardown()
+    {
+        host?.Dispose();
+        Velmora.Engine.Debug.Enabled = logWasOn;
+        try { if (dataDir is not null) Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Only a reference of <see cref="UiFrameBench"/>: no public constructor, so the harness does not run it alone.</summary>
+public sealed class EmptyUiFrameBench : IBenchmark
+{
+    EmptyUiFrameBench() { }
+    public static EmptyUiFrameBench Create() => new();
+
+    Host? host;
+    public string Name => "ui_empty_frame";
+    public int OpsPerSample => 200;
+    public void Setup() => host = new Host(null, new HostOptions { LogToConsole = false });
+    public void Run() => host!.Step(1f / 60f);
+    public void Teardown() => host?.Dispose();
+}
+
+/// <summary>
+/// `ui_grid_N`: one real frame of a window holding a scrolling grid of N level buttons (image,
+/// button, number label with a shadow) behind a masked viewport, the pointer wandering and the
+/// list coasting up and down every frame. The list only ever travels over the span the 40-cell
+/// grid can scroll, so every size shows the same cells and the figures compare what an unseen
+/// cell costs. `ui_grid_200` prints `ui_grid_40` beside it.
+/// </summary>
+public abstract class UiGridBench : IBenchmark
+{
+    const int Columns = 5;
+    const float Cell = 180, Gap = 20, ViewHeight = 1100;
+    const float Speed = 600; // canvas units per second
+
+    readonly int cells;
+    Host? host;
+    ScrollRect? scroll;
+    RectTransform? content;
+    float travel;
+    int frame;
+
+    protected UiGridBench(int cells) => this.cells = cells;
+
+    public string Name => "ui_grid_" + cells;
+    public int OpsPerSample => 50;
+    public virtual IEnumerable<IBenchmark> References => [];
 
     public void Setup()
     {
@@ -35,25 +115,26 @@ public sealed class UiFrameBench : IBenchmark
         var fill = Box("fill", group.transform, 100, 1700, 300, 100).gameObject.AddComponent<Image>();
         fill.type = ImageType.Filled;
         fill.fillAmount = 0.7f;
-        var view = Box("view", group.transform, 40, 100, 1000, 1500);
+        var view = Box("view", group.transform, 40, 300, 1000, ViewHeight);
         view.gameObject.AddComponent<Image>();
         view.gameObject.AddComponent<RectMask2D>();
-        var content = Box("content", view, 0, 0, 0, 0);
+        content = Box("content", view, 0, 0, 0, 0);
         content.anchorMin = new Vector2(0, 1);
         content.anchorMax = new Vector2(1, 1);
         content.pivot = new Vector2(0.5f, 1);
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        grid.constraintCount = 5;
-        grid.cellSize = new Vector2(180, 180);
-        grid.spacing = new Vector2(20, 20);
+        grid.constraintCount = Columns;
+        grid.cellSize = new Vector2(Cell, Cell);
+        grid.spacing = new Vector2(Gap, Gap);
+        grid.childAlignment = TextAnchor.UpperCenter;
         content.gameObject.AddComponent<ContentSizeFitter>();
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < cells; i++)
         {
             var cell = Box("cell" + i, content, 0, 0, 10, 10);
             cell.gameObject.AddComponent<Image>();
             cell.gameObject.AddComponent<Button>();
-            var t = Box("n", cell, 0, 0, 180, 180).gameObject.AddComponent<Text>();
+            var t = Box("n", cell, 0, 0, Cell, Cell).gameObject.AddComponent<Text>();
             t.text = (i + 1).ToString();
             t.gameObject.AddComponent<Shadow>();
         }
@@ -61,8 +142,12 @@ public sealed class UiFrameBench : IBenchmark
         scroll.content = content;
         scroll.horizontal = false;
         scroll.movementType = ScrollRect.MovementType.Unrestricted;
-        scroll.decelerationRate = 1f; // coasts for ever, so every frame moves the list
-        scroll.velocity = new Vector2(0, 30);
+        scroll.decelerationRate = 1f; // coasts without slowing; Run turns it round at the ends
+        scroll.velocity = new Vector2(0, Speed);
+        // what 40 cells can scroll: their rows past the view's height
+        int rows40 = (40 + Columns - 1) / Columns;
+        travel = rows40 * Cell + (rows40 - 1) * Gap - ViewHeight;
+        host.Steps(10);
     }
 
     static RectTransform Box(string name, Transform parent, float x, float y, float w, float h)
@@ -79,34 +164,26 @@ public sealed class UiFrameBench : IBenchmark
     public void Run()
     {
         var h = host!;
+        var s = scroll!;
+        float y = content!.anchoredPosition.Y;
+        if (y >= travel && s.velocity.Y > 0) s.velocity = new Vector2(0, -Speed);
+        else if (y <= 0 && s.velocity.Y < 0) s.velocity = new Vector2(0, Speed);
         frame++;
-        h.PointerMove(new Vector2(50 + frame * 7 % 400, 100 + frame * 13 % 600));
-        h.Step();
-        list.Reset();
-        UiRenderer.Emit(h.Runtime, list);
+        // over the viewport (screen pixels of a 540 x 960 window: half the canvas units)
+        h.PointerMove(new Vector2(30 + frame * 37 % 480, 160 + frame * 53 % 540));
+        h.Step(1f / 60f);
     }
 
     public void Teardown() => host?.Dispose();
 }
 
-/// <summary>Only a reference of <see cref="UiFrameBench"/>: no public constructor, so the harness does not run it alone.</summary>
-public sealed class EmptyUiFrameBench : IBenchmark
+public sealed class UiGrid40Bench : UiGridBench
 {
-    EmptyUiFrameBench() { }
-    public static EmptyUiFrameBench Create() => new();
+    public UiGrid40Bench() : base(40) { }
+}
 
-    Host? host;
-    readonly DrawList list = new();
-    public string Name => "ui_empty_frame";
-    public int OpsPerSample => 200;
-    public void Setup() => host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false });
-
-    public void Run()
-    {
-        host!.Step();
-        list.Reset();
-        UiRenderer.Emit(host.Runtime, list);
-    }
-
-    public void Teardown() => host?.Dispose();
+public sealed class UiGrid200Bench : UiGridBench
+{
+    public UiGrid200Bench() : base(200) { }
+    public override IEnumerable<IBenchmark> References => [new UiGrid40Bench()];
 }

@@ -40,6 +40,7 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             if (isRenderer) RenderOrder.Changed();
+            RectTransform.ComponentsChanged(this);
             if (_gameObject is null || !_gameObject.activeInHierarchyCached || destroyed) return;
             var rt = Runtime.Current;
             if (rt.InBatch) return;
@@ -55,6 +56,9 @@ public abstract class Component : EngineObject
         _gameObject = go;
         _transform = go.transform;
     }
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? attachedObject => _gameObject;
 
     // Handlers, named by when they run.
     public virtual void Awake() { }

@@ -50,6 +50,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || destroyed) return;
         _activeSelf = value;
+        if (transform is RectTransform rt) rt.ActiveSelfChanged(value);
         bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchyCached;
         UpdateHierarchyActive(parentActive);
     }
@@ -97,6 +98,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         if (c.isRenderer) RenderOrder.Changed();
+        RectTransform.ComponentsChanged(c);
         var rt = Runtime.Current;
         rt.Register(c);
         if (activeInHierarchyCached && !rt.InBatch) rt.ActivateComponent(c);

@@ -130,7 +130,11 @@ public sealed partial class Runtime
                 t.gameObject.destroyed = true;
                 foreach (var c in t.gameObject.components) c.destroyed = true;
             }
-            if (go.transform.parent is { } p) p.children.Remove(go.transform);
+            if (go.transform.parent is { } p)
+            {
+                p.children.Remove(go.transform);
+                RectTransform.ChildSetChanged(p);
+            }
             else go.sceneRef?.RemoveRoot(go);
             batchRoots.RemoveAt(i);
         }
@@ -190,7 +194,11 @@ public sealed partial class Runtime
         {
             DisableTree(go);
             DestroyTree(go);
-            if (go.transform.parent is { } p) p.children.Remove(go.transform);
+            if (go.transform.parent is { } p)
+            {
+                p.children.Remove(go.transform);
+                RectTransform.ChildSetChanged(p);
+            }
             else go.sceneRef?.RemoveRoot(go);
         }
         else if (o is Component c)
@@ -199,6 +207,7 @@ public sealed partial class Runtime
             if (c.awoken) Call(c, static x => x.OnDestroy());
             c.destroyed = true;
             c.gameObject.components.Remove(c);
+            RectTransform.ComponentsChanged(c);
             Routines.StopAllOn(c);
             Invokes.Cancel(c, null);
             destroyedThisFrame++;
@@ -243,7 +252,8 @@ public sealed partial class Runtime
     /// One frame, in this order: time; as many fixed steps as game time asks (each: FixedUpdate
     /// of all components, one physics step with its trigger and collision handlers); Update;
     /// routines, delayed calls and frame systems (tweens); LateUpdate; end-of-frame destruction
-    /// and scene switches. Input is read by the host before, rendering done by it after.
+    /// and scene switches; then the UI layout of whatever changed, so that the draw and the next
+    /// frame's pointer both read it. Input is read by the host before, rendering done by it after.
     /// </summary>
     public void Frame(float unscaledDt)
     {
@@ -276,6 +286,7 @@ public sealed partial class Runtime
         }
         RunList(lateUpdaters, HandlerSet.LateUpdate);
         EndOfFrame();
+        LayoutCanvases();
     }
 
     void RunStarts()

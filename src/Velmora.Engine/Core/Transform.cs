@@ -32,6 +32,7 @@ public class Transform : Component
     {
         version++;
         if (watchers > 0) watchedEdits++;
+        if (this is RectTransform rt) rt.MarkLayout(UiDirty.Place);
     }
 
     /// <summary>Turns by this transform's own local z angle; the same floats as <see cref="Rotate(Vector3, float)"/>.</summary>
@@ -271,6 +272,7 @@ public class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         // Siblings draw in this order when nothing else tells them apart.
         RenderOrder.Changed();
+        RectTransform.ChildSetChanged(_parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -292,6 +294,7 @@ public class Transform : Component
         RenderOrder.Changed();
         if (_parent is not null) _parent.children.Remove(this);
         else go.sceneRef?.RemoveRoot(go);
+        RectTransform.ChildSetChanged(_parent);
 
         var oldScene = go.scene;
         // Watchers of this subtree move with it to the new parents.
@@ -309,6 +312,12 @@ public class Transform : Component
         {
             go.sceneRef = oldScene ?? Runtime.Current.ActiveScene;
             go.sceneRef.AddRoot(go);
+        }
+        RectTransform.ChildSetChanged(newParent);
+        if (this is RectTransform self)
+        {
+            self.Decompose();
+            self.MarkLayout(UiDirty.Rect | UiDirty.Place);
         }
 
         if (worldPositionStays)
@@ -337,17 +346,60 @@ public class Transform : Component
     }
 }
 
-/// <summary>UI layout data. The canvas resolves it into screen rectangles each frame.</summary>
+/// <summary>
+/// UI layout data. The canvas resolves it into screen rectangles; a change marks what it moves
+/// for the next layout (see RectTransformLayout.cs), so the pass only redoes what changed.
+/// </summary>
 public sealed partial class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    Vector2 _anchorMin = new(0.5f, 0.5f);
+    Vector2 _anchorMax = new(0.5f, 0.5f);
+    Vector2 _pivot = new(0.5f, 0.5f);
+    Vector2 _anchoredPosition;
+    Vector2 _sizeDelta = new(100, 100);
 
-    /// <summary>Resolved rectangle in canvas units (origin bottom-left of the canvas), set by the UI pass.</summary>
-    public Rect canvasRect;
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; SizeChanged(); } }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; SizeChanged(); } }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; SizeChanged(); } }
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            MarkLayout(UiDirty.Place);
+            // a layout group puts its children back where it wants them
+            if (parent is RectTransform p && p.group is not null) p.MarkLayout(UiDirty.Arrange);
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set { if (_sizeDelta != value) { _sizeDelta = value; SizeChanged(); } }
+    }
+
+    void SizeChanged()
+    {
+        MarkLayout(UiDirty.Rect);
+        if (parent is RectTransform p && p.group is not null) p.MarkLayout(UiDirty.Arrange);
+    }
 
     public Vector2 offsetMin
     {

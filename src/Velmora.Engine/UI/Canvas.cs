@@ -34,9 +34,6 @@ public sealed class Canvas : Component
     /// <summary>Sprite pixels per canvas unit are referencePixelsPerUnit / sprite.pixelsPerUnit.</summary>
     public float referencePixelsPerUnit = 100f;
 
-    /// <summary>Frame of the last full layout pass.</summary>
-    internal int lastLayoutFrame = -1;
-
     public override void OnEnable() => Runtime.Current.canvases.Add(this);
     public override void OnDisable() => Runtime.Current.canvases.Remove(this);
 
@@ -88,13 +85,8 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Lays out every active canvas now, so that positions and rectangles read right before the next frame draws.</summary>
-    public static void ForceUpdateCanvases()
-    {
-        var list = Runtime.Current.canvases;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].isRootCanvas && list[i].isActiveAndEnabled) UiLayout.LayoutCanvas(list[i]);
-    }
+    /// <summary>Lays out every active canvas now (what changed in it), so that positions and rectangles read right before the next frame draws.</summary>
+    public static void ForceUpdateCanvases() => Runtime.Current.LayoutCanvases();
 }
 
 /// <summary>Fades a UI subtree and switches its interaction and ray cast blocking.</summary>
@@ -129,6 +121,16 @@ public sealed partial class Runtime
     internal EventSystem? eventSystem;
     internal readonly List<EventSystem> eventSystems = new(2);
     internal readonly UiScratch uiScratch = new();
+
+    /// <summary>The frame's one UI layout: what changed in each active root canvas.</summary>
+    internal void LayoutCanvases()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isRootCanvas && c.isActiveAndEnabled) UiLayout.EnsureFresh(c);
+        }
+    }
 }
 
 /// <summary>Buffers reused by the UI passes, so that a steady frame allocates nothing.</summary>
@@ -138,4 +140,6 @@ internal sealed class UiScratch
     public readonly List<Graphic> hits = new(16);
     /// <summary>Reference pixels per unit of the canvas being drawn.</summary>
     public float currentRefPpu = 100f;
+    /// <summary>Rectangles the draw and the ray casts walked so far (tests read what culling spared).</summary>
+    public long drawVisits, hitVisits;
 }

@@ -37,13 +37,29 @@ public abstract class Graphic : Component, IUiDrawable
     public abstract void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha);
 
     /// <summary>Whether a point in canvas units lies on this graphic (its rectangle, rotation and scale included).</summary>
+    /// <remarks>Reads the last layout, with the inverse matrix it kept: the ray caster brings the canvas up to date first.</remarks>
     public virtual bool Raycast(Vector2 canvasPoint)
     {
         var rt = rectTransform;
-        if (!Matrix3x2.Invert(rt.localToCanvas, out var inv)) return false;
+        if (!rt.TryFromCanvas(out var inv)) return false;
         var p = Vector2.Transform(canvasPoint, inv);
         var r = UiLayout.LastRect(rt);
         return p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
+    }
+
+    static readonly Dictionary<Type, bool> ownHitShapes = new();
+
+    /// <summary>Whether graphics of this type override <see cref="Raycast"/>, so that they may be hit outside their rectangle.</summary>
+    internal static bool HitsOutsideRect(Type t)
+    {
+        lock (ownHitShapes)
+        {
+            if (ownHitShapes.TryGetValue(t, out bool own)) return own;
+            var m = t.GetMethod(nameof(Raycast), [typeof(Vector2)]);
+            own = m is not null && m.DeclaringType != typeof(Graphic);
+            ownHitShapes[t] = own;
+            return own;
+        }
     }
 
     // Set by the UI pass while it draws a shadow copy of this graphic.
@@ -68,7 +84,7 @@ public abstract class Graphic : Component, IUiDrawable
     /// <summary>Local space to draw-list pixels, through a shadow's offset when drawing one.</summary>
     protected Matrix3x2 LocalToPixels(Matrix3x2 canvasToPixels)
     {
-        var m = rectTransform.localToCanvas;
+        var m = rectTransform.ToCanvas;
         if (effectPass) { m.M31 += effectOffset.X; m.M32 += effectOffset.Y; }
         return m * canvasToPixels;
     }

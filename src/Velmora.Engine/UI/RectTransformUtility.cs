@@ -14,14 +14,14 @@ public static class RectTransformUtility
         localPoint = default;
         var canvas = UiLayout.RootCanvasOf(rect);
         if (canvas is null) return false;
-        UiLayout.LayoutCanvas(canvas);
+        UiLayout.EnsureFresh(canvas);
         return ToLocal(rect, canvas, screenPoint, out localPoint);
     }
 
     internal static bool ToLocal(RectTransform rect, Canvas root, Vector2 screenPoint, out Vector2 localPoint)
     {
         localPoint = default;
-        if (!Matrix3x2.Invert(rect.localToCanvas, out var inv)) return false;
+        if (!rect.TryFromCanvas(out var inv)) return false;
         localPoint = Vector2.Transform(screenPoint / root.scaleFactor, inv);
         return true;
     }
@@ -53,7 +53,6 @@ public static class RectTransformUtility
     {
         var canvas = UiLayout.RootCanvasOf(rect);
         if (canvas is null) return default;
-        UiLayout.LayoutCanvas(canvas);
         float s = canvas.scaleFactor;
         var r = rect.canvasRect;
         return new Rect(r.x * s, r.y * s, r.width * s, r.height * s);

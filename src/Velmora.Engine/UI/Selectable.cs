@@ -54,6 +54,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>
     /// Eases the look towards its state; the UI pass calls it while drawing, with whether the
     /// canvas groups above allow interaction (so no walk up the parents is needed per frame).
+    /// A control scrolled out of sight is not drawn and not eased; the real time since its last
+    /// look brings it straight to its state when it shows again.
     /// </summary>
     /// <returns>Whether the pressed scale changed, so that the rectangle needs laying out again.</returns>
     internal bool UpdateLook(bool groupsAllow)

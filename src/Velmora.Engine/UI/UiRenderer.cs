@@ -7,6 +7,8 @@ namespace Velmora.Engine;
 /// order, then hierarchy order; inside one, parents before children and siblings in order.
 /// Canvas groups multiply their alpha down the tree; rectangle masks push the intersection of
 /// their rectangle with the clip above them, so a backend may simply replace its clip.
+/// A child whose subtree bounds miss the clip is skipped whole (see <see cref="ChildCull"/>):
+/// a long scroll list costs what it shows.
 /// </summary>
 public static class UiRenderer
 {
@@ -17,16 +19,17 @@ public static class UiRenderer
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
-            UiLayout.LayoutCanvas(canvas);
+            UiLayout.EnsureFresh(canvas);
             runtime.uiScratch.currentRefPpu = canvas.referencePixelsPerUnit;
             var rt = canvas.rectTransform;
             int depth = 0;
-            EmitNode(rt, list, canvas.CanvasToPixels, 1f, true, rt.canvasRect, ref depth);
+            EmitNode(runtime.uiScratch, canvas, rt, list, canvas.CanvasToPixels, 1f, true, rt.CanvasBox, ref depth);
         }
     }
 
-    static void EmitNode(RectTransform rt, DrawList list, Matrix3x2 toPixels, float alpha, bool interactable, Rect clip, ref int depth)
+    static void EmitNode(UiScratch scratch, Canvas canvas, RectTransform rt, DrawList list, Matrix3x2 toPixels, float alpha, bool interactable, Rect clip, ref int depth)
     {
+        scratch.drawVisits++;
         var go = rt.gameObject;
         var comps = go.components;
         Mask? mask = null;
@@ -45,9 +48,15 @@ public static class UiRenderer
         bool relayout = false;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable sel && sel.isActiveAndEnabled) relayout |= sel.UpdateLook(interactable);
-        if (relayout) UiLayout.LayoutFrom(rt);
+        if (relayout)
+        {
+            // the press scale moved it: only it and what depends on it are laid out again
+            UiLayout.EnsureFresh(canvas);
+            rt.EnsureComposed();
+        }
         if (alpha <= 0) return;
 
+        var box = rt.CanvasBox;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -56,8 +65,8 @@ public static class UiRenderer
             {
                 gr.depth = depth++;
                 if (mask is not null && !mask.showMaskGraphic) continue;
-                // Off the clip: nothing to draw (a long scroll list draws only what shows).
-                if (!UiLayout.Overlaps(rt.canvasRect, clip)) continue;
+                // Off the clip: nothing to draw.
+                if (!UiLayout.Overlaps(box, clip)) continue;
             }
             try
             {
@@ -71,12 +80,23 @@ public static class UiRenderer
         if (ch.Count == 0) return;
         if (clips)
         {
-            clip = UiLayout.Intersect(clip, rt.canvasRect);
+            clip = UiLayout.Intersect(clip, box);
             if (clip.width <= 0 || clip.height <= 0) return;
             list.PushClip(UiLayout.ToPixels(clip, toPixels));
         }
+        // The clip in this rectangle's own space, where the children's bounds are kept; a
+        // rectangle squashed to nothing has no such space and culls nothing.
+        var kids = rt.childCull;
+        var fromCanvas = default(Matrix3x2);
+        bool cull = kids.Length == ch.Count && rt.TryFromCanvas(out fromCanvas);
+        var localClip = cull ? UiLayout.Bounds(clip, fromCanvas) : default;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform c && c.gameObject.activeSelf) EmitNode(c, list, toPixels, alpha, interactable, clip, ref depth);
+        {
+            if (cull && !kids[i].Meets(localClip)) { depth += kids[i].graphics; continue; }
+            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
+            c.ComposeUnder(rt);
+            EmitNode(scratch, canvas, c, list, toPixels, alpha, interactable, clip, ref depth);
+        }
         if (clips) list.PopClip();
     }
 

@@ -5,7 +5,10 @@ namespace Velmora.Engine;
 /// <summary>
 /// The UI ray cast of one canvas: every graphic with <see cref="Graphic.raycastTarget"/> under a
 /// screen point, topmost first. Inactive objects, disabled graphics, subtrees of canvas groups
-/// that do not block ray casts and whatever a rectangle mask clips away are not hit.
+/// that do not block ray casts and whatever a rectangle mask clips away are not hit. A child
+/// whose subtree bounds do not hold the point is not walked (graphics are hit on their
+/// rectangles, and the bounds hold every rectangle below); each graphic is tested through the
+/// inverse matrix its layout kept.
 /// </summary>
 public sealed class GraphicRaycaster : Component
 {
@@ -22,15 +25,17 @@ public sealed class GraphicRaycaster : Component
         var rt = canvas.rectTransform;
         var root = UiLayout.RootCanvasOf(rt);
         if (root is null) return;
-        UiLayout.LayoutCanvas(root);
+        UiLayout.EnsureFresh(root);
         // Screen pixels (y up) to root canvas units.
         var p = eventData.position / root.scaleFactor;
-        var hits = Runtime.Current.uiScratch.hits;
+        var scratch = Runtime.Current.uiScratch;
+        var hits = scratch.hits;
         hits.Clear();
         int depth = 0;
-        var clip = root.rectTransform.canvasRect;
+        var clip = root.rectTransform.CanvasBox;
         if (p.X < clip.xMin || p.X > clip.xMax || p.Y < clip.yMin || p.Y > clip.yMax) return;
-        Walk(rt, p, ref depth, hits);
+        rt.EnsureComposed();
+        Walk(scratch, rt, p, ref depth, hits);
         int sorting = canvas.sortingOrder;
         for (int i = hits.Count - 1; i >= 0; i--)
         {
@@ -48,8 +53,9 @@ public sealed class GraphicRaycaster : Component
         hits.Clear();
     }
 
-    static void Walk(RectTransform rt, Vector2 p, ref int depth, List<Graphic> hits)
+    static void Walk(UiScratch scratch, RectTransform rt, Vector2 p, ref int depth, List<Graphic> hits)
     {
+        scratch.hitVisits++;
         var comps = rt.gameObject.components;
         bool clips = false;
         for (int i = 0; i < comps.Count; i++)
@@ -66,11 +72,21 @@ public sealed class GraphicRaycaster : Component
         }
         if (clips)
         {
-            var r = rt.canvasRect;
+            var r = rt.CanvasBox;
             if (p.X < r.xMin || p.X > r.xMax || p.Y < r.yMin || p.Y > r.yMax) return;
         }
         var ch = rt.children;
+        if (ch.Count == 0) return;
+        var kids = rt.childCull;
+        var fromCanvas = default(Matrix3x2);
+        bool cull = kids.Length == ch.Count && rt.TryFromCanvas(out fromCanvas);
+        var local = cull ? Vector2.Transform(p, fromCanvas) : default;
         for (int i = 0; i < ch.Count; i++)
-            if (ch[i] is RectTransform c && c.gameObject.activeSelf) Walk(c, p, ref depth, hits);
+        {
+            if (cull && !kids[i].Holds(local)) { depth += kids[i].graphics; continue; }
+            if (ch[i] is not RectTransform c || !c.gameObject.activeSelf) continue;
+            c.ComposeUnder(rt);
+            Walk(scratch, c, p, ref depth, hits);
+        }
     }
 }

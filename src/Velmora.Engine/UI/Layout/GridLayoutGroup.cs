@@ -5,11 +5,37 @@ namespace Velmora.Engine;
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 public sealed class RectOffset
 {
-    public int left, right, top, bottom;
+    int _left, _right, _top, _bottom;
+    /// <summary>The groups that hold this padding: told when it changes.</summary>
+    internal Action? changed;
+
     public RectOffset() { }
-    public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
-    public int horizontal => left + right;
-    public int vertical => top + bottom;
+    public RectOffset(int left, int right, int top, int bottom) { _left = left; _right = right; _top = top; _bottom = bottom; }
+
+    public int left { get => _left; set => Set(ref _left, value); }
+    public int right { get => _right; set => Set(ref _right, value); }
+    public int top { get => _top; set => Set(ref _top, value); }
+    public int bottom { get => _bottom; set => Set(ref _bottom, value); }
+    public int horizontal => _left + _right;
+    public int vertical => _top + _bottom;
+
+    void Set(ref int field, int value)
+    {
+        if (field == value) return;
+        field = value;
+        changed?.Invoke();
+    }
+
+    /// <summary>Hands the padding over from one group setting to the next, so that the holder hears of changes.</summary>
+    internal static RectOffset Swap(RectOffset old, RectOffset? value, Action onChange)
+    {
+        value ??= new RectOffset();
+        if (ReferenceEquals(old, value)) return old;
+        old.changed -= onChange;
+        value.changed += onChange;
+        onChange();
+        return value;
+    }
 }
 
 /// <summary>What a layout group reports about the size it wants (read by a content size fitter).</summary>
@@ -30,14 +56,31 @@ public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayout
     public enum Axis { Horizontal, Vertical }
     public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
 
-    public RectOffset padding = new();
-    public Vector2 cellSize = new(100, 100);
-    public Vector2 spacing;
-    public Corner startCorner = Corner.UpperLeft;
-    public Axis startAxis = Axis.Horizontal;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
-    public Constraint constraint = Constraint.Flexible;
-    public int constraintCount = 2;
+    RectOffset _padding = new();
+    Vector2 _cellSize = new(100, 100);
+    Vector2 _spacing;
+    Corner _startCorner = Corner.UpperLeft;
+    Axis _startAxis = Axis.Horizontal;
+    TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    Constraint _constraint = Constraint.Flexible;
+    int _constraintCount = 2;
+    readonly Action settingChanged;
+
+    public GridLayoutGroup()
+    {
+        settingChanged = () => UiLayout.SettingChanged(this, UiDirty.Arrange);
+        _padding.changed += settingChanged;
+    }
+
+    // Every setting marks the grid's rectangle, so the next pass places the cells again.
+    public RectOffset padding { get => _padding; set => _padding = RectOffset.Swap(_padding, value, settingChanged); }
+    public Vector2 cellSize { get => _cellSize; set { if (_cellSize != value) { _cellSize = value; settingChanged(); } } }
+    public Vector2 spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; settingChanged(); } } }
+    public Corner startCorner { get => _startCorner; set { if (_startCorner != value) { _startCorner = value; settingChanged(); } } }
+    public Axis startAxis { get => _startAxis; set { if (_startAxis != value) { _startAxis = value; settingChanged(); } } }
+    public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; settingChanged(); } } }
+    public Constraint constraint { get => _constraint; set { if (_constraint != value) { _constraint = value; settingChanged(); } } }
+    public int constraintCount { get => _constraintCount; set { if (_constraintCount != value) { _constraintCount = value; settingChanged(); } } }
 
     /// <summary>Columns and rows for <paramref name="n"/> cells in a rectangle of <paramref name="size"/>.</summary>
     public (int cols, int rows) GridFor(int n, Vector2 size)
@@ -137,8 +180,20 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
-    public FitMode horizontalFit = FitMode.Unconstrained;
-    public FitMode verticalFit = FitMode.PreferredSize;
+    FitMode _horizontalFit = FitMode.Unconstrained;
+    FitMode _verticalFit = FitMode.PreferredSize;
+
+    public FitMode horizontalFit
+    {
+        get => _horizontalFit;
+        set { if (_horizontalFit != value) { _horizontalFit = value; UiLayout.SettingChanged(this, UiDirty.Rect); } }
+    }
+
+    public FitMode verticalFit
+    {
+        get => _verticalFit;
+        set { if (_verticalFit != value) { _verticalFit = value; UiLayout.SettingChanged(this, UiDirty.Rect); } }
+    }
 
     public void FitSelf(RectTransform self, Rect parentRect)
     {

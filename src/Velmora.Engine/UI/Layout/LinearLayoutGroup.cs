@@ -9,11 +9,24 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILayoutElement
 {
-    public RectOffset padding = new();
-    public float spacing;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+    RectOffset _padding = new();
+    float _spacing;
+    TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    bool _childControlCross;
+    readonly Action settingChanged;
+
+    protected LinearLayoutGroup()
+    {
+        settingChanged = () => UiLayout.SettingChanged(this, UiDirty.Arrange);
+        _padding.changed += settingChanged;
+    }
+
+    // Every setting marks the group's rectangle, so the next pass places the children again.
+    public RectOffset padding { get => _padding; set => _padding = RectOffset.Swap(_padding, value, settingChanged); }
+    public float spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; settingChanged(); } } }
+    public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; settingChanged(); } } }
     /// <summary>Stretch children across the line (the width of a vertical list, the height of a horizontal one).</summary>
-    public bool childControlCross;
+    public bool childControlCross { get => _childControlCross; set { if (_childControlCross != value) { _childControlCross = value; settingChanged(); } } }
 
     protected abstract bool Vertical { get; }
 
@@ -106,5 +119,5 @@ public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 /// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
 public static class LayoutRebuilder
 {
-    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiLayout.LayoutTreeOf(rect);
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiLayout.Refresh(rect);
 }

@@ -146,22 +146,18 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>
-    /// Viewport and content rectangles in the viewport's space, from fresh layouts of the two
-    /// alone. Content smaller than the view counts as view-sized around its pivot, so that a
-    /// short list rests at its start instead of wobbling.
+    /// Viewport and content rectangles in the viewport's space, from the canvas brought up to
+    /// date (only the content, when it is all that moved). Content smaller than the view counts
+    /// as view-sized around its pivot, so that a short list rests at its start instead of wobbling.
     /// </summary>
     void UpdateBounds()
     {
         if (content is null) return;
         var view = ViewRect;
-        var root = UiLayout.RootCanvasOf(view);
-        // Once a frame the whole canvas, so that the view's parents are fresh; after that the two alone.
-        if (root is not null && root.lastLayoutFrame != Time.frameCount) UiLayout.LayoutCanvas(root);
-        else UiLayout.LayoutSelf(view);
-        UiLayout.LayoutSelf(content);
+        UiLayout.Refresh(view);
         viewBounds = UiLayout.LastRect(view);
-        if (!Matrix3x2.Invert(view.localToCanvas, out var canvasToView)) return;
-        var b = UiLayout.Bounds(UiLayout.LastRect(content), content.localToCanvas * canvasToView);
+        if (!view.TryFromCanvas(out var canvasToView)) return;
+        var b = UiLayout.Bounds(UiLayout.LastRect(content), content.ToCanvas * canvasToView);
         float ex = viewBounds.width - b.width, ey = viewBounds.height - b.height;
         if (ex > 0) b = new Rect(b.x - ex * content.pivot.X, b.y, viewBounds.width, b.height);
         if (ey > 0) b = new Rect(b.x, b.y - ey * content.pivot.Y, b.width, viewBounds.height);
