@@ -65,6 +65,10 @@ public static class Harness
         var sink = Velmora.Engine.Debug.Sink;
         bool logOn = Velmora.Engine.Debug.Enabled;
         var set = new List<IBenchmark>();
+        // what earlier benchmarks left behind is collected before, not in the middle of, this one
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         try
         {
             foreach (var b in group)
