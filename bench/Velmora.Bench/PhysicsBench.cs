@@ -46,7 +46,7 @@ internal static class LevelLayout
     public const float HandRadius = 0.3f;
 
     /// <summary>Steps of one swing from the rest target up against the centre box and back.</summary>
-    public const int SwingSteps = 120;
+    public const int SwingSteps = 100;
 
     /// <summary>
     /// Where the wrist is pulled at a step: a slow swing with a small wobble, up into the centre
@@ -55,8 +55,12 @@ internal static class LevelLayout
     /// </summary>
     public static Vector2 Pull(int step)
     {
-        float swing = MathF.Sin(step * (2 * MathF.PI / SwingSteps));
-        float wobble = 0.08f * MathF.Cos(step * 0.15f);
+        // the step within its swing: a float angle of a large step count would drift off the period
+        int at = step % SwingSteps;
+        float swing = MathF.Sin(at * (2 * MathF.PI / SwingSteps));
+        // two wobbles a swing: the pull repeats every swing, and a sample of one swing's steps
+        // sees the same contacts whichever step it starts at
+        float wobble = 0.08f * MathF.Cos(at * (4 * MathF.PI / SwingSteps));
         return new Vector2(Hold.X + wobble, -1.55f + 0.95f * swing);
     }
 }
@@ -91,14 +95,16 @@ internal sealed class TouchTally
 public sealed class PhysicsStepBench : IBenchmark
 {
     public string Name => "physics_step";
+    // a sample is one swing
+    public int OpsPerSample => LevelLayout.SwingSteps;
     World world = null!;
     Body hand = null!;
     int step;
 
     public void Setup()
     {
-        // the engine's default gravity, as the game's world has it
-        world = new World(new AVec(0, -9.81f));
+        // no gravity: the game's hand is a body that ignores it
+        world = new World(AVec.Zero);
         void Box(Vector2 p, Vector2 s) => world.CreateRectangle(s.X, s.Y, 1, new AVec(p.X, p.Y), 0, BodyType.Static);
         Box(LevelLayout.CentreBox, LevelLayout.CentreSize);
         foreach (var (p, s) in LevelLayout.EdgeBoxes()) Box(p, s);
@@ -167,6 +173,7 @@ public sealed class BenchWristDriver : Component
 public sealed class GameFixedStepBench : IBenchmark
 {
     public string Name => "game_fixed_step";
+    public int OpsPerSample => LevelLayout.SwingSteps;
     public IEnumerable<IBenchmark> References => [new PhysicsStepBench()];
     // the bare world needs no host: the two can take turns
     public bool Interleaved => true;

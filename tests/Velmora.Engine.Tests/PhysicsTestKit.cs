@@ -34,7 +34,13 @@ public class ContactLog : Component
     public override void OnCollisionEnter(Collision collision)
     {
         Lines.Add($"{name} hit {collision.collider.name}");
-        Collisions.Add(collision);
+        // the world hands every call the same object: keep a copy
+        Collisions.Add(new Collision
+        {
+            collider = collision.collider,
+            relativeVelocity = collision.relativeVelocity,
+            contacts = (ContactPoint[])collision.contacts.Clone(),
+        });
     }
 }
 

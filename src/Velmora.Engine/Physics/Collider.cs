@@ -105,7 +105,10 @@ public struct ContactPoint
     public Collider otherCollider;
 }
 
-/// <summary>What a solid contact reports to each of the two objects.</summary>
+/// <summary>
+/// What a solid contact reports to each of the two objects. The world fills one such object
+/// for every handler call: read it in the call, copy what must outlive it.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>

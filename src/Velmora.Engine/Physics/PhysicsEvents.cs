@@ -57,6 +57,8 @@ internal sealed partial class PhysicsWorld
     readonly Dictionary<ContactKey, ContactState> touching = new(64);
     readonly List<PhysicsEvent> events = new(32);
     readonly List<Component> receivers = new(8);
+    readonly Collision sharedCollision = new();
+    readonly ContactPoint[] sharedPoint = new ContactPoint[1];
     bool dispatching;
 
     /// <summary>Events waiting for delivery; for tests.</summary>
@@ -177,14 +179,17 @@ internal sealed partial class PhysicsWorld
         bool own = CollectReceivers(go, HandlerSet.Collision);
         bool viaBody = rb is not null && rb.gameObject != go;
         if (!own && !viaBody) return;
-        var collision = new Collision
+        // One collision and one point serve every call: a contact costs the game nothing beyond
+        // what the physics engine spends on it. Handlers read them during the call.
+        var collision = sharedCollision;
+        collision.collider = other;
+        collision.relativeVelocity = ev.relativeVelocity * -normalSign;
+        if (ev.hasPoint)
         {
-            collider = other,
-            relativeVelocity = ev.relativeVelocity * -normalSign,
-            contacts = ev.hasPoint
-                ? new[] { new ContactPoint { point = ev.point, normal = ev.normal * normalSign, thisCollider = self, otherCollider = other } }
-                : Array.Empty<ContactPoint>(),
-        };
+            sharedPoint[0] = new ContactPoint { point = ev.point, normal = ev.normal * normalSign, thisCollider = self, otherCollider = other };
+            collision.contacts = sharedPoint;
+        }
+        else collision.contacts = Array.Empty<ContactPoint>();
         if (own) CallCollision(collision);
         if (viaBody && CollectReceivers(rb!.gameObject, HandlerSet.Collision)) CallCollision(collision);
     }
