@@ -13,7 +13,6 @@ public sealed class UiFrameBench : IBenchmark
 {
     Host? host;
     string? dataDir;
-    bool logWasOn;
     int frame;
 
     public string Name => "ui_frame";
@@ -26,8 +25,7 @@ public sealed class UiFrameBench : IBenchmark
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
         dataDir = Path.Combine(Path.GetTempPath(), "velmora-bench-ui-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
-        logWasOn = Velmora.Engine.Debug.Enabled;
-        Velmora.Engine.Debug.Enabled = false;
+        // the log stays on as shipped: the start window writes no line per frame
         host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
         host.Boot(0);
         for (int i = 0; i < 1200 && !StartWindowShown(); i++) host.Step(1f / 60f);
@@ -55,7 +53,6 @@ public sealed class UiFrameBench : IBenchmark
     public void Teardown()
     {
         host?.Dispose();
-        Velmora.Engine.Debug.Enabled = logWasOn;
         try { if (dataDir is not null) Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }
