@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -11,50 +10,24 @@ namespace Velmora.Bench;
 /// </summary>
 public sealed class UiFrameBench : IBenchmark
 {
-    Host? host;
-    string? dataDir;
+    StartWindowHost? game;
     int frame;
 
     public string Name => "ui_frame";
     public int OpsPerSample => 100;
     public IEnumerable<IBenchmark> References => [EmptyUiFrameBench.Create()];
 
-    public void Setup()
-    {
-        // touch a game type so its assembly (and its components) are loaded
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
-        dataDir = Path.Combine(Path.GetTempPath(), "velmora-bench-ui-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        // the log stays on as shipped: the start window writes no line per frame
-        host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
-        host.Boot(0);
-        for (int i = 0; i < 1200 && !StartWindowShown(); i++) host.Step(1f / 60f);
-        if (!StartWindowShown())
-            throw new InvalidOperationException("the start window did not show; active scene: " + SceneManager.GetActiveScene().name);
-        // past the opening tweens, so that the frames measured are the steady ones a player sits on
-        host.Steps(120);
-    }
-
-    static bool StartWindowShown()
-    {
-        // not GameRoot.Instance: before the main scene is up that would make an empty one
-        var root = EngineObject.FindObjectOfType<GameRoot>();
-        return root is not null && root.TFCanvas is { } canvas && canvas.Find("StartWind") is { } w && w.gameObject.activeInHierarchy;
-    }
+    public void Setup() => game = new StartWindowHost(Name);
 
     public void Run()
     {
-        var h = host!;
+        var h = game!.host;
         frame++;
         h.PointerMove(new Vector2(80 + frame * 37 % 920, 120 + frame * 53 % 1680));
         h.Step(1f / 60f);
     }
 
-    public void Teardown()
-    {
-        host?.Dispose();
-        try { if (dataDir is not null) Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Teardown() => game?.Dispose();
 }
 
 /// <summary>Only a reference of <see cref="UiFrameBench"/>: no public constructor, so the harness does not run it alone.</summary>

@@ -51,7 +51,8 @@ public static class Program
             DataDir = o.DataDir,
             Width = backend.Width,
             Height = backend.Height,
-            FramePresented = new StartupClock().OnFrame,
+            // only a run that opens on the start window has a start-up time to tell
+            FramePresented = o.Scene is null && o.Level is null ? new StartupClock().OnFrame : null,
         });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
         try
@@ -95,11 +96,15 @@ public static class Program
 /// <summary>Logs, once, how long the process took to show the start window: the start-up figure we watch.</summary>
 internal sealed class StartupClock
 {
+    // Looked for in the first frames only: a scan of the scene per frame is not for a whole run.
+    const int GiveUpAfterFrames = 600;
+    int frames;
     bool done;
 
     public void OnFrame(Runtime _)
     {
         if (done) return;
+        if (++frames > GiveUpAfterFrames) { done = true; return; }
         if (EngineObject.FindObjectOfType<StartWind>() is not { isActiveAndEnabled: true }) return;
         done = true;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;

@@ -38,10 +38,9 @@ public class Transform : Component
     /// <summary>Turns by this transform's own local z angle; the same floats as <see cref="Rotate(Vector3, float)"/>.</summary>
     Vector3 TurnLocal(Vector3 v)
     {
-        float degrees = _localEuler.Z;
-        if (degrees == 0) return v;
-        if (degrees != _trigDegrees) KeepTrig(degrees);
-        return new Vector3(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos, v.Z);
+        if (_localEuler.Z == 0) return v;
+        Trig(out float c, out float sn);
+        return new Vector3(v.X * c - v.Y * sn, v.X * sn + v.Y * c, v.Z);
     }
 
     void KeepTrig(float degrees)
