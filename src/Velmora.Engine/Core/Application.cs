@@ -12,6 +12,9 @@ public static class Application
     public static bool isPaused { get; internal set; }
 
     public static bool isEditor => false;
+
+    /// <summary>A development run (the program's --dev): developer tools such as the ad debug panel show.</summary>
+    public static bool isDevelopmentBuild { get; internal set; }
     public static string platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     /// <summary>Asks the host to end the run after this frame.</summary>

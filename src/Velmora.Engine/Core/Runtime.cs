@@ -38,6 +38,8 @@ public sealed partial class Runtime
     public IAudioDevice Audio = new NullAudioDevice();
     public ScreenState Screen = new();
     public Func<Shader, bool>? ShaderSupport;
+    /// <summary>No window: nothing is shown and nobody watches (set by the host).</summary>
+    public bool Headless = true;
 
     readonly List<Component> updaters = new(64), fixedUpdaters = new(32), lateUpdaters = new(16);
     readonly List<Component> startQueue = new(32), startBatch = new(32);

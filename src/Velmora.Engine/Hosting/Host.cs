@@ -33,6 +33,8 @@ public sealed class Host : IDisposable
         Application.QuitRequested = false;
         Application.FatalError = null;
         Application.isPaused = false;
+        Application.isDevelopmentBuild = options.DevelopmentBuild;
+        Runtime.Headless = Backend is HeadlessBackend;
         SyncScreen();
     }
 

@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// <summary>Builds the draw list of a frame; null draws nothing (for runs that only need the game's state).</summary>
     public Action<Runtime, DrawList>? BuildFrame = FrameRenderer.Build;
 
+    /// <summary>A development run: <see cref="Application.isDevelopmentBuild"/> for this host.</summary>
+    public bool DevelopmentBuild;
+
     /// <summary>Called after each frame has been handed to the backend (shown, in a window).</summary>
     public Action<Runtime>? FramePresented;
 }
