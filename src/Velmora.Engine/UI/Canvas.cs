@@ -11,6 +11,8 @@ public enum ScreenMatchMode
     MatchWidthOrHeight,
     /// <summary>The reference layout always covers the screen: scale = max(W / refW, H / refH).</summary>
     Shrink,
+    /// <summary>One canvas unit is one screen pixel whatever the screen (for overlays sized in pixels).</summary>
+    ConstantPixelSize,
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed class Canvas : Component
         return screenMatchMode switch
         {
             ScreenMatchMode.Shrink => MathF.Max(sx, sy),
+            ScreenMatchMode.ConstantPixelSize => 1f,
             ScreenMatchMode.MatchWidthOrHeight => MathF.Pow(2, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), Mathf.Clamp01(matchWidthOrHeight))),
             _ => MathF.Min(sx, sy),
         };
