@@ -25,7 +25,7 @@ public sealed class AdNetworkSettings
     public float closeButtonSeconds = 3f;
     /// <summary>What a rewarded ad must be watched for to earn its reward.</summary>
     public float rewardSeconds = 5f;
-    /// <summary>A shown banner loads a new ad this often; 0 never refreshes.</summary>
+    /// <summary>A banner's ad has been on screen this long: it loads the next one; 0 never refreshes.</summary>
     public float bannerRefreshSeconds = 30f;
     /// <summary>A banner whose load failed tries again after this long.</summary>
     public float bannerRetrySeconds = 30f;
