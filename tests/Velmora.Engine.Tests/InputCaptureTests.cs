@@ -147,7 +147,7 @@ public class InputCaptureTests
         host.Step();
         Assert.Same(claim, host.Runtime.Input.PressOwner);
         Assert.True(host.Runtime.Input.pressedThisFrame);
-        // dragged out of the claimed part, the press stays the claim's
+        // dragged off the claimed side, the press stays the claim's
         host.PointerMove(new Vector2(300, 500));
         host.Step();
         host.PointerUp();

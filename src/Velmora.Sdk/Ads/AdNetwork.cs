@@ -22,6 +22,15 @@ public enum AdFormat { AppOpen, Interstitial, Rewarded, Banner }
 /// takes the presses starting on it. Headless, nothing is drawn and full-screen ads close by
 /// themselves after their time.
 /// </para>
+/// <para>
+/// Events in order: a load gives Loaded or LoadFailed after loadSeconds. A show of a ready ad
+/// gives Displayed, RevenuePaid and ImpressionRevenue in the next tick, then Clicked for each
+/// press on its card, then (rewarded, watched to the end) RewardReceived once, then Hidden when
+/// it closes. A show without a ready ad, or while another full-screen ad is up, gives only
+/// DisplayFailed, in the next tick; nothing is shown and the pointer stays the game's. A banner
+/// gives Loaded (or LoadFailed, then a retry) per ad, RevenuePaid and ImpressionRevenue when an
+/// ad is first on screen, and Clicked for a press on its strip.
+/// </para>
 /// </summary>
 public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
 {

@@ -125,7 +125,7 @@ internal sealed class FullScreenView
             rewardBadge = AdUi.At("Reward", card, Vector2.One, Vector2.One, new Vector2(-28, -28), new Vector2(340, 70));
             rewardBadgeImage = AdUi.Paint(rewardBadge, art.Pill, AdUi.Shade);
             rewardText = AdUi.Write(AdUi.Fill("Text", rewardBadge), "", 34, Color.white, true);
-            var track = AdUi.At("Progress", card, bottom, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(760, 12));
+            var track = AdUi.At("Progress", card, bottom, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(760, 12));
             AdUi.Paint(track, null, new Color(0, 0, 0, 0.12f));
             progress = AdUi.Paint(AdUi.Fill("Fill", track), null, product.Accent);
             progress.type = ImageType.Filled;
