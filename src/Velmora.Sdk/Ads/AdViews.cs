@@ -89,6 +89,7 @@ internal sealed class FullScreenView
     readonly Text? rewardText;
     readonly Image? progress;
     readonly bool rewarded;
+    int shownState = int.MinValue;
 
     public FullScreenView(AdArt art, AdProduct product, bool rewarded)
     {
@@ -159,18 +160,25 @@ internal sealed class FullScreenView
     /// <summary>Shows the state of <paramref name="secondsLeft"/> (to the close button, or to the reward).</summary>
     public void Refresh(float secondsLeft, float duration, bool closable, bool earned)
     {
-        int whole = (int)MathF.Ceiling(MathF.Max(0, secondsLeft) - 1e-4f);
+        int whole = Math.Max(1, (int)MathF.Ceiling(MathF.Max(0, secondsLeft) - 1e-4f));
+        // the texts change once a second; they are only made anew then
+        int state = earned ? -1 : whole;
         if (rewarded)
         {
-            rewardText!.text = earned ? "Reward earned!" : $"Reward in {Math.Max(1, whole)}";
-            rewardBadgeImage!.color = earned ? AdUi.Earned : AdUi.Shade;
+            if (state != shownState)
+            {
+                rewardText!.text = earned ? "Reward earned!" : "Reward in " + whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                rewardBadgeImage!.color = earned ? AdUi.Earned : AdUi.Shade;
+            }
             progress!.fillAmount = duration <= 0 ? 1 : 1 - MathF.Max(0, secondsLeft) / duration;
-            close.gameObject.SetActive(true);
-            return;
         }
-        close.gameObject.SetActive(closable);
-        countdown.gameObject.SetActive(!closable);
-        if (!closable) countdownText.text = Math.Max(1, whole).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else
+        {
+            close.gameObject.SetActive(closable);
+            countdown.gameObject.SetActive(!closable);
+            if (!closable && state != shownState) countdownText.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        shownState = state;
     }
 
     /// <summary>What a press at <paramref name="screenPoint"/> is on: the close button first, it sits on top.</summary>
