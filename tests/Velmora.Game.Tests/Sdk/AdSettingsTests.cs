@@ -141,4 +141,29 @@ public sealed class AdArtTests
             Assert.Single(run.Warnings, w => w.Contains("products.json", StringComparison.Ordinal));
         }
     }
+
+    const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==";
+
+    [Fact]
+    public void TheNetworksOwnArtIsUsedWhereItIsThere()
+    {
+        var assets = NewAssets();
+        var dir = Path.Combine(assets, "AdNetwork");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "products.json"), """[{"name":"Mossy Mugs","card":"AdNetwork/card_m","banner":"AdNetwork/banner_m"}]""");
+        foreach (var f in new[] { "card_m", "banner_m", "close" })
+            File.WriteAllBytes(Path.Combine(dir, f + ".png"), Convert.FromBase64String(OnePixelPng));
+        using var run = new AdRun(assetsRoot: assets);
+        var n = run.Ready(draw: true, closesBySelf: false);
+        run.Loaded(n.Interstitial, "unit-a");
+        n.Interstitial.Show("unit-a");
+        n.Banner.Create("b", BannerPosition.BottomCenter);
+        run.Seconds(1.2);
+        var view = n.FullScreenView!;
+        Assert.Equal("card_m", view.CardRect.gameObject.GetComponent<Image>()!.sprite!.name);
+        Assert.Null(view.CardRect.Find("Picture"));
+        Assert.Equal("close", view.CloseRect.gameObject.GetComponent<Image>()!.sprite!.name);
+        var banner = n.BannerViewOf("b")!.Strip.Find("Ad")!;
+        Assert.Equal("banner_m", banner.gameObject.GetComponent<Image>()!.sprite!.name);
+    }
 }
