@@ -495,6 +495,7 @@ public class AdAdapterTests
     [InlineData("rewarded revenue paid", null, null, null)]
     [InlineData("banner revenue paid", null, null, null)]
     [InlineData("banner expanded", null, null, null)]
+    [InlineData("banner collapsed", null, null, null)]
     public void AdEvents_LandInTheAnalyticsFile(string situation, string? action, string? adType, string? placement)
     {
         using var w = new AdWorld();
@@ -521,6 +522,7 @@ public class AdAdapterTests
             "rewarded revenue paid" => () => net.Rewarded.RaiseRevenuePaid(),
             "banner revenue paid" => () => net.Banner.RaiseRevenuePaid(),
             "banner expanded" => () => net.Banner.RaiseExpanded(),
+            "banner collapsed" => () => net.Banner.RaiseCollapsed(),
             _ => throw new ArgumentException(situation),
         };
         Assert.Empty(w.AdEvents());
