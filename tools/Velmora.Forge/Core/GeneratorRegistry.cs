@@ -12,6 +12,7 @@ public static class GeneratorRegistry
         new Skins.SkinGenerator(),
         new Ui.UiKitGenerator(),
         new Skeletons.SkeletonGenerator(),
+        new Ads.AdArtGenerator(),
     };
 
     public static IGenerator? Find(string name) =>
