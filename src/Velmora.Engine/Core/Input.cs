@@ -2,7 +2,21 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>Pointer state of the current frame, fed by the host before the frame runs.</summary>
+/// <summary>Something drawn over the game that takes the presses landing on it (an ad banner, say).</summary>
+public interface IPressClaim
+{
+    /// <summary>Whether a press starting at <paramref name="screenPoint"/> (pixels from the bottom-left) is this one's.</summary>
+    bool ClaimsPress(Vector2 screenPoint);
+}
+
+/// <summary>
+/// Pointer state of the current frame, fed by the host before the frame runs. The public fields
+/// are the raw reading; the game reads through <see cref="Input"/>, which sees the pointer only
+/// while nothing has captured it. A capture (a full-screen ad over the game) hides every press,
+/// hold, release and movement from the game, and outlasts its holders until the button is up,
+/// so that the press that ended it never reaches the game either. A press that a
+/// <see cref="IPressClaim"/> takes is captured the same way, from its first frame to its release.
+/// </summary>
 public sealed class InputState
 {
     /// <summary>Pixels, origin at the bottom-left of the window, y up.</summary>
@@ -12,12 +26,37 @@ public sealed class InputState
     Vector2 lastPosition;
     bool hasLast;
 
+    readonly List<object> holders = new(2);
+    readonly List<IPressClaim> claims = new(2);
+    // the holders let go (or a claim took a press) while the button was in use: wait for it to be up
+    bool untilUp;
+    Vector2 gamePos;
+    int captures;
+
+    /// <summary>Raised when the pointer goes from free to captured (the UI event system drops its press).</summary>
+    public event Action? CaptureBegan;
+
+    /// <summary>Whether the game is kept from the pointer now.</summary>
+    public bool Captured => holders.Count > 0 || untilUp;
+
+    /// <summary>How many times the pointer went from free to captured in this run.</summary>
+    public int CaptureCount => captures;
+
+    /// <summary>The claim that took the press in progress (until that button is up), or null.</summary>
+    public IPressClaim? PressOwner { get; private set; }
+
     /// <summary>
     /// Takes this frame's raw pointer reading, in the backend's pixels (from the top-left, y down,
     /// on a screen <paramref name="screenHeight"/> pixels high), and derives the edges and movement.
     /// </summary>
     public void Feed(Vector2 topLeftPixels, bool down, int screenHeight)
     {
+        // the button was already up for a whole frame: a lingering capture is over
+        if (untilUp && !wasHeld)
+        {
+            untilUp = false;
+            PressOwner = null;
+        }
         var pos = new Vector2(topLeftPixels.X, screenHeight - topLeftPixels.Y);
         delta = hasLast ? pos - lastPosition : Vector2.Zero;
         lastPosition = pos;
@@ -27,7 +66,64 @@ public sealed class InputState
         releasedThisFrame = !down && wasHeld;
         held = down;
         wasHeld = down;
+        if (pressedThisFrame && !Captured)
+        {
+            for (int i = 0; i < claims.Count; i++)
+            {
+                if (!claims[i].ClaimsPress(pos)) continue;
+                PressOwner = claims[i];
+                untilUp = true;
+                Began();
+                break;
+            }
+        }
+        if (!Captured) gamePos = pos;
     }
+
+    /// <summary>Keeps the game from the pointer until <paramref name="holder"/> lets go (and the button is up).</summary>
+    public void Capture(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (holders.Contains(holder)) return;
+        bool was = Captured;
+        holders.Add(holder);
+        if (!was) Began();
+    }
+
+    /// <summary>
+    /// Lets go for <paramref name="holder"/>. With the button down, or released this very frame,
+    /// the capture lasts until the frame after the button is up.
+    /// </summary>
+    public void Release(object holder)
+    {
+        if (!holders.Remove(holder) || holders.Count > 0) return;
+        if (held || releasedThisFrame) untilUp = true;
+        else gamePos = position;
+    }
+
+    /// <summary>Asks <paramref name="claim"/> about every fresh press while the pointer is free.</summary>
+    public void AddPressClaim(IPressClaim claim)
+    {
+        ArgumentNullException.ThrowIfNull(claim);
+        if (!claims.Contains(claim)) claims.Add(claim);
+    }
+
+    public void RemovePressClaim(IPressClaim claim) => claims.Remove(claim);
+
+    void Began()
+    {
+        captures++;
+        CaptureBegan?.Invoke();
+    }
+
+    // ---- what the game sees -----------------------------------------------------------------
+
+    /// <summary>The pointer as the game sees it: where it was when the capture began, while captured.</summary>
+    public Vector2 gamePosition => Captured ? gamePos : position;
+    public Vector2 gameDelta => Captured ? Vector2.Zero : delta;
+    public bool gameHeld => held && !Captured;
+    public bool gamePressed => pressedThisFrame && !Captured;
+    public bool gameReleased => releasedThisFrame && !Captured;
 }
 
 public static class Input
@@ -37,16 +133,19 @@ public static class Input
     /// <summary>Axis scale of raw pointer movement: pixels times this.</summary>
     public const float PointerAxisScale = 0.1f;
 
-    public static Vector3 mousePosition => new(S.position.X, S.position.Y, 0);
-    public static bool GetMouseButtonDown(int button) => button == 0 && S.pressedThisFrame;
-    public static bool GetMouseButton(int button) => button == 0 && S.held;
-    public static bool GetMouseButtonUp(int button) => button == 0 && S.releasedThisFrame;
+    public static Vector3 mousePosition => new(S.gamePosition.X, S.gamePosition.Y, 0);
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.gamePressed;
+    public static bool GetMouseButton(int button) => button == 0 && S.gameHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.gameReleased;
+
+    /// <summary>Whether something over the game (a full-screen ad) has the pointer now: the reads above see nothing.</summary>
+    public static bool pointerCaptured => S.Captured;
 
     /// <summary>Raw axes "Mouse X" and "Mouse Y": this frame's pointer movement; 0 for other names.</summary>
     public static float GetAxis(string name) => name switch
     {
-        "Mouse X" => S.delta.X * PointerAxisScale,
-        "Mouse Y" => S.delta.Y * PointerAxisScale,
+        "Mouse X" => S.gameDelta.X * PointerAxisScale,
+        "Mouse Y" => S.gameDelta.Y * PointerAxisScale,
         _ => 0f,
     };
 

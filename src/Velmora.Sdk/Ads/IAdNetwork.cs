@@ -91,15 +91,13 @@ public interface IBannerAds
 }
 
 /// <summary>
-/// The ad network of the current run. Made on first use from the data folder's ad-network.json
-/// (our on-screen stand-in); a test or another network can take its place before the game asks.
+/// The ad network of the current run. Made on first use: our on-screen stand-in
+/// (<see cref="AdNetwork"/>) with the data folder's ad-network.json; a test or another network
+/// can take its place before the game asks.
 /// </summary>
 public static class AdNetworks
 {
     static readonly RunLocal<IAdNetwork?> current = new();
-
-    /// <summary>Makes the network of a run; the stand-in sets this (see AdNetwork).</summary>
-    public static Func<IAdNetwork>? DefaultFactory { get; set; }
 
     public static IAdNetwork Current
     {
@@ -108,7 +106,7 @@ public static class AdNetworks
             var n = current.Value;
             if (n is null)
             {
-                n = (DefaultFactory ?? throw new InvalidOperationException("no ad network is set up for this run"))();
+                n = AdNetwork.FromDataFolder();
                 current.Value = n;
             }
             return n;

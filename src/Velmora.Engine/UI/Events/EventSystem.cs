@@ -8,7 +8,9 @@ namespace Velmora.Engine;
 /// a release sends the up event there and a click when the pointer is still over the same
 /// handler. Once the pointer has moved <see cref="pixelDragThreshold"/> pixels from the press,
 /// the drag handler of the press gets begin-drag, drag and end-drag; a drag taken by another
-/// object than the pressed one cancels the click.
+/// object than the pressed one cancels the click. While something over the game has captured the
+/// pointer (see <see cref="InputState.Capture"/>), the system sends nothing: the capture ends a
+/// press or drag in progress without a click, and the pointer's hover ends too.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -48,6 +50,7 @@ public sealed class EventSystem : Component
     {
         Runtime.Current.eventSystems.Add(this);
         current = this;
+        Runtime.Current.Input.CaptureBegan += CancelPointer;
     }
 
     public override void OnDisable()
@@ -56,12 +59,14 @@ public sealed class EventSystem : Component
         all.Remove(this);
         // Another enabled system (say, the one of the kept main scene) takes over.
         if (current == this) current = all.Count > 0 ? all[^1] : null;
+        Runtime.Current.Input.CaptureBegan -= CancelPointer;
         CancelPointer();
     }
 
     /// <summary>Whether the pointer is over any UI ray cast target (as of this frame's pointer).</summary>
     public bool IsPointerOverGameObject()
     {
+        if (Input.pointerCaptured) return false;
         if (lastProcessedFrame != Time.frameCount)
         {
             probe.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
@@ -107,6 +112,12 @@ public sealed class EventSystem : Component
     {
         if (current != this) return;
         lastProcessedFrame = Time.frameCount;
+        if (Input.pointerCaptured)
+        {
+            // nothing of the game is under a pointer that something over it holds
+            raycast.Clear();
+            return;
+        }
         var mp = Input.mousePosition;
         var pos = new Vector2(mp.X, mp.Y);
         var p = pointer;
