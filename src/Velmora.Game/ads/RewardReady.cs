@@ -26,6 +26,7 @@ public class RewardReady : Component
         if (count >= 90)
         {
             count = 0;
+            // no ad manager means no ad to show
             button!.interactable = BaseAdsManager.INSTANCE?.RewardedAdsIsReady() == true;
         }
         else count++;
