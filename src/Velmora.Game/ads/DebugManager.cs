@@ -52,7 +52,7 @@ public class DebugManager : Component
 
     public override void Awake()
     {
-        if (instance is not null && instance)
+        if (instance)
         {
             Destroy(gameObject);
             return;
@@ -72,14 +72,14 @@ public class DebugManager : Component
     public override void Update()
     {
         interTime += Time.deltaTime;
-        Inter_time!.text = F1(interTime);
+        if (Inter_time!.isActiveAndEnabled) PanelText.Show(Inter_time, "", interTime, "F1");
         if (trigger)
         {
             trigger = false;
             updateBannerTime();
         }
         bannertime += Time.deltaTime;
-        Banner_time!.text = F1(bannertime);
+        if (Banner_time!.isActiveAndEnabled) PanelText.Show(Banner_time, "", bannertime, "F1");
     }
 
     // ---- pushed by the policy and the adapter ------------------------------------------
@@ -136,6 +136,9 @@ public class DebugManager : Component
             updateTimeInfo();
             adProvider();
             debugPanel.SetActive(true);
+            // the running timers are written only while they show
+            PanelText.Show(Inter_time!, "", interTime, "F1");
+            PanelText.Show(Banner_time!, "", bannertime, "F1");
         }
         else debugPanel.SetActive(false);
     }
@@ -205,4 +208,23 @@ public class DebugManager : Component
     static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
 
     static string Plain(float v) => v.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>Writes a figure into a label, making a new string only when the text shown changes.</summary>
+internal static class PanelText
+{
+    // The panel's timers and the frame rate are written every frame they show, but their text
+    // changes ten times a second at most.
+    public static void Show(Text label, string prefix, float value, string format)
+    {
+        Span<char> buf = stackalloc char[48];
+        prefix.AsSpan().CopyTo(buf);
+        if (!value.TryFormat(buf[prefix.Length..], out int n, format, CultureInfo.InvariantCulture))
+        {
+            label.text = prefix + value.ToString(format, CultureInfo.InvariantCulture);
+            return;
+        }
+        var shown = buf[..(prefix.Length + n)];
+        if (!shown.SequenceEqual(label.text)) label.text = new string(shown);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Engine;
 
 namespace Velmora.Game;
@@ -43,6 +42,6 @@ public class FPS : Component
                 timeRemaining = updateInterval;
             }
         }
-        fpsText!.text = "FPS:" + fps.ToString("F2", CultureInfo.InvariantCulture);
+        PanelText.Show(fpsText!, "FPS:", fps, "F2");
     }
 }

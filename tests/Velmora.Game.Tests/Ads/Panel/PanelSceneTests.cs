@@ -155,6 +155,32 @@ public class PanelSceneTests
         Assert.False(p.debugPanel.activeSelf);
     }
 
+    [Fact]
+    public void TimersShowTheirValueAtOpeningAndMakeNoNewTextWhileItStaysTheSame()
+    {
+        using var host = PanelKit.BootMain();
+        var p = DebugManager.instance!;
+        host.Steps(90);
+        p.onClickDebugPanel();
+        Assert.Equal(p.interTime.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), p.Inter_time!.text);
+        Assert.Equal(p.bannertime.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), p.Banner_time!.text);
+
+        p.onClickFps();
+        host.Step();
+        // time stopped: the timers' text is the very same string frame after frame
+        Time.timeScale = 0;
+        host.Step();
+        var (inter, banner, fps) = (p.Inter_time.text, p.Banner_time.text, p.fps!.GetComponent<FPS>()!.fpsText!.text);
+        host.Steps(20);
+        Assert.Same(inter, p.Inter_time.text);
+        Assert.Same(banner, p.Banner_time.text);
+        Assert.Same(fps, p.fps.GetComponent<FPS>()!.fpsText!.text);
+
+        Time.timeScale = 1;
+        host.Steps(6);
+        Assert.NotEqual(inter, p.Inter_time.text);
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
