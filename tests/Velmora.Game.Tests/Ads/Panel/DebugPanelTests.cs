@@ -103,11 +103,11 @@ public class DebugPanelTests
     {
         using var host = PanelKit.NewHost();
         var p = PanelKit.NewPanel(host, provider: "none");
-        foreach (var spec in objects.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in objects.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = spec.Split(':');
-            var go = new GameObject(parts[0]);
-            if (parts.Length > 1) go.SetActive(false);
+            var name = entry.Split(':');
+            var go = new GameObject(name[0]);
+            if (name.Length > 1) go.SetActive(false);
         }
         p.adProvider();
         Assert.Equal(expected, p.AdsProvider!.text);
@@ -126,7 +126,7 @@ public class DebugPanelTests
         Assert.Equal("0.8__", p.Banner_hist.text);
         Assert.Equal("0.5", p.Banner_time!.text);
 
-        // five more refreshes, 0.5 s, 1 s, 1.5 s, 2 s and 2.5 s apart (the 0.5 s above included)
+        // five more refreshes, 0.5 s, 1 s, 1.5 s, 2 s and 2.5 s apart (counting the 0.5 s above)
         p.setBannerTime();
         for (int k = 2; k <= 5; k++)
         {
