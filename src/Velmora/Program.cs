@@ -51,6 +51,7 @@ public static class Program
             DataDir = o.DataDir,
             Width = backend.Width,
             Height = backend.Height,
+            DevelopmentBuild = o.Dev,
             // only a run that opens on the start window has a start-up time to tell
             FramePresented = o.Scene is null && o.Level is null ? new StartupClock().OnFrame : null,
         });

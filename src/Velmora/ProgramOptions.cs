@@ -24,6 +24,8 @@ public sealed record ProgramOptions
     public bool Autoplay { get; init; }
     /// <summary>A scene of assets/Scenes to open instead of the normal start (demos, tools).</summary>
     public string? Scene { get; init; }
+    /// <summary>A development run: developer tools such as the ad debug panel's button show.</summary>
+    public bool Dev { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -36,6 +38,7 @@ public sealed record ProgramOptions
           --level N           start straight in level N (1 to 200)
           --autoplay          play levels along their hint paths
           --scene NAME        open assets/Scenes/NAME.json instead of the normal start (demo scenes)
+          --dev               development run: shows the ad debug panel's button
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -89,6 +92,7 @@ public sealed record ProgramOptions
                 case "--level": o = o with { Level = Number(name, Value(), 1, MaxLevel) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--scene": o = o with { Scene = SceneName(Value()) }; break;
+                case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
