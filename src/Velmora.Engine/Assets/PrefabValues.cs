@@ -24,13 +24,15 @@ public static class ComponentTypes
     }
 
     // Game assemblies are loaded lazily by the runtime; a scene file may name their types first.
+    // The walk starts at the program and at every one of ours already loaded, so a host that is
+    // not our program (a test runner) still finds the assemblies the game refers to.
     static void LoadReferencedAssemblies()
     {
-        var entry = Assembly.GetEntryAssembly();
-        if (entry is null) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<Assembly>();
-        queue.Enqueue(entry);
+        if (Assembly.GetEntryAssembly() is { } entry) queue.Enqueue(entry);
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+            if (a.GetName().Name is { } n && n.StartsWith("Velmora", StringComparison.Ordinal) && seen.Add(n)) queue.Enqueue(a);
         while (queue.Count > 0)
         {
             foreach (var r in queue.Dequeue().GetReferencedAssemblies())

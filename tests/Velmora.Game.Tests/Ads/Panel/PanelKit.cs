@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Velmora.Engine;
 using Velmora.Sdk;
 
@@ -37,14 +36,6 @@ public sealed class ScriptedAds : BaseAdsManager
 
 static class PanelKit
 {
-    // The main scene names a component of Velmora.Sdk. The scene loader finds game assemblies by
-    // walking the references of the entry assembly, which under the test host is not the game, so
-    // load it before any test boots the scene, whatever runs first.
-    [ModuleInitializer]
-#pragma warning disable CA2255 // a test assembly: it has no host program of its own to do this
-    internal static void LoadSdk() => GC.KeepAlive(typeof(MainThreadQueue));
-#pragma warning restore CA2255
-
     public static Host NewHost(int w = 1080, int h = 1920, bool dev = false) =>
         new(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false, DevelopmentBuild = dev });
 

@@ -7,7 +7,7 @@ namespace Velmora.Game.Tests.Ads.Panel;
 
 public class PanelSceneTests
 {
-    static readonly string[] KeptAdRoots = { "MainThreadQueue", "DebugCanvas", "CountDown", "BannerCanvas" };
+    static readonly string[] KeptAdRoots = { "MainThreadQueue", "DebugCanvas", "CountDown", "BannerCanvas", "MAXAdsManager" };
 
     /// <summary>A root of any loaded scene, the kept objects' included, active or not.</summary>
     static GameObject Root(string name) =>
