@@ -192,13 +192,11 @@ public sealed partial class AdNetwork
             else if (input.releasedThisFrame && pressed is { } b)
             {
                 pressed = null;
-                if (b.shown && b.ad is { } info && StripAt(input.position) == b)
-                {
-                    var unit = b.unit;
-                    net.Post(() => Clicked?.Invoke(unit, info));
-                }
+                if (b.shown && b.ad is { } info && StripAt(input.position) == b) ReportClick(b.unit, info);
             }
         }
+
+        void ReportClick(string unit, AdInfo info) => net.Post(() => Clicked?.Invoke(unit, info));
 
         public void CancelPress() => pressed = null;
     }

@@ -128,18 +128,22 @@ public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
     {
         double dt = Math.Max(0, unscaledDeltaTime);
         clock += dt;
-        if (initStarted && !IsInitialized && Due(initDue))
-        {
-            IsInitialized = true;
-            var config = new SdkConfiguration(true, CountryCode());
-            Post(() => Initialized?.Invoke(config));
-        }
+        if (initStarted && !IsInitialized && Due(initDue)) ReportInitialized();
         appOpen.Tick();
         interstitial.Tick();
         rewarded.Tick();
         if (showing is not null) TickShowing(dt);
         banners.Tick(dt);
         Deliver();
+    }
+
+    // The events that carry values are posted from methods of their own: a closure made in the
+    // frame's own path would cost an allocation every frame, not only when something is due.
+    void ReportInitialized()
+    {
+        IsInitialized = true;
+        var config = new SdkConfiguration(true, CountryCode());
+        Post(() => Initialized?.Invoke(config));
     }
 
     bool Due(double at) => clock + Epsilon >= at;
@@ -276,18 +280,20 @@ public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
         public void Tick()
         {
             foreach (var (unit, slot) in slots)
+                if (slot.loading && net.Due(slot.due)) FinishLoad(unit, slot);
+        }
+
+        void FinishLoad(string unit, Slot slot)
+        {
+            slot.loading = false;
+            bool fills = net.Fills();
+            var info = net.NewInfo(unit, format);
+            if (fills)
             {
-                if (!slot.loading || !net.Due(slot.due)) continue;
-                slot.loading = false;
-                bool fills = net.Fills();
-                var info = net.NewInfo(unit, format);
-                if (fills)
-                {
-                    slot.ready = info;
-                    net.Post(() => Loaded?.Invoke(unit, info));
-                }
-                else net.Post(() => LoadFailed?.Invoke(unit, new AdError(AdErrorCode.NoFill, "no ad to show for now")));
+                slot.ready = info;
+                net.Post(() => Loaded?.Invoke(unit, info));
             }
+            else net.Post(() => LoadFailed?.Invoke(unit, new AdError(AdErrorCode.NoFill, "no ad to show for now")));
         }
 
         public void RaiseDisplayFailed(string unit, AdError error, AdInfo info) => net.Post(() => DisplayFailed?.Invoke(unit, error, info));
