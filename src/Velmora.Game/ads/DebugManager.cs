@@ -207,7 +207,7 @@ public class DebugManager : Component
 
     static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
 
-    static string Plain(float v) => v.ToString(CultureInfo.InvariantCulture);
+    static string Plain(float v) => BaseAdsManager.PlainNumber(v);
 }
 
 /// <summary>Writes a figure into a label, making a new string only when the text shown changes.</summary>

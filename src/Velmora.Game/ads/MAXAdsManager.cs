@@ -42,7 +42,14 @@ public sealed class MAXAdsManager : BaseAdsManager
         if (!INSTANCE)
         {
             // the scene does not carry the key and the unit ids: they are settings of the build
-            var settings = GameSettings.Current;
+            GameSettings settings;
+            try { settings = GameSettings.Current; }
+            catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
+            {
+                // broken shipped settings, like a broken shop: the game does not start without them
+                Application.QuitWithError(e.Message);
+                return;
+            }
             SDK_KEY_STR = settings.AdSdkKey;
             openScreenAppId = settings.AppOpenAdUnitId;
             interstitialAdsAppId = settings.InterstitialAdUnitId;

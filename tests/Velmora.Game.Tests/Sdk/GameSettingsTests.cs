@@ -68,6 +68,18 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains("ResCfgs/settings", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ broken")]
+    public void TheAdManagerStopsTheStartWhenTheBuiltInSettingsAreMissingOrBroken(string? builtIn)
+    {
+        if (builtIn is not null) world.WriteAsset("ResCfgs/settings.json", builtIn);
+        new GameObject("MAXAdsManager").AddComponent<MAXAdsManager>();
+        Assert.True(Application.QuitRequested);
+        Assert.Contains("ResCfgs/settings", Application.FatalError, StringComparison.Ordinal);
+        Assert.Null(BaseAdsManager.INSTANCE);
+    }
+
     [Fact]
     public void TheTextFormWithholdsTheKeyAndTheSecrets()
     {
