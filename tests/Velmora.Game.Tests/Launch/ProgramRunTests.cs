@@ -84,6 +84,8 @@ public class ProgramRunTests
         foreach (var dir in new[] { "Scenes", "ResSprites" })
             CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
         Directory.CreateDirectory(Path.Combine(copy, "ResCfgs"));
+        // only the shop is broken: the build settings are the real ones
+        File.Copy(Path.Combine(real, "ResCfgs", "settings.json"), Path.Combine(copy, "ResCfgs", "settings.json"));
         if (shopJson is not null) File.WriteAllText(Path.Combine(copy, "ResCfgs", "shop.json"), shopJson);
         var stderr = new StringWriter();
         try
