@@ -55,12 +55,22 @@ public static class AdFrame
         c.DrawPath(top, rim);
     }
 
+    static double WhiteContrast(SKColor c)
+    {
+        static double Lin(byte v) { double x = v / 255.0; return x <= 0.04045 ? x / 12.92 : Math.Pow((x + 0.055) / 1.055, 2.4); }
+        double l = 0.2126 * Lin(c.Red) + 0.7152 * Lin(c.Green) + 0.0722 * Lin(c.Blue);
+        return 1.05 / (l + 0.05);
+    }
+
     /// <summary>A strip in the product's colour with its icon on a white tile at the left; the rest is left for a line of text.</summary>
     public static void Banner(SKCanvas c, AdProduct product)
     {
         using SKPath strip = Ink.RoundRect(0, 0, BannerWidth, BannerHeight, BannerRadius);
-        // a shade darker than the card's sky, so the network's white line of text reads on it
-        SKColor deep = Ink.Darken(product.SkyBottom, 0.36), mid = Ink.Darken(product.SkyBottom, 0.2);
+        // a shade darker than the card's sky, so the network's white line of text reads on it; a
+        // light sky (the robot's orange) goes darker until white text stands out by 3.3 : 1
+        double t = 0.2;
+        while (t < 0.6 && WhiteContrast(Ink.Darken(product.SkyBottom, t)) < 3.3) t += 0.02;
+        SKColor deep = Ink.Darken(product.SkyBottom, t + 0.16), mid = Ink.Darken(product.SkyBottom, t);
         using (SKPaint f = AdInk.Linear(new SKPoint(0, 0), new SKPoint(0, BannerHeight), new[] { mid, deep }))
             c.DrawPath(strip, f);
         c.Save();

@@ -34,7 +34,7 @@ public static class AdProducts
     };
 
     /// <summary>The banners carry the icons of these products, banner 0 first.</summary>
-    public static IReadOnlyList<int> BannerProducts { get; } = new[] { 0, 1, 2 };
+    public static IReadOnlyList<int> BannerProducts { get; } = new[] { 0, 1, 2, 3 };
 
     /// <summary>Each card's banner: its own product's where there is one, else the banner of a similar colour.</summary>
     public static int BannerOf(int product)
