@@ -66,18 +66,8 @@ public class AdArtTests
     public void Image_is_deterministic_decodes_at_its_size_with_transparent_corners_and_matches_the_forge(string name)
     {
         var (_, w, h, paint) = AdArtGenerator.All.Single(i => i.name == name);
-        byte[] file = File.ReadAllBytes(Assets.File($"{AdArtGenerator.Folder}/{name}.png"));
-        using var r = new Raster(w, h);
-        int[]? border = paint(r.Canvas);
-        byte[] fresh = r.EncodePng();
-        using (var again = new Raster(w, h))
-        {
-            paint(again.Canvas);
-            Assert.Equal(fresh, again.EncodePng());
-        }
-        Assets.AssertSamePixels(fresh, file, name);
-
-        using SKBitmap b = Assets.Decode(file);
+        var (b, border) = Assets.AssertSpriteMatchesForge(AdArtGenerator.Folder, name, w, h, paint);
+        using var _ = b;
         Assert.Equal((w, h), (b.Width, b.Height));
         // every piece is rounded, so the network can lay it on anything
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })

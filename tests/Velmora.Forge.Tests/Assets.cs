@@ -45,6 +45,26 @@ internal static class Assets
             Assert.True(Math.Abs(a.Samples[i] - b.Samples[i]) <= 2.5 / 32767, $"{what}: sample {i} differs; run the forge");
     }
 
+    /// <summary>
+    /// Paints a sprite of a generator twice (the same bytes both times), compares the render
+    /// with the checked-in file of <paramref name="folder"/>, and returns the file decoded and
+    /// the border the painter gave.
+    /// </summary>
+    public static (SKBitmap file, int[]? border) AssertSpriteMatchesForge(string folder, string name, int w, int h, Func<SKCanvas, int[]?> paint)
+    {
+        byte[] file = System.IO.File.ReadAllBytes(File($"{folder}/{name}.png"));
+        using var r = new Velmora.Forge.Core.Raster(w, h);
+        int[]? border = paint(r.Canvas);
+        byte[] fresh = r.EncodePng();
+        using (var again = new Velmora.Forge.Core.Raster(w, h))
+        {
+            paint(again.Canvas);
+            Assert.Equal(fresh, again.EncodePng());
+        }
+        AssertSamePixels(fresh, file, name);
+        return (Decode(file), border);
+    }
+
     public static void AssertSamePixels(byte[] fresh, byte[] checkedIn, string what)
     {
         if (fresh.AsSpan().SequenceEqual(checkedIn)) return;

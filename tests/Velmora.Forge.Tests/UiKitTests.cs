@@ -40,18 +40,8 @@ public class UiKitTests
     public void Sprite_is_deterministic_decodes_at_its_size_with_transparent_corners_and_matches_the_forge(string name)
     {
         var (_, w, h, paint) = UiKitGenerator.All.Single(i => i.name == name);
-        byte[] file = File.ReadAllBytes(Assets.File($"{UiKitGenerator.Folder}/{name}.png"));
-        using var r = new Raster(w, h);
-        int[]? border = paint(r.Canvas);
-        byte[] fresh = r.EncodePng();
-        using (var again = new Raster(w, h))
-        {
-            paint(again.Canvas);
-            Assert.Equal(fresh, again.EncodePng());
-        }
-        Assets.AssertSamePixels(fresh, file, name);
-
-        using SKBitmap b = Assets.Decode(file);
+        var (b, border) = Assets.AssertSpriteMatchesForge(UiKitGenerator.Folder, name, w, h, paint);
+        using var _ = b;
         Assert.Equal(w, b.Width);
         Assert.Equal(h, b.Height);
         bool opaqueBackground = name is "bg_start" or "bg_game" or "white";

@@ -8,14 +8,13 @@ namespace Velmora.Game;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    private static T? _stored;
-    // a stored instance only counts in the runtime it was made in (tests start fresh runtimes)
-    private static Runtime? _storedIn;
+    // a stored instance only counts in the run it was made in (tests start fresh runtimes)
+    private static readonly RunLocal<T?> stored = new();
 
     private static T? instance
     {
-        get => ReferenceEquals(_storedIn, Runtime.Current) ? _stored : null;
-        set { _stored = value; _storedIn = value is null ? null : Runtime.Current; }
+        get => stored.Value;
+        set => stored.Value = value;
     }
 
     public static T Instance

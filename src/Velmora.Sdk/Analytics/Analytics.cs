@@ -42,6 +42,11 @@ public static class GameAnalytics
         s.initialized = true;
         s.remote = ReadRemoteConfig(Path.Combine(Platform.PersistentDataPath, RemoteConfigFile));
         s.eventsPath = Path.Combine(Platform.PersistentDataPath, EventsFile);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(s.eventsPath)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"the analytics folder cannot be made ({e.Message}); events are not written");
+        }
         Write("init", w => w.WriteNumber("remoteValues", s.remote.Count));
     }
 
@@ -128,7 +133,6 @@ public static class GameAnalytics
         buffer.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(s.eventsPath)!);
             using var f = new FileStream(s.eventsPath, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(f);

@@ -44,26 +44,11 @@ public sealed class AdArtGenerator : IGenerator
     public void Run(ForgeContext ctx)
     {
         var items = All;
-        var png = new byte[items.Count][];
-        var borders = new int[]?[items.Count];
-        Parallel.For(0, items.Count, i =>
-        {
-            var (_, w, h, paint) = items[i];
-            using var r = new Raster(w, h);
-            borders[i] = paint(r.Canvas);
-            png[i] = r.EncodePng();
-        });
-        for (int i = 0; i < items.Count; i++)
-        {
-            string rel = $"{Folder}/{items[i].name}";
-            ctx.WriteBytes(rel + ".png", png[i]);
-            if (borders[i] is int[] b)
-                ctx.WriteText(rel + ".sprite.json", $"{{\"border\":[{string.Join(",", b)}]}}\n");
-            ctx.Log($"  {items[i].name} {items[i].w}x{items[i].h}, {png[i].Length / 1024} KB");
-        }
+        // products.json first: the folder's prune looks only at sprites
         ctx.WriteText(ProductsFile, ProductsJson(AdProducts.All));
-        ctx.PruneFolder(Folder, "*.png");
-        ctx.PruneFolder(Folder, "*.sprite.json");
+        var written = SpriteFolder.Write(ctx, Folder, items);
+        for (int i = 0; i < items.Count; i++)
+            ctx.Log($"  {items[i].name} {items[i].w}x{items[i].h}, {written[i].bytes / 1024} KB");
     }
 
     /// <summary>One product a line, members in a fixed order, so the file only changes when a product does.</summary>

@@ -54,25 +54,7 @@ public sealed class UiKitGenerator : IGenerator
 
     public void Run(ForgeContext ctx)
     {
-        var items = All;
-        var png = new byte[items.Count][];
-        var borders = new int[]?[items.Count];
-        Parallel.For(0, items.Count, i =>
-        {
-            var (_, w, h, paint) = items[i];
-            using var r = new Raster(w, h);
-            borders[i] = paint(r.Canvas);
-            png[i] = r.EncodePng();
-        });
-        for (int i = 0; i < items.Count; i++)
-        {
-            string rel = $"{Folder}/{items[i].name}";
-            ctx.WriteBytes(rel + ".png", png[i]);
-            if (borders[i] is int[] b)
-                ctx.WriteText(rel + ".sprite.json", $"{{\"border\":[{string.Join(",", b)}]}}\n");
-        }
-        ctx.Log($"  {items.Count} sprites, {borders.Count(b => b != null)} nine-sliced");
-        ctx.PruneFolder(Folder, "*.png");
-        ctx.PruneFolder(Folder, "*.sprite.json");
+        var written = SpriteFolder.Write(ctx, Folder, All);
+        ctx.Log($"  {written.Length} sprites, {written.Count(w => w.border != null)} nine-sliced");
     }
 }
