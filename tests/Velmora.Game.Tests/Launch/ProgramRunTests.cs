@@ -81,8 +81,9 @@ public class ProgramRunTests
         _ = typeof(GameRoot);
         var real = Engine.Resources.Root;
         var copy = LaunchScene.NewDir();
-        foreach (var dir in new[] { "Scenes", "ResSprites" })
-            CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
+        // everything the main scene names, so the shop is the one thing missing
+        foreach (var dir in new[] { "Scenes", "ResSprites", "ResSkeletons", "ResPrefabs" })
+            if (Directory.Exists(Path.Combine(real, dir))) CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
         Directory.CreateDirectory(Path.Combine(copy, "ResCfgs"));
         // only the shop is broken: the build settings are the real ones
         File.Copy(Path.Combine(real, "ResCfgs", "settings.json"), Path.Combine(copy, "ResCfgs", "settings.json"));

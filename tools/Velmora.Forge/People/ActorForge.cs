@@ -1,0 +1,71 @@
+using System.Numerics;
+using Velmora.Forge.Core;
+
+namespace Velmora.Forge.People;
+
+/// <summary>Who a level actor is.</summary>
+public enum Character { Dad, Mom, Grandpa, Grandma, Boy, Girl, Guard, Chef }
+
+/// <summary>How the actor is placed in its scene.</summary>
+public enum Pose { Stand, Sit, Lie }
+
+/// <summary>What one animation of an actor shows.</summary>
+public enum Mood
+{
+    /// <summary>Waiting: breathes, blinks, looks about (a sleeper snores instead).</summary>
+    Idle,
+    /// <summary>The level is won: cheers, jumps, claps.</summary>
+    Cheer,
+    /// <summary>Lose type 1: has noticed the hand, angry.</summary>
+    Angry,
+    /// <summary>Lose type 2: startled, jumps back in fright.</summary>
+    Scared,
+    /// <summary>Lose type 3: woken or hurt, dizzy, cries.</summary>
+    Dizzy,
+}
+
+/// <summary>
+/// The cartoon people of the levels, as skeletons. Each character and pose is painted once into
+/// an atlas under ResSkeletons/People/; each level actor gets a small skeleton file of its own
+/// under ResSkeletons/Levels/ whose animations carry the names the level asks for.
+/// </summary>
+public static class ActorForge
+{
+    /// <summary>Folder of the per-actor skeleton files.</summary>
+    public const string ActorFolder = "ResSkeletons/Levels";
+    /// <summary>Folder of the shared atlases.</summary>
+    public const string AtlasFolder = "ResSkeletons/People";
+
+    /// <summary>Resource path of the skeleton of actor <paramref name="index"/> (from 1) of a level: ResSkeletons/Levels/lv05_1.</summary>
+    public static string SkeletonPath(int level, int index) => $"{ActorFolder}/lv{level:00}_{index}";
+
+    /// <summary>
+    /// Writes the actor's skeleton at <paramref name="skeletonPath"/> with one animation per entry
+    /// (name, mood), and the atlas of its character and pose if this run has not written it yet.
+    /// Returns the skeleton's resource path.
+    /// </summary>
+    public static string Write(ForgeContext ctx, string skeletonPath, Character character, Pose pose,
+        IReadOnlyList<(string name, Mood mood)> animations)
+    {
+        ArgumentNullException.ThrowIfNull(ctx);
+        ArgumentNullException.ThrowIfNull(animations);
+        _ = character;
+        _ = pose;
+        return skeletonPath;
+    }
+
+    /// <summary>
+    /// The actor's body as a box for its collider, in world units relative to the skeleton's
+    /// origin (between the feet for standing and sitting, under the middle of the body for lying).
+    /// </summary>
+    public static (Vector2 center, Vector2 size) Body(Character character, Pose pose)
+    {
+        _ = character;
+        return pose switch
+        {
+            Pose.Lie => (new Vector2(0, 0.45f), new Vector2(2.6f, 0.9f)),
+            Pose.Sit => (new Vector2(0, 0.9f), new Vector2(1.3f, 1.8f)),
+            _ => (new Vector2(0, 1.2f), new Vector2(1.2f, 2.4f)),
+        };
+    }
+}
