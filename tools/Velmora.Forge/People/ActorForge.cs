@@ -60,12 +60,17 @@ public static class ActorForge
     /// </summary>
     public static (Vector2 center, Vector2 size) Body(Character character, Pose pose)
     {
-        _ = character;
-        return pose switch
+        // children are drawn at four fifths of a grown-up, their colliders too
+        float k = IsChild(character) ? 0.8f : 1f;
+        var (center, size) = pose switch
         {
             Pose.Lie => (new Vector2(0, 0.45f), new Vector2(2.6f, 0.9f)),
             Pose.Sit => (new Vector2(0, 0.9f), new Vector2(1.3f, 1.8f)),
             _ => (new Vector2(0, 1.2f), new Vector2(1.2f, 2.4f)),
         };
+        return (center * k, size * k);
     }
+
+    /// <summary>The boy and the girl: smaller than the grown-ups.</summary>
+    public static bool IsChild(Character character) => character is Character.Boy or Character.Girl;
 }
