@@ -53,12 +53,12 @@ internal sealed class PeoplePoser : IDisposable
     }
 
     /// <summary>Draws the skeleton with its origin at (<paramref name="ox"/>, <paramref name="oy"/>) pixels, y up, <paramref name="ppu"/> pixels per unit.</summary>
-    public void Draw(SKCanvas c, Skeleton sk, float ox, float oy, float ppu)
+    public void Draw(SKCanvas c, Skeleton sk, float ox, float oy, float ppu, string? without = null)
     {
         foreach (var slot in sk.slots)
         {
             var sprite = slot.sprite;
-            if (sprite is null || slot.color.a <= 0) continue;
+            if (sprite is null || slot.color.a <= 0 || slot.data.name == without) continue;
             var d = slot.data;
             var m = Matrix3x2.CreateScale(d.scaleX, d.scaleY) * Matrix3x2.CreateRotation(d.rotation * MathF.PI / 180)
                 * Matrix3x2.CreateTranslation(d.x, d.y) * slot.bone.world
@@ -89,7 +89,7 @@ internal sealed class PeoplePoser : IDisposable
     }
 
     /// <summary>Where the drawn skeleton is opaque, in units around its origin: (min x, min y, max x, max y).</summary>
-    public (float x0, float y0, float x1, float y1) PaintedBounds(Skeleton sk, byte alpha = 128)
+    public (float x0, float y0, float x1, float y1) PaintedBounds(Skeleton sk, string? without = null, byte alpha = 128)
     {
         const int size = 800;
         const float ppu = 100;
@@ -97,7 +97,7 @@ internal sealed class PeoplePoser : IDisposable
         using (var c = new SKCanvas(bmp))
         {
             c.Clear(SKColors.Transparent);
-            Draw(c, sk, size / 2f, size * 0.7f, ppu);
+            Draw(c, sk, size / 2f, size * 0.7f, ppu, without);
         }
         int minX = size, minY = size, maxX = -1, maxY = -1;
         for (int y = 0; y < size; y++)

@@ -7,7 +7,9 @@ namespace Velmora.Forge.Tests;
 /// <summary>Every character in every pose and mood, drawn as the engine poses them.</summary>
 public class PeopleSheetTests
 {
-    private const float Ppu = 60;
+    // PEOPLE_SHEET_PPU draws the kept sheet larger, to look at the faces
+    private static readonly float Ppu = float.TryParse(Environment.GetEnvironmentVariable("PEOPLE_SHEET_PPU"),
+        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : 60;
 
     /// <summary>
     /// Each mood's last frame (the pose the level holds) must look different from the waiting
@@ -40,8 +42,8 @@ public class PeopleSheetTests
                 {
                     var (name, _) = PeoplePoser.AllMoods[mi];
                     var anim = data.FindAnimation(name)!;
-                    // idle at a moment mid-blink is no pose to compare: take its end, which is the rest pose
-                    float t = moods[mi] == Mood.Idle ? 1.0f : anim.duration;
+                    // the waiting animation starts on the rest pose; the others are judged by the pose they hold
+                    float t = moods[mi] == Mood.Idle ? 0 : anim.duration;
                     var sk = PeoplePoser.Pose(data, name, t);
                     float cx = ci * cw, cy = y + mi * ch;
                     using (var tile = new SKPaint { Color = (ci + mi) % 2 == 0 ? new SKColor(0xFA, 0xE8, 0xCD) : new SKColor(0xEC, 0xF3, 0xFA) })

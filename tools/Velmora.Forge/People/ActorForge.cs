@@ -50,6 +50,9 @@ public static class ActorForge
     {
         ArgumentNullException.ThrowIfNull(ctx);
         ArgumentNullException.ThrowIfNull(animations);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, _) in animations)
+            if (!names.Add(name)) throw new ArgumentException($"animation \"{name}\" is asked for twice", nameof(animations));
         var rig = new Rig(character, pose, skeletonPath[(skeletonPath.LastIndexOf('/') + 1)..]);
         foreach (var (name, mood) in animations)
         {

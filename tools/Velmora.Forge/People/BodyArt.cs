@@ -176,21 +176,35 @@ internal static class BodyArt
         Toon.Stroke(c, gleam, Ink.Lighten(l.Shoe, 0.45), 0.025f);
     }
 
-    /// <summary>The thighs of a seated person seen from the front, pivot in the middle.</summary>
-    public static Part Lap(Look l) => Toon.Paint("lap", -0.58f, -0.2f, 0.58f, 0.2f, l.Scale, c =>
+    /// <summary>The thighs of a seated person seen from the front, knees towards us; pivot in the middle.</summary>
+    public static Part Lap(Look l) => Toon.Paint("lap", -0.64f, -0.24f, 0.64f, 0.22f, l.Scale, c =>
     {
-        using var lap = Toon.Round(-0.5f, -0.15f, 0.5f, 0.15f, 0.14f);
-        Toon.Shape(c, lap, l.Bottom, shade: 0.05f);
         if (l.Skirt)
         {
-            using var hem = Toon.Curve(-0.46f, -0.09f, 0, -0.13f, 0.46f, -0.09f);
+            // knees peep out under the hem
+            using var knees = Ink.Union(Toon.Round(-0.5f, -0.2f, -0.06f, 0.02f, 0.1f), Toon.Round(0.06f, -0.2f, 0.5f, 0.02f, 0.1f));
+            Toon.Shape(c, knees, l.Skin, shade: 0.04f);
+            using var skirt = Toon.Round(-0.58f, -0.08f, 0.58f, 0.17f, 0.12f);
+            Toon.Shape(c, skirt, l.Bottom, shade: 0.06f);
+            using var hem = Toon.Curve(-0.52f, -0.02f, 0, -0.06f, 0.52f, -0.02f);
             Toon.Stroke(c, hem, Ink.Lighten(l.Bottom, 0.35), 0.035f);
+            return;
         }
-        else
-        {
-            using var seam = Toon.Curve(0, 0.12f, 0.02f, 0, 0, -0.12f);
-            Toon.Stroke(c, seam, Ink.Mix(l.Bottom, Toon.Outline, 0.5), 0.03f);
-        }
+        using var thighs = Ink.Union(Toon.Round(-0.58f, -0.17f, 0.01f, 0.16f, 0.15f), Toon.Round(-0.01f, -0.17f, 0.58f, 0.16f, 0.15f));
+        Toon.Shape(c, thighs, l.Bottom, shade: 0.08f);
+        using var seam = Toon.Curve(0, 0.13f, 0.015f, 0, 0, -0.14f);
+        Toon.Stroke(c, seam, Ink.Mix(l.Bottom, Toon.Outline, 0.6), 0.035f);
+        foreach (float x in new[] { -0.3f, 0.3f })
+            using (var knee = Toon.Curve(x - 0.1f, 0.07f, x, 0.11f, x + 0.1f, 0.07f)) Toon.Stroke(c, knee, Ink.Lighten(l.Bottom, 0.3), 0.03f);
+    });
+
+    /// <summary>A seated arm: the forearm comes towards us, so only the upper arm shows, the hand resting on the lap.</summary>
+    public static Part ShortArm(Look l) => Toon.Paint("armSeat", -0.16f, -0.54f, 0.16f, 0.14f, l.Scale, c =>
+    {
+        using (var fore = Ink.Capsule(new SKPoint(0, 0), new SKPoint(0, -0.36f), 0.18f)) Toon.Shape(c, fore, l.Skin, shade: 0.04f);
+        float end = 0.1f - Math.Max(l.Sleeve, 0.35f) * 0.45f;
+        using (var sleeve = Toon.Round(-0.115f, end, 0.115f, 0.11f, 0.1f)) Toon.Shape(c, sleeve, l.Top, shade: 0.05f);
+        using (var hand = Ink.Oval(0, -0.4f, 0.125f, 0.11f)) Toon.Shape(c, hand, l.Skin, shade: 0.04f);
     });
 
     /// <summary>The sleeper's body under a blanket, lying on its back, head to the left; pivot under its middle.</summary>

@@ -82,16 +82,25 @@ internal static class FaceArt
             c.Restore();
             Toon.Stroke(c, p, Ink0, 0.035f);
         }),
-        Mouth.Frown => Toon.Paint("mouthFrown", -0.16f, -0.1f, 0.16f, 0.08f, scale, c =>
+        Mouth.Frown => Toon.Paint("mouthFrown", -0.18f, -0.12f, 0.18f, 0.1f, scale, c =>
         {
+            // clenched teeth under a downturned lip: cross, not sad
             using var p = new SKPath();
-            p.MoveTo(-0.12f, -0.05f);
-            p.QuadTo(0, 0.07f, 0.12f, -0.05f);
-            p.QuadTo(0, -0.01f, -0.12f, -0.05f);
+            p.MoveTo(-0.13f, -0.05f);
+            p.QuadTo(0, 0.07f, 0.13f, -0.05f);
+            p.QuadTo(0, -0.02f, -0.13f, -0.05f);
             p.Close();
-            Toon.Shape(c, p, MouthIn, 0.035f, 0);
-            using var teeth = Toon.Curve(-0.07f, -0.005f, 0, 0.025f, 0.07f, -0.005f);
-            Toon.Stroke(c, teeth, SKColors.White, 0.02f);
+            Toon.Shape(c, p, SKColors.White, 0, 0);
+            c.Save();
+            c.ClipPath(p, SKClipOperation.Intersect, true);
+            using (var gap = Toon.Curve(-0.13f, -0.015f, 0, 0.035f, 0.13f, -0.015f)) Toon.Stroke(c, gap, new SKColor(0xC8, 0xB8, 0xC0), 0.012f);
+            using (var teeth = new SKPath())
+            {
+                foreach (float x in new[] { -0.065f, 0f, 0.065f }) { teeth.MoveTo(x, -0.06f); teeth.LineTo(x, 0.06f); }
+                Toon.Stroke(c, teeth, new SKColor(0xC8, 0xB8, 0xC0), 0.012f);
+            }
+            c.Restore();
+            Toon.Stroke(c, p, Ink0, 0.035f);
         }),
         Mouth.Scream => Toon.Paint("mouthScream", -0.12f, -0.16f, 0.12f, 0.1f, scale, c =>
         {
@@ -125,7 +134,7 @@ internal static class FaceArt
             using var p = b switch
             {
                 Brows.Calm => Toon.Curve(x - 0.07f, -0.01f, x, 0.03f, x + 0.07f, -0.01f),
-                Brows.Angry => Toon.Curve(x - s * 0.075f, -0.045f, x, 0.0f, x + s * 0.075f, 0.04f),
+                Brows.Angry => Toon.Curve(x - s * 0.08f, -0.06f, x, -0.01f, x + s * 0.08f, 0.05f),
                 _ => Toon.Curve(x - s * 0.075f, 0.045f, x, 0.02f, x + s * 0.075f, -0.03f),
             };
             var col = l.Style is HairStyle.Sides or HairStyle.Bun ? Ink.Mix(l.Hair, Toon.Outline, 0.35) : Ink.Mix(l.Hair, Toon.Outline, 0.5);

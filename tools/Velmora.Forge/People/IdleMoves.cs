@@ -79,7 +79,7 @@ internal static class IdleMoves
         var head = new List<(float, float)> { (0, 0) };
         var faces = new List<(float, Eyes, Mouth, Brows)>();
         var zMove = Rig.Zs.Select(_ => new List<(float, float, float)> { (0, 0, 0) }).ToArray();
-        var zSize = Rig.Zs.Select(_ => new List<(float, float)> { (0, 0.5f) }).ToArray();
+        var zSize = Rig.Zs.Select(_ => new List<(float, float)> { (0, 1) }).ToArray();
         var zAlpha = Rig.Zs.Select(_ => new List<(float, float)> { (0, 0) }).ToArray();
         float t = 0;
         int cycle = 0;
@@ -104,9 +104,11 @@ internal static class IdleMoves
                 zMove[z].Add((z0 + (z1 - z0) * 0.5f, drift, 0.45f));
                 zMove[z].Add((z1, drift * 0.4f, 0.9f));
                 zMove[z].Add((z1 + 0.01f, 0, 0));
+                // hidden between flights at the rest size, so the pose at the end is the rest pose
+                zSize[z].Add((z0 - 0.01f, 1));
                 zSize[z].Add((z0, 0.5f));
                 zSize[z].Add((z1, 1.15f));
-                zSize[z].Add((z1 + 0.01f, 0.5f));
+                zSize[z].Add((z1 + 0.01f, 1));
                 zAlpha[z].Add((z0, 0));
                 zAlpha[z].Add((z0 + 0.3f, 1));
                 zAlpha[z].Add((z1 - 0.6f, 1));

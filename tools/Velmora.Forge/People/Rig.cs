@@ -25,6 +25,7 @@ internal sealed class Rig
     public Eyes RestEyes => Lying ? Eyes.Closed : Eyes.Open;
     public Mouth RestMouth => Lying ? Mouth.Snore : Mouth.Smile;
 
+    // hanging hair would fall through the bed of a sleeper, whose head is turned on its side
     private static readonly Dictionary<(Character, Pose), Parts> Painted = new();
     private static readonly Lock PaintLock = new();
 
@@ -45,8 +46,8 @@ internal sealed class Rig
             var l = Look.Of(c);
             var parts = new Parts
             {
-                Torso = BodyArt.Torso(l, p == Pose.Sit), Arm = BodyArt.Arm(l), Head = HeadArt.Head(l, p != Pose.Lie),
-                HairFront = HeadArt.HairFront(l), HairBack = HeadArt.HairBack(l), Hat = HeadArt.HatPart(l),
+                Torso = BodyArt.Torso(l, p == Pose.Sit), Arm = p == Pose.Sit ? BodyArt.ShortArm(l) : BodyArt.Arm(l), Head = HeadArt.Head(l, p != Pose.Lie),
+                HairFront = HeadArt.HairFront(l), HairBack = p == Pose.Lie && l.Style is HairStyle.Long or HairStyle.Pigtails ? null : HeadArt.HairBack(l), Hat = HeadArt.HatPart(l),
                 Stache = l.Moustache ? HeadArt.Moustache(l) : null, Glasses = l.Glasses ? HeadArt.Glasses(l) : null,
                 Leg = p == Pose.Stand ? BodyArt.Leg(l) : null, Shin = p == Pose.Sit ? BodyArt.Shin(l) : null,
                 Lap = p == Pose.Sit ? BodyArt.Lap(l) : null, Blanket = p == Pose.Lie ? BodyArt.Blanket(l) : null,
@@ -84,10 +85,10 @@ internal sealed class Rig
             {
                 float knee = 0.42f * k;
                 s.Bone("body", "root", y: 0.16f * k)
-                    .Bone("shinL", "root", x: -0.2f * k, y: knee)
-                    .Bone("shinR", "root", x: 0.2f * k, y: knee)
+                    .Bone("shinL", "root", x: -0.26f * k, y: knee, rotation: -3)
+                    .Bone("shinR", "root", x: 0.26f * k, y: knee, rotation: 3)
                     .Bone("lap", "root", y: 0.48f * k);
-                Arms(s, k, -20);
+                Arms(s, k, -18);
                 s.Slot("shinL", "shinL", parts.Shin!).Slot("shinR", "shinR", parts.Shin!);
                 break;
             }
