@@ -76,8 +76,14 @@ public sealed class Autoplay : Component
         if (phase == Phase.Done) return;
         if (AutoplayScreen.AdShowing)
         {
+            // the ad took the press from the game: the drag starts again from the hand once it is gone
+            if (phase is Phase.Drag or Phase.Hold)
+            {
+                driver.Lift();
+                Enter(Phase.Settle);
+            }
             // headless the ad closes by itself; in the window it waits for its close button
-            if (AutoplayScreen.TryAdClose(out var close)) Tap(close);
+            else if (AutoplayScreen.TryAdClose(out var close)) Tap(close);
             return;
         }
         timer += dt;
@@ -126,6 +132,7 @@ public sealed class Autoplay : Component
         if (!cur || ReferenceEquals(cur, lastLevel) || !AutoplayScreen.IsOpen(WindType.LevelWind)) return false;
         level = cur;
         lastLevel = cur;
+        path = Array.Empty<Vector3>();
         levelNum = LevelSys.Instance.LevelNum;
         builtAt = Time.time;
         Enter(Phase.Settle);
@@ -134,16 +141,20 @@ public sealed class Autoplay : Component
 
     void Settle()
     {
-        if (timer < SettleSeconds) return;
+        if (timer < SettleSeconds || Input.pointerCaptured) return;
         var hand = level!.transform.Find("Hand");
-        var points = level.Hint is { } hint ? hint.GetPoints() : Array.Empty<Vector3>();
-        if (hand is null || points.Length < 2 || !AutoplayScreen.TryWorldToScreen(hand.position, out var at))
+        if (path.Length == 0)
+        {
+            path = level.Hint is { } hint ? hint.GetPoints() : Array.Empty<Vector3>();
+            pathIndex = 1;
+        }
+        if (hand is null || path.Length < 2 || !AutoplayScreen.TryWorldToScreen(hand.position, out var at))
         {
             Finish("not finished", won: false);
             return;
         }
-        path = points;
-        pathIndex = 1;
+        // after an interrupted drag, from where the hand stands to the point it was heading for
+        pathIndex = Math.Min(pathIndex, path.Length - 1);
         pointerWorld = hand.position;
         driver.Press(at);
         Enter(Phase.Drag);
