@@ -112,10 +112,21 @@ static class AutoplayKit
         return dir;
     }
 
+    /// <summary>A save file with <paramref name="unlocked"/> as the highest unlocked level.</summary>
+    public static void WriteSave(string dataDir, int unlocked)
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, "SaveData"));
+        File.WriteAllText(Path.Combine(dataDir, "SaveData", "GameData.json"),
+            $"{{\"CurrentUnlockLevelNum\":{unlocked.ToString(CultureInfo.InvariantCulture)},\"UnlockedSkinIDs\":[0],\"SelectSkinId\":0}}");
+    }
+
     /// <summary>Runs the program on <paramref name="assets"/> (the real ones when null), the shared root put back afterwards.</summary>
-    public static Run Program(string? assets, params string[] args)
+    public static Run Program(string? assets, params string[] args) => Program(assets, args, null);
+
+    public static Run Program(string? assets, string[] args, Action<string>? prepareData)
     {
         var data = TestDirs.NewDataDir();
+        prepareData?.Invoke(data);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         string? root = null;

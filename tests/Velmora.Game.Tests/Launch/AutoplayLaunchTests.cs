@@ -121,9 +121,9 @@ public sealed class AutoplayLaunchTests : IDisposable
         var driver = new PointerDriver();
         host.Runtime.Input.Driver = driver;
         var wind = WindMgr.Instance.GetWind(WindType.LevelWind.ToString())!;
-        var button = wind.GetComponentsInChildren<Button>().First(b => b.gameObject.activeInHierarchy);
+        // the shop opens over the level and leaves it as it is
+        var button = wind.transform.Find("BtnShop")!.GetComponent<Button>()!;
         int clicks = 0;
-        button.onClick.RemoveAllListeners();
         button.onClick.AddListener(() => clicks++);
         var hand = LevelSys.Instance.CurrentLevel!.transform.Find("Hand")!;
         var before = hand.position;
@@ -140,20 +140,18 @@ public sealed class AutoplayLaunchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { 1 }, 1, true)]
-    [InlineData(new[] { 1, 2 }, 1, false)]
-    [InlineData(new[] { 5, 7 }, 5, true)]      // no template for 6
-    [InlineData(new[] { 200, 1 }, 200, true)]  // the next would wrap past the last level
-    public void AfterAWinItQuitsOnlyWhenThereIsNoNextTemplate(int[] templates, int start, bool quits)
+    [InlineData(new[] { 1 }, 1, 1)]
+    [InlineData(new[] { 1, 2 }, 1, 2)]
+    [InlineData(new[] { 5, 7 }, 5, 1)]      // no template for 6
+    [InlineData(new[] { 200, 1 }, 200, 1)]  // the next would wrap past the last level
+    public void ItWinsOnUntilThereIsNoNextTemplateAndThenQuits(int[] templates, int start, int wins)
     {
         GameLaunch.Autoplay = true;
         GameLaunch.Output = new StringWriter();
         Boot(AutoplayKit.AssetsWith(templates.Select(n => (n, FixtureLevel.Winnable)).ToArray()), start);
-        int frames = 0;
-        while (frames < 3000 && GameLaunch.AutoplayWon == 0) { host!.Step(); frames++; }
-        Assert.True(GameLaunch.AutoplayWon == 1, GameLaunch.Output.ToString());
-        // the quit comes in the frames after the win or not at all
-        host!.Steps(600);
-        Assert.Equal(quits, Application.QuitRequested);
+        for (int i = 0; i < 20000 && !Application.QuitRequested; i++) host!.Step();
+        Assert.True(Application.QuitRequested, "still playing: " + GameLaunch.Output);
+        Assert.Equal(wins, GameLaunch.AutoplayWon);
+        Assert.Equal(wins, GameLaunch.AutoplayPlayed);
     }
 }

@@ -56,6 +56,51 @@ public partial class AutoplayRunTests
 
 
 
+    [Fact]
+    public void ItPlaysOnThroughNextAndStopsAfterTheLastTemplate()
+    {
+        var assets = AutoplayKit.AssetsWith((4, FixtureLevel.Winnable), (5, FixtureLevel.Winnable), (6, FixtureLevel.Winnable));
+        var run = AutoplayKit.Program(assets, "--headless", "--autoplay", "--level", "4", "--frames", "20000");
+        var levels = run.Lines.Select(l => WonLine().Match(l)).Select(m => m.Success ? m.Groups[1].Value : "?").ToArray();
+        Assert.True(new[] { "4", "5", "6" }.SequenceEqual(levels), run.Stdout + run.Stderr);
+        Assert.Equal(0, run.Code);
+    }
+
+    [Fact]
+    public void ALossStopsTheRunThere()
+    {
+        var assets = AutoplayKit.AssetsWith((1, FixtureLevel.Winnable), (2, FixtureLevel.Blocked("Player3")), (3, FixtureLevel.Winnable));
+        var run = AutoplayKit.Program(assets, "--headless", "--autoplay", "--level", "1", "--frames", "20000");
+        Assert.Equal(2, run.Lines.Length);
+        Assert.Matches(WonLine(), run.Lines[0]);
+        Assert.Equal("autoplay level 2: lost (type 3)", run.Lines[1]);
+        Assert.Equal(1, run.Code);
+    }
+
+    [Fact]
+    public void WithoutALevelItPressesPlayOnTheStartWindow()
+    {
+        var run = AutoplayKit.Program(AutoplayKit.AssetsWith((1, FixtureLevel.Winnable)), "--headless", "--autoplay", "--frames", "6000");
+        var m = WonLine().Match(run.Lines.SingleOrDefault() ?? "");
+        Assert.True(m.Success, run.Stdout + run.Stderr);
+        Assert.Equal("1", m.Groups[1].Value);
+        Assert.Equal(0, run.Code);
+    }
+
+    [Fact]
+    public void InterstitialsBetweenLevelsAreWaitedOutAndTheNextLevelIsPlayed()
+    {
+        var assets = AutoplayKit.AssetsWith((5, FixtureLevel.Winnable), (6, FixtureLevel.Winnable));
+        var run = AutoplayKit.Program(assets, new[] { "--headless", "--autoplay", "--frames", "20000" },
+            data => AutoplayKit.WriteSave(data, unlocked: 5));
+        Assert.Equal(2, run.Lines.Length);
+        Assert.All(run.Lines, l => Assert.Matches(WonLine(), l));
+        Assert.Equal(0, run.Code);
+        // an interstitial did come up over the win window, and the press on Next came after it
+        var events = File.ReadAllLines(Path.Combine(run.DataDir, "Analytics", "events.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"action\":\"Show\"", StringComparison.Ordinal) && e.Contains("\"placement\":\"Interstitial\"", StringComparison.Ordinal));
+    }
+
     [Fact(Skip = "waits for the level templates")]
     public void EveryShippedLevelFromOneToTwentyIsWonAlongItsHint()
     {
