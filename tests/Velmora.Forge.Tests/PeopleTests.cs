@@ -91,6 +91,8 @@ public class PeopleTests
         try
         {
             var first = Run(a);
+            // paint again from nothing, as a fresh run of the forge would
+            Rig.ForgetPainted();
             Assert.Equal(first, Run(b));
             foreach (string f in first)
                 Assert.True(File.ReadAllBytes(Path.Combine(a, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(b, f))), f);

@@ -36,6 +36,27 @@ internal sealed class Rig
         public Part? Leg, Shin, Lap, Blanket, HairBack, Hat, Stache, Glasses;
         public required Part[] Eyes, Mouths, Brows;
         public required Part Z, Star, Drop, Mark;
+        public (int w, int h, byte[] png, Dictionary<string, (int x, int y)> at)? Packed;
+    }
+
+    private readonly Parts _parts;
+
+    /// <summary>Drops what was painted, so that the next actor paints afresh (a second run in the same process).</summary>
+    internal static void ForgetPainted()
+    {
+        lock (PaintLock) Painted.Clear();
+    }
+
+    /// <summary>The atlas of this character and pose, packed and encoded once per run of the program.</summary>
+    public (int w, int h, byte[] png, Dictionary<string, (int x, int y)> at) Atlas()
+    {
+        lock (PaintLock)
+        {
+            if (_parts.Packed is { } done) return done;
+            var (w, h, rgba, at) = Skeletons.Atlas.Pack(Skel.Parts);
+            _parts.Packed = (w, h, Skeletons.Atlas.Png(w, h, rgba), at);
+            return _parts.Packed.Value;
+        }
     }
 
     private static Parts PartsOf(Character c, Pose p)
@@ -66,7 +87,7 @@ internal sealed class Rig
         Pose = pose;
         Look = Look.Of(character);
         float k = Look.Scale, h = Look.HeadScale;
-        var parts = PartsOf(character, pose);
+        var parts = _parts = PartsOf(character, pose);
         var s = Skel = new SkelWriter(name).Bone("root", null);
 
         switch (pose)
