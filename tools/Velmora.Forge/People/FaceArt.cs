@@ -137,8 +137,8 @@ internal static class FaceArt
                 Brows.Angry => Toon.Curve(x - s * 0.08f, -0.06f, x, -0.01f, x + s * 0.08f, 0.05f),
                 _ => Toon.Curve(x - s * 0.075f, 0.045f, x, 0.02f, x + s * 0.075f, -0.03f),
             };
-            var col = l.Style is HairStyle.Sides or HairStyle.Bun ? Ink.Mix(l.Hair, Toon.Outline, 0.35) : Ink.Mix(l.Hair, Toon.Outline, 0.5);
-            Toon.Stroke(c, p, col, l.Glasses ? 0.042f : 0.036f);
+            var col = l.Style is HairStyle.Sides or HairStyle.Bun ? Ink.Mix(l.Hair, Toon.Outline, 0.45) : Ink.Mix(l.Hair, Toon.Outline, 0.75);
+            Toon.Stroke(c, p, col, l.Glasses ? 0.044f : 0.04f);
         });
 
     /// <summary>A sleeper's "z", a little blue letter with an outline.</summary>

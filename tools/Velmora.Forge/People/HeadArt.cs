@@ -77,11 +77,12 @@ internal static class HeadArt
                 }
                 break;
             case HairStyle.Cropped:
-                using (var crop = Cap(l, Cy + 0.2f, Cy + 0.05f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
+                using (var crop = Cap(l, Cy + 0.27f, Cy + 0.1f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
                 break;
             default:
-                float fringe = l.Style switch { HairStyle.Long => Cy + 0.12f, HairStyle.Pigtails => Cy + 0.16f, HairStyle.Bun => Cy + 0.2f, _ => Cy + 0.18f };
-                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.02f), 0.05f))
+                                // the fringe stays above the brows: they carry the moods
+                float fringe = l.Style switch { HairStyle.Long => Cy + 0.22f, HairStyle.Pigtails => Cy + 0.24f, _ => Cy + 0.27f };
+                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.05f))
                 using (var hair = l.Style == HairStyle.Spiky ? Spikes(cap) : new SKPath(cap))
                 {
                     Toon.Shape(c, hair, l.Hair, 0.045f, 0.05f);

@@ -144,7 +144,7 @@ internal sealed class Rig
                 color: (Mouth)i == RestMouth ? "#FFFFFFFF" : "#FFFFFF00");
         if (parts.Glasses is not null) s.Slot("glasses", "head", parts.Glasses, y: eyeY);
         for (int i = 0; i < BrowSlots.Length; i++)
-            s.Slot(BrowSlots[i], "head", parts.Brows[i], y: (HeadArt.Cy + 0.17f) * h, color: i == 0 ? "#FFFFFFFF" : "#FFFFFF00");
+            s.Slot(BrowSlots[i], "head", parts.Brows[i], y: (HeadArt.Cy + 0.16f) * h, color: i == 0 ? "#FFFFFFFF" : "#FFFFFF00");
         if (Lying) s.Slot("armL", "armL", parts.Arm);
 
         // the marks around a mood ride on bones of their own so that they can move
