@@ -200,6 +200,23 @@ public class PeopleTests
             }
     }
 
+    [Theory]
+    [MemberData(nameof(Everyone))]
+    public void Every_key_lies_within_its_animation_so_the_held_last_frame_is_the_one_meant(Character who, PosePlace pose)
+    {
+        using var poser = new PeoplePoser();
+        var data = poser.Load(poser.Write("ResSkeletons/Levels/keys", who, pose));
+        foreach (var a in data.animations)
+            foreach (var tl in a.timelines)
+            {
+                Assert.True(tl.times[^1] <= a.duration + 1e-4f, $"{a.name}: a key at {tl.times[^1]} s after its end at {a.duration} s");
+                Assert.True(tl.times[0] >= 0, $"{a.name}: a key before the start");
+                if (tl.kind == TimelineKind.Alpha) Assert.All(tl.values, v => Assert.InRange(v, 0f, 1f));
+            }
+        // an outcome is over in about two seconds: the result window opens a second after it starts
+        Assert.All(data.animations.Where(a => !a.name.EndsWith("idle", StringComparison.Ordinal)), a => Assert.InRange(a.duration, 1.2f, 2.5f));
+    }
+
     [Fact]
     public void The_same_name_twice_is_refused()
     {

@@ -136,8 +136,10 @@ internal sealed class Rig
         if (parts.Hat is not null) s.Slot("hat", "head", parts.Hat);
 
         float eyeY = (HeadArt.Cy + 0.01f) * h;
+        // the eyes ride on a bone of their own so that they can glance aside
+        s.Bone("eyes", "head", y: eyeY);
         for (int i = 0; i < EyeSlots.Length; i++)
-            s.Slot(EyeSlots[i], "head", parts.Eyes[i], y: eyeY, color: (Eyes)i == RestEyes ? "#FFFFFFFF" : "#FFFFFF00");
+            s.Slot(EyeSlots[i], "eyes", parts.Eyes[i], color: (Eyes)i == RestEyes ? "#FFFFFFFF" : "#FFFFFF00");
         if (parts.Stache is not null) s.Slot("stache", "head", parts.Stache, y: (HeadArt.Cy - 0.12f) * h);
         for (int i = 0; i < MouthSlots.Length; i++)
             s.Slot(MouthSlots[i], "head", parts.Mouths[i], y: (HeadArt.Cy - (parts.Stache is null ? 0.2f : 0.23f)) * h,
@@ -161,7 +163,7 @@ internal sealed class Rig
         foreach (string star in Stars) s.Slot(star, star, parts.Star, color: "#FFFFFF00");
         if (Lying)
         {
-            foreach (string z in Zs) s.Bone(z, "root", x: -0.8f * k, y: 0.95f * k);
+            foreach (string z in Zs) s.Bone(z, "root", x: -0.55f * k, y: 1.02f * k);
             foreach (string z in Zs) s.Slot(z, z, parts.Z, color: "#FFFFFF00");
         }
     }
