@@ -82,7 +82,7 @@ internal static class HeadArt
             default:
                                 // the fringe stays above the brows: they carry the moods
                 float fringe = l.Style switch { HairStyle.Long => Cy + 0.22f, HairStyle.Pigtails => Cy + 0.24f, _ => Cy + 0.27f };
-                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.05f))
+                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.035f))
                 using (var hair = l.Style == HairStyle.Spiky ? Spikes(cap) : new SKPath(cap))
                 {
                     Toon.Shape(c, hair, l.Hair, 0.045f, 0.05f);

@@ -105,7 +105,7 @@ internal sealed class Rig
             case Pose.Sit:
             {
                 float knee = 0.42f * k;
-                s.Bone("body", "root", y: 0.16f * k)
+                s.Bone("body", "root", y: 0.12f * k)
                     .Bone("shinL", "root", x: -0.26f * k, y: knee, rotation: -3)
                     .Bone("shinR", "root", x: 0.26f * k, y: knee, rotation: 3)
                     .Bone("lap", "root", y: 0.48f * k);
@@ -115,8 +115,8 @@ internal sealed class Rig
             }
             default:
                 s.Bone("body", "root")
-                    .Bone("head", "root", x: -0.62f * k, y: 0.36f * k, rotation: 60)
-                    .Bone("armL", "body", x: -0.42f * k, y: 0.56f * k, rotation: 96);
+                    .Bone("head", "root", x: -0.56f * k, y: 0.3f * k, rotation: 60)
+                    .Bone("armL", "body", x: -0.38f * k, y: 0.54f * k, rotation: 96);
                 break;
         }
         if (!Lying)
