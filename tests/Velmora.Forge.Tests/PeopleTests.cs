@@ -207,12 +207,17 @@ public class PeopleTests
         using var poser = new PeoplePoser();
         var data = poser.Load(poser.Write("ResSkeletons/Levels/keys", who, pose));
         foreach (var a in data.animations)
+        {
+            // two timelines of one kind on one bone or slot: the file reader keeps both and the later silently wins
+            var twice = a.timelines.GroupBy(t => (t.kind, t.target)).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            Assert.True(twice.Count == 0, $"{a.name}: keyed twice: {string.Join(", ", twice)}");
             foreach (var tl in a.timelines)
             {
                 Assert.True(tl.times[^1] <= a.duration + 1e-4f, $"{a.name}: a key at {tl.times[^1]} s after its end at {a.duration} s");
                 Assert.True(tl.times[0] >= 0, $"{a.name}: a key before the start");
                 if (tl.kind == TimelineKind.Alpha) Assert.All(tl.values, v => Assert.InRange(v, 0f, 1f));
             }
+        }
         // an outcome is over in about two seconds: the result window opens a second after it starts
         Assert.All(data.animations.Where(a => !a.name.EndsWith("idle", StringComparison.Ordinal)), a => Assert.InRange(a.duration, 1.2f, 2.5f));
     }
