@@ -36,19 +36,26 @@ internal static class HeadArt
     });
 
     /// <summary>Hair that hangs behind the head (long hair, pigtails, a bun); null when the style has none.</summary>
-    public static Part? HairBack(Look l)
+    /// <summary>
+    /// A sleeper's head lies turned on its side: hanging hair would fall through the bed, so long
+    /// hair spreads round the head instead and only the upper pigtail shows.
+    /// </summary>
+    public static Part? HairBack(Look l, bool lying)
     {
         if (l.Style is not (HairStyle.Long or HairStyle.Pigtails or HairStyle.Bun)) return null;
         return Toon.Paint("hairBack", -0.8f, -0.3f, 0.8f, 1.1f, l.HeadScale, c =>
         {
             switch (l.Style)
             {
+                case HairStyle.Long when lying:
+                    using (var hair = Ink.Oval(0, Cy + 0.12f, Rx + 0.12f, Ry + 0.1f)) Toon.Shape(c, hair, l.Hair, shade: 0.07f);
+                    break;
                 case HairStyle.Long:
                     using (var hair = Ink.Union(Ink.Oval(0, Cy + 0.06f, Rx + 0.08f, Ry + 0.06f), Toon.Round(-0.56f, -0.22f, 0.56f, Cy, 0.16f)))
                         Toon.Shape(c, hair, l.Hair, shade: 0.07f);
                     break;
                 case HairStyle.Pigtails:
-                    foreach (float s in new[] { -1f, 1f })
+                    foreach (float s in lying ? new[] { 1f } : new[] { -1f, 1f })
                     {
                         using var tail = Ink.Oval(s * 0.6f, Cy - 0.12f, 0.16f, 0.24f);
                         Toon.Shape(c, tail, l.Hair, shade: 0.05f);

@@ -25,7 +25,6 @@ internal sealed class Rig
     public Eyes RestEyes => Lying ? Eyes.Closed : Eyes.Open;
     public Mouth RestMouth => Lying ? Mouth.Snore : Mouth.Smile;
 
-    // hanging hair would fall through the bed of a sleeper, whose head is turned on its side
     private static readonly Dictionary<(Character, Pose), Parts> Painted = new();
     private static readonly Lock PaintLock = new();
 
@@ -68,7 +67,7 @@ internal sealed class Rig
             var parts = new Parts
             {
                 Torso = BodyArt.Torso(l, p == Pose.Sit), Arm = p == Pose.Sit ? BodyArt.ShortArm(l) : BodyArt.Arm(l), Head = HeadArt.Head(l, p != Pose.Lie),
-                HairFront = HeadArt.HairFront(l), HairBack = p == Pose.Lie && l.Style is HairStyle.Long or HairStyle.Pigtails ? null : HeadArt.HairBack(l), Hat = HeadArt.HatPart(l),
+                HairFront = HeadArt.HairFront(l), HairBack = HeadArt.HairBack(l, p == Pose.Lie), Hat = HeadArt.HatPart(l),
                 Stache = l.Moustache ? HeadArt.Moustache(l) : null, Glasses = l.Glasses ? HeadArt.Glasses(l) : null,
                 Leg = p == Pose.Stand ? BodyArt.Leg(l) : null, Shin = p == Pose.Sit ? BodyArt.Shin(l) : null,
                 Lap = p == Pose.Sit ? BodyArt.Lap(l) : null, Blanket = p == Pose.Lie ? BodyArt.Blanket(l) : null,
