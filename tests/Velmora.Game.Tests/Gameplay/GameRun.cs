@@ -172,6 +172,12 @@ internal sealed class GameRun : IDisposable
             File.Copy(file, to);
         }
         WriteActor(dst);
+        // one copy per test run; it goes with the run
+        var top = Path.GetDirectoryName(dst)!;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(top, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
         return dst;
     }
 
