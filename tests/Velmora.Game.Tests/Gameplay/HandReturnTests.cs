@@ -141,8 +141,7 @@ public class HandReturnTests
         // out around the second target, back straight through it
         run.Drag(4f, new Vector2(2.5f, -3), new Vector2(2.5f, 4), new Vector2(0, 4));
         Assert.Equal(0, run.Hand.CarriedCount);
-        for (int i = 0; i < 300 && run.Hand.IsBack; i++) run.Host.Step(GameRun.Dt);
-        Assert.False(run.Hand.IsBack);
+        run.Until(() => !run.Hand.IsBack, 5f);
         Assert.Equal(secondOnTheWayHome ? 2 : 1, run.Hand.CarriedCount);
         Assert.Equal(Level.LevelState.Be, lv.State);
         run.Seconds(1.05f);
@@ -174,7 +173,7 @@ public class HandReturnTests
         using var run = new GameRun(35);
         var lv = run.Play(35);
         run.Drag(4f, new Vector2(0, 4));
-        while (run.Hand.IsBack) run.Host.Step(GameRun.Dt);
+        run.Until(() => !run.Hand.IsBack, 3f);
         // the hand is home; a sleeper rolls across the rope before the second is over
         run.Seconds(0.3f);
         run.Find("People/Sleeper").position = new Vector3(0, -7, 0);
@@ -221,7 +220,7 @@ public class HandReturnTests
         Assert.True(hand.IsFinish);
         Assert.Null(hand.TriggerObj);
 
-        while (hand.IsObjMove) run.Host.Step(GameRun.Dt);
+        run.Until(() => !hand.IsObjMove, 1f);
         var ropeColor = lv.Rope!.lineRenderer!.sharedMaterial!.color;
         hand.OnTriggerExit(target);
         hand.OnTriggerEnter(target);
