@@ -47,6 +47,12 @@ public partial class Hand : Component
     /// <summary>The hand's home.</summary>
     public Vector3 HomePos => initPos;
 
+    internal bool IsFinish => isFinish;
+    internal bool IsObjMove => isObjMove;
+    internal bool HandBeginDrag => handBeginDrag;
+    internal Transform? TriggerObj => triggerObj;
+    internal bool HasTarget => targetPos.X != NoTarget.X;
+
     public void Init()
     {
         rigidbody = GetComponent<Rigidbody>();
@@ -160,7 +166,7 @@ public partial class Hand : Component
         if (Input.GetMouseButtonUp(0)) HandRelease();
     }
 
-    private void Rotate(Vector3 dir)
+    internal void Rotate(Vector3 dir)
     {
         var tf = transform;
         float s = Vector3.Cross(dir, tf.right).Z;
