@@ -101,6 +101,17 @@ public partial class AutoplayRunTests
         Assert.Contains(events, e => e.Contains("\"action\":\"Show\"", StringComparison.Ordinal) && e.Contains("\"placement\":\"Interstitial\"", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void InTheWindowItClosesTheAppOpenAdWithItsCloseButtonAndWins()
+    {
+        // in a window nothing closes an ad by itself: a level is only won if the autoplay pressed close
+        var run = AutoplayKit.Program(AutoplayKit.AssetsWith((1, FixtureLevel.Winnable)), "--autoplay", "--level", "1", "--frames", "1800");
+        var events = File.ReadAllLines(Path.Combine(run.DataDir, "Analytics", "events.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"action\":\"Show\"", StringComparison.Ordinal) && e.Contains("\"placement\":\"OpenApp\"", StringComparison.Ordinal));
+        Assert.Matches(WonLine(), run.Lines.SingleOrDefault() ?? run.Stdout + run.Stderr);
+        Assert.Equal(0, run.Code);
+    }
+
     [Fact(Skip = "waits for the level templates")]
     public void EveryShippedLevelFromOneToTwentyIsWonAlongItsHint()
     {
