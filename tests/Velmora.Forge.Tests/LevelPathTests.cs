@@ -145,3 +145,18 @@ public class LevelPathTests
             Assert.Contains(wardrobe.Corners(), c => Vector2.Distance(c, bend) < 0.2f);
     }
 }
+
+public class LevelPropPathTests
+{
+    [Fact]
+    public void The_kitchen_props_level_shows_the_toaster_going_off_on_its_hint()
+    {
+        LevelDef nine = LevelCatalog.All[8];
+        Assert.Contains(nine.Props, p => p is Toaster);
+        LevelCheck.Run run = LevelCheck.Play(nine);
+        Assert.Empty(run.Faults);
+        Assert.Contains("Toaster", run.SetOff);
+        // a harmless prop is only reported when the rope really lies across it
+        Assert.DoesNotContain("Glass", run.SetOff);
+    }
+}

@@ -23,9 +23,10 @@ public static partial class LevelCatalog
             Obstacles = new[] { O(Furniture.Counter, 1.4f, 0.6f, 4.4f, 1.4f) },
             Decor = new[] { D("window", 2.0f, 5.9f), D("clock", -1.2f, 6.1f), D("plant", 4.4f, -1.6f) },
             Actors = new[] { new Actor(Character.Chef, Pose.Stand, V(-3.8f, 1.6f), 1) },
-            Targets = new[] { new Target(Item.Donut, V(2.0f, 4.2f)) },
+            // the donut lies low past the toaster: the arm's last stretch crosses it and the toast pops
+            Targets = new[] { new Target(Item.Donut, V(3.8f, 2.5f)) },
             Props = new Prop[] { new Toaster(V(0.9f, 1.65f)), new Glass(V(2.9f, 1.65f)), new Trap(V(3.0f, -3.0f)) },
-            Path = new[] { V(-1.9f, -1.2f), V(-1.9f, 2.8f), V(2.0f, 4.2f) },
+            Path = new[] { V(-1.9f, -1.2f), V(-1.9f, 2.8f), V(0.4f, 3.8f), V(3.8f, 2.5f) },
         };
         yield return new LevelDef
         {

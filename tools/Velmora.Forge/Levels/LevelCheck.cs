@@ -28,6 +28,8 @@ public static class LevelCheck
         public List<Vector2> Track { get; } = new();
         public List<Vector2> RopeAtRelease { get; } = new();
         public List<Vector2> WayHome { get; } = new();
+        /// <summary>Harmless props the rope's last segment crossed on the way out, in order.</summary>
+        public List<string> SetOff { get; } = new();
     }
 
     public static Run Play(LevelDef d)
@@ -97,6 +99,7 @@ public static class LevelCheck
         var dangers = Dangers(d).ToList();
         var solids = Solids(d).ToList();
         var ropeDangers = RopeDangers(d).ToList();
+        var triggers = d.Props.Where(p => p.RopeTrigger != null).Select(p => (p.GetType().Name, p.RopeTrigger!.Value)).ToList();
         bool touched = false, crossed = false;
         for (int step = 0; step < 100000 && holdLeft > 0; step++)
         {
@@ -126,6 +129,7 @@ public static class LevelCheck
                     touched = true;
                 }
             rope.Update(Wrist(hand, heading));
+            if (Rope.Crosses(rope.Points[^2], rope.Points[^1], triggers) is string prop && !run.SetOff.Contains(prop)) run.SetOff.Add(prop);
             if (!crossed && rope.LastSegmentHits(ropeDangers) is string w)
             {
                 f.Add($"the rope's last segment crosses {w} with the hand at {Fmt(hand)}");

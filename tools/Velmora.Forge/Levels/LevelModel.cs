@@ -130,6 +130,8 @@ public abstract record Prop
     public virtual Box? RopeDanger => null;
     /// <summary>Solid, untagged: the hand is stopped by it.</summary>
     public virtual Box? Solid => null;
+    /// <summary>Harmless, on the "Water" layer: the rope's last segment sets it off.</summary>
+    public virtual Box? RopeTrigger => null;
     public virtual int LoseType => 0;
 }
 
@@ -197,6 +199,7 @@ public sealed record Toaster(Vector2 Pos) : Prop
     public Box Body => Box.At(Pos.X, Pos.Y, 1.0f, 0.7f);
     public override Box? Danger => null;
     public override Box? Solid => Body;
+    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>A glass on the "Water" layer (Water): the rope crossing it spills a puddle; harmless.</summary>
@@ -205,6 +208,7 @@ public sealed record Glass(Vector2 Pos) : Prop
     public Box Body => Box.At(Pos.X, Pos.Y, 0.5f, 0.7f);
     public override Box? Danger => null;
     public override Box? Solid => Body;
+    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>A mouse trap (Mousetrap) that snaps away when the hand bumps it; harmless.</summary>
@@ -220,6 +224,7 @@ public sealed record ToyCar(Vector2 Pos, Vector2 RollTo) : Prop
     public Box Body => Box.At(Pos.X, Pos.Y, 0.9f, 0.5f);
     public override Box? Danger => null;
     public override Box? Solid => Body;
+    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>One level: its room, the arm's entry and home, everything in it, and the hint path (after the home).</summary>

@@ -91,10 +91,11 @@ public static class TemplateWriter
         for (int i = 0; i < d.Targets.Count; i++)
         {
             Target t = d.Targets[i];
-            kids.Add(J.Obj($"Glow{i + 1}", t.Pos).With(J.Sprite(art.Badge("glow"), 14)));
+            // the glow is the target's own child, so it leaves with the target when the hand takes it
             kids.Add(J.Obj($"Target{i + 1}", t.Pos, layer: "Target", tag: "Finish")
                 .With(J.Comp("SphereCollider", ("radius", J.R(Target.Radius)), ("isTrigger", true)),
-                    J.Sprite(art.Item(t.Kind), 15)));
+                    J.Sprite(art.Item(t.Kind), 15))
+                .Kids(J.Obj("Glow", Vector2.Zero).With(J.Sprite(art.Badge("glow"), 14))));
         }
         kids.Add(J.Obj("Sparkle", d.Targets[0].Pos, active: false).With(J.Sprite(art.Badge("sparkle"), 17, "#FFFFFF00")));
 
@@ -133,7 +134,7 @@ public static class TemplateWriter
             ("Lose2ShowObjs", J.Paths(loseShow[2])),
             ("Lose3ShowObjs", J.Paths(loseShow[3])),
             ("PickBeginShowObjs", J.Paths(new[] { "Sparkle" })),
-            ("PickBeginHideObjs", J.Paths(new[] { "Glow1" })),
+            ("PickBeginHideObjs", J.Paths(new[] { "Target1/Glow" })),
             ("TargetCount", d.Targets.Count),
             ("TargetMoveTime", 0.5),
             ("Hint", "Hint"));
