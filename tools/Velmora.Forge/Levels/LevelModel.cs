@@ -106,6 +106,9 @@ public sealed record Decor(string Kind, Vector2 Pos, int Order = -40);
 /// </summary>
 public sealed record Actor(Character Who, Pose Pose, Vector2 Feet, int LoseType, bool OnWater = false)
 {
+    /// <summary>What a seated person sits on ("armchair", "bench"), drawn behind them; null when the room already has it (a sofa).</summary>
+    public string? Seat { get; init; }
+
     public Box Collider
     {
         get

@@ -71,6 +71,11 @@ public static class TemplateWriter
             Actor a = d.Actors[i];
             var (center, size) = ActorForge.Body(a.Who, a.Pose);
             string tag = a.LoseType switch { 2 => "Player2", 3 => "Player3", _ => "Player" };
+            // a sleeper lies on a mat, a sitter on a seat: nobody floats on the floor
+            if (a.Pose == Pose.Lie)
+                kids.Add(J.Obj($"Mat{i + 1}", a.Feet + center).With(J.Sprite(art.Decor("mat"), -50)));
+            if (a.Seat is string seat)
+                kids.Add(J.Obj($"Seat{i + 1}", a.Feet + new Vector2(0, 0.85f)).With(J.Sprite(art.Decor(seat), 9)));
             kids.Add(J.Obj(ActorName(i, a), a.Feet, layer: a.OnWater ? "Water" : "Person", tag: tag)
                 .With(J.Box(center, size),
                     J.Comp("SkeletonAnimation", ("skeletonDataAsset", ActorForge.SkeletonPath(d.Number, i + 1)),
