@@ -76,7 +76,7 @@ public static partial class LevelCatalog
         {
             Number = 14, Theme = Theme.Basement, Teaches = "zombie hands grab from the crates: thread between them",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Crate, -1.6f, -1.0f, 2.0f, 1.4f), O(Furniture.Crate, 1.8f, 2.4f, 2.4f, 1.2f) },
+            Obstacles = new[] { O(Furniture.Wall, -1.6f, -1.0f, 2.0f, 1.4f), O(Furniture.Crate, 1.8f, 2.4f, 2.4f, 1.2f) },
             Decor = new[] { D("pipes", 3.2f, 5.6f), D("pipes", -3.0f, 5.9f) },
             Actors = new[] { new Actor(Character.Girl, Pose.Stand, V(-3.9f, 2.6f), 2) },
             Targets = new[] { new Target(Item.Wallet, V(1.6f, 4.6f)) },

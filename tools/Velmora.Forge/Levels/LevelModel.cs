@@ -7,7 +7,7 @@ namespace Velmora.Forge.Levels;
 public enum Theme { Living, Kitchen, Bedroom, Garden, Museum, Office, Party, Basement }
 
 /// <summary>Furniture and walls the rope bends around.</summary>
-public enum Furniture { Sofa, Table, Shelf, Wardrobe, Counter, Fridge, Bed, Hedge, Case, Desk, Cabinet, Crate, Wall, Piano }
+public enum Furniture { Sofa, Table, Shelf, Wardrobe, Counter, Fridge, Bed, Hedge, Case, Desk, Cabinet, Crate, Wall }
 
 /// <summary>The things the hand is sent for.</summary>
 public enum Item { Remote, Cookie, Key, Gem, Phone, Cake, Teddy, Wallet, Donut, Crown }
@@ -219,15 +219,6 @@ public sealed record Trap(Vector2 Pos) : Prop
 {
     public Box Body => Box.At(Pos.X, Pos.Y, 1.0f, 0.5f);
     public override Box? Danger => null;
-}
-
-/// <summary>A toy car on a shelf (Monkey) that rolls off when the rope crosses it; harmless.</summary>
-public sealed record ToyCar(Vector2 Pos, Vector2 RollTo) : Prop
-{
-    public Box Body => Box.At(Pos.X, Pos.Y, 0.9f, 0.5f);
-    public override Box? Danger => null;
-    public override Box? Solid => Body;
-    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>One level: its room, the arm's entry and home, everything in it, and the hint path (after the home).</summary>

@@ -142,7 +142,7 @@ public static class PropArt
         "lamp" => (120, 120), "steam" => (280, 200), "fish_a" or "fish_b" => (120, 76), "crate_open" => (150, 90),
         "zombie_a" or "zombie_b" => (100, 120), "robot" => (120, 100), "fan" => (220, 220), "balloon" => (96, 150),
         "pop" => (200, 200), "sprinkler" => (90, 70), "spray" => (180, 170), "toaster" => (110, 80), "toast" => (74, 64),
-        "glass" => (56, 76), "spill" => (150, 54), "trap" => (110, 56), "toycar" => (96, 56),
+        "glass" => (56, 76), "spill" => (150, 54), "trap" => (110, 56),
         _ => throw new ArgumentException($"no prop art '{kind}'"),
     };
 
