@@ -39,9 +39,10 @@ public class BootTests
             Assert.False(canvas.GetChild(i).gameObject.activeSelf, canvas.GetChild(i).name);
 
         host.Step();
-        SceneManager.LoadScene("Level");
+        // the scene "Start" needs no level template (a level scene without one goes back to the grid)
+        SceneManager.LoadScene("Start");
         host.Steps(2);
-        Assert.Equal("Level", SceneManager.GetActiveScene().name);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);
         Assert.True(root);
         Assert.Same(root, GameRoot.Instance);
         Assert.Same(root.gameObject, SaveSvc.Instance.gameObject);

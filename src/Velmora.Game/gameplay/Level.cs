@@ -1,15 +1,26 @@
+using System.Globalization;
 using System.Numerics;
 using Velmora.Engine;
 
 namespace Velmora.Game;
 
 /// <summary>
-/// The root of a level template: finds its parts, sets them up, and owns the outcome, a waiting
+/// The root of a level template: finds its children, sets them up, and owns the outcome, a waiting
 /// state and a win or one of three lose states, each with its actors, props and sound.
 /// </summary>
 public class Level : Component
 {
     public enum LevelState { Be = 0, Win = 1, Lose = 2 }
+
+    public const string StartPath = "Start]";
+    public const string HandPath = "Hand";
+    public const string WristPath = "Hand/Cotay";
+    public const string RopePath = "Rope";
+    public const string TargetPath = "SttTarget";
+    public const string TutorialPath = "ObjTutorial";
+    public const string TutorialStartPath = "PosStartTutorial";
+    const float ReportDelay = 1f;
+    const float FadeTime = 1f;
 
     public float LevelY;
     public Color RopeColor = new(0, 0, 0, 1);
@@ -44,6 +55,7 @@ public class Level : Component
     public Hint? Hint;
 
     private Rope? rope;
+    private Hand? hand;
     private Transform? sttTarget;
     private Tutorial? tutorial;
     private Vector3 posStartTutorial;
@@ -58,8 +70,189 @@ public class Level : Component
     /// <summary>The lose type of the last lose state (1, 2 or 3); 0 otherwise.</summary>
     public int LoseType { get; private set; }
 
-    public void InitLevel() { }
-    public void Win() { }
-    public void Fail(int loseType) { }
-    public void PickObjBegin() { }
+    /// <summary>What the template lacks of the pieces a level cannot do without, or null when it has them all.</summary>
+    internal string? MissingPiece()
+    {
+        var tf = transform;
+        if (tf.Find(StartPath) is null) return $"the child \"{StartPath}\"";
+        if (tf.Find(HandPath)?.GetComponent<Hand>() is null) return $"the child \"{HandPath}\" with a Hand";
+        if (tf.Find(WristPath) is null) return $"the child \"{WristPath}\"";
+        if (tf.Find(RopePath) is not { } r || r.GetComponent<Rope>() is null || r.GetComponent<RopeWrap>() is null || r.GetComponent<LineRenderer>() is null)
+            return $"the child \"{RopePath}\" with a LineRenderer, a Rope and a RopeWrap";
+        if (tf.Find(TargetPath) is null) return $"the child \"{TargetPath}\"";
+        if (!Hint) return "its Hint";
+        return null;
+    }
+
+    public void InitLevel()
+    {
+        var tf = transform;
+        var start = tf.Find(StartPath)!;
+        var wrist = tf.Find(WristPath)!;
+        var ropeTf = tf.Find(RopePath)!;
+        var handTf = tf.Find(HandPath)!;
+        var objTutorial = tf.Find(TutorialPath);
+        if (objTutorial is not null) tutorial = objTutorial.GetComponent<Tutorial>();
+        Hint!.Init();
+        sttTarget = tf.Find(TargetPath);
+        if (tf.Find(TutorialStartPath) is { } tutorialStart) posStartTutorial = tutorialStart.position;
+        // The template gives the marker its starting scale; it grows to full size.
+        sttTarget?.DOScale(1f, 1f);
+        hand = handTf.GetComponent<Hand>()!;
+        hand.Init();
+        rope = ropeTf.GetComponent<Rope>()!;
+        rope.Init(start, wrist);
+        rope.SetColor(RopeColor);
+        var path = Hint.GetPoints();
+        if (path.Length > 0) path[0] = posStartTutorial;
+        if (tutorial) tutorial.Init(path);
+        if (LevelSys.Instance.LevelNum <= 2)
+        {
+            Hint.Show();
+            if (tutorial) tutorial.Show();
+        }
+        BeState();
+    }
+
+    public void Win() => ChangeState(LevelState.Win, 0);
+
+    public void Fail(int loseType) => ChangeState(LevelState.Lose, loseType);
+
+    public void PickObjBegin()
+    {
+        ShowObjs(PickBeginShowObjs);
+        HideObjs(PickBeginHideObjs);
+    }
+
+    private void ChangeState(LevelState state, int loseType)
+    {
+        // The first outcome stands: a skip, a touch or a second homecoming after it changes nothing.
+        if (State != LevelState.Be && state != LevelState.Be) return;
+        switch (state)
+        {
+            case LevelState.Be: BeState(); break;
+            case LevelState.Win: WinState(); break;
+            case LevelState.Lose: LoseState(loseType); break;
+        }
+    }
+
+    private void BeState()
+    {
+        State = LevelState.Be;
+        LoseType = 0;
+        ChangeAni(BePeople, "be", 1);
+        SetActiveObjs(WinPeople, false);
+        SetActiveObjs(LosePeople, false);
+        SetActiveObjs(BePeople, true);
+    }
+
+    private void WinState()
+    {
+        State = LevelState.Win;
+        LoseType = 0;
+        Clear();
+        ChangeAni(WinPeople, "win", 1);
+        SetActiveObjs(BePeople, false);
+        SetActiveObjs(LosePeople, false);
+        SetActiveObjs(WinPeople, true);
+        ShowObjs(WinShowObjs);
+        HideObjs(WinHideObjs);
+        PlaySound(WinClip, PathDefine.WinMusic);
+        Tools.WaitSecondsDoFunc(this, ReportDelay, () => LevelSys.Instance.Win());
+    }
+
+    private void LoseState(int loseType)
+    {
+        State = LevelState.Lose;
+        LoseType = loseType;
+        Clear();
+        SetActiveObjs(BePeople, false);
+        SetActiveObjs(WinPeople, false);
+        switch (loseType)
+        {
+            case 2:
+                ChangeAni(Lose2People, "lose", 2);
+                SetActiveObjs(Lose2People, true);
+                ShowObjs(Lose2ShowObjs);
+                HideObjs(Lose2HideObjs);
+                PlaySound(Fail2Clip, PathDefine.FailMusic);
+                break;
+            case 1:
+                ChangeAni(LosePeople, "lose", 1);
+                SetActiveObjs(LosePeople, true);
+                ShowObjs(LoseShowObjs);
+                HideObjs(LoseHideObjs);
+                PlaySound(FailClip, PathDefine.FailMusic);
+                break;
+            default:
+                ChangeAni(Lose3People, "lose", loseType);
+                SetActiveObjs(Lose3People, true);
+                ShowObjs(Lose3ShowObjs);
+                HideObjs(Lose3HideObjs);
+                PlaySound(Fail3Clip, PathDefine.FailMusic);
+                break;
+        }
+        Tools.WaitSecondsDoFunc(this, ReportDelay, () => LevelSys.Instance.Fail());
+    }
+
+    private static void PlaySound(AudioClip? clip, string fallback)
+    {
+        if (clip) AudioSvc.Instance.PlayUiAudio(clip);
+        else AudioSvc.Instance.PlayUiAudio(fallback);
+    }
+
+    private void Clear()
+    {
+        hand?.Hide();
+        rope?.Hide();
+        Hint?.Hide();
+        if (tutorial) tutorial.Hide();
+        if (Smoke) Smoke.Stop();
+        sttTarget?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The actor animation for entry <paramref name="index"/>: "t_{level}_{index+1}_{aniType}{suffix}".</summary>
+    internal static string AniName(int levelNum, int index, string aniType, int loseType)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string num = levelNum <= 9 ? "0" + levelNum.ToString(inv) : levelNum.ToString(inv);
+        string suffix = loseType switch { 2 => "_2", 3 => "_3", _ => "" };
+        return string.Format(inv, "t_{0}_{1}_{2}{3}", num, index + 1, aniType, suffix);
+    }
+
+    private static void ChangeAni(GameObject?[] objs, string aniType, int loseType)
+    {
+        int levelNum = LevelSys.Instance.LevelNum;
+        for (int i = 0; i < objs.Length; i++)
+        {
+            var obj = objs[i];
+            if (!obj) continue;
+            var skel = obj.GetComponent<SkeletonAnimation>();
+            if (!skel || !skel.valid) continue;
+            string name = AniName(levelNum, i, aniType, loseType);
+            // An actor without that animation keeps what it plays.
+            if (skel.skeletonData.FindAnimation(name) is null) continue;
+            skel.AnimationState.SetAnimation(0, name, false);
+        }
+    }
+
+    private static void ShowObjs(GameObject?[] objs)
+    {
+        for (int i = 0; i < objs.Length; i++)
+        {
+            var obj = objs[i];
+            if (!obj) continue;
+            obj.SetActive(true);
+            var sr = obj.GetComponent<SpriteRenderer>();
+            if (sr && sr.color.a == 0f) sr.DOFade(1f, FadeTime);
+        }
+    }
+
+    private static void HideObjs(GameObject?[] objs) => SetActiveObjs(objs, false);
+
+    private static void SetActiveObjs(GameObject?[] objs, bool active)
+    {
+        for (int i = 0; i < objs.Length; i++)
+            if (objs[i] is { } obj && obj) obj.SetActive(active);
+    }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Sdk.Analytics;
 
 namespace Velmora.Game;
 
@@ -10,6 +13,9 @@ public class LevelSys : SystemRoot<LevelSys>
     public SkeletonAnimation? ImpactAni;
     public Color RopeFinishColor = new(0.2f, 0.8f, 0.3f, 1);
 
+    private Vector3 initPos;
+    // The level whose outcome has been reported: one win or loss per loaded level.
+    private Level? reported;
 
     /// <summary>The level built last.</summary>
     public Level? CurrentLevel { get; private set; }
@@ -17,11 +23,112 @@ public class LevelSys : SystemRoot<LevelSys>
     public override void InitSys()
     {
         base.InitSys();
+        if (End) initPos = End.transform.position;
     }
 
-    public void EnterLevel() { }
-    public void LoadLevel() { }
-    public void NextLevel() { }
-    public void Win() { }
-    public void Fail() { }
+    public void EnterLevel() => resSvc!.LoadScene(PathDefine.Level);
+
+    public void LoadLevel()
+    {
+        int num = LevelNum;
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, ProgressionName(num));
+        string path = PathDefine.LevelPrefab + num.ToString(CultureInfo.InvariantCulture);
+        var level = Build(path);
+        if (level is null)
+        {
+            // Nothing to play: back to the grid rather than an empty field.
+            StartSys.Instance.EnterLevelSelect();
+            return;
+        }
+        CurrentLevel = level;
+        reported = null;
+        level.transform.position = new Vector3(0, level.LevelY, 0);
+        if (End) End.transform.position = initPos + new Vector3(0, level.LevelY, 0);
+        level.InitLevel();
+        windMgr!.OpenWind(WindType.LevelWind, false);
+    }
+
+    /// <summary>The template instantiated, or null (logged, naming the file) when it is missing or broken.</summary>
+    private Level? Build(string path)
+    {
+        var prefab = resSvc!.LoadPrefab(path, true);
+        if (prefab is null)
+        {
+            Debug.LogError($"level template {path} is missing or cannot be read");
+            return null;
+        }
+        GameObject go;
+        try { go = Instantiate(prefab); }
+        catch (AssetException e)
+        {
+            Debug.LogError($"level template {path} cannot be built: {e.Message}");
+            return null;
+        }
+        var level = go.GetComponent<Level>();
+        string? missing = level is null ? "a Level component on its root" : level.MissingPiece();
+        if (missing is null) return level;
+        Debug.LogError($"level template {path} ({prefab.FilePath}) lacks {missing}");
+        Destroy(go);
+        return null;
+    }
+
+    public void NextLevel()
+    {
+        int max = Constant.MaxLevelNum;
+        if (LevelNum == saveSvc!.UnlockLevelNum)
+        {
+            saveSvc.UnlockLevelNum = saveSvc.UnlockLevelNum + 1;
+            if (saveSvc.UnlockLevelNum > max)
+            {
+                saveSvc.UnlockLevelNum = max;
+                LevelNum = 1;
+                return;
+            }
+        }
+        // The last level leads back to the first whatever is unlocked.
+        LevelNum = LevelNum >= max ? 1 : LevelNum + 1;
+    }
+
+    public void Win()
+    {
+        if (!TakeOutcome()) return;
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, ProgressionName(LevelNum));
+        NextLevel();
+        audioSvc!.PlayUiAudio(PathDefine.WinDialogMusic);
+        SwapTo(WindType.WinWind);
+        var pic = CurrentLevel ? CurrentLevel.LevelWin : null;
+        if (pic)
+        {
+            pic.SetActive(true);
+            pic.GetComponent<SpriteRenderer>()?.DOFade(1f, 1f);
+        }
+    }
+
+    public void Fail()
+    {
+        if (!TakeOutcome()) return;
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, ProgressionName(LevelNum));
+        audioSvc!.PlayUiAudio(PathDefine.FailDialogMusic);
+        SwapTo(WindType.FailWind);
+    }
+
+    private bool TakeOutcome()
+    {
+        var level = CurrentLevel;
+        if (level is null) return true;
+        if (ReferenceEquals(reported, level)) return false;
+        reported = level;
+        return true;
+    }
+
+    private void SwapTo(WindType result)
+    {
+        // A shop opened in the last second must not stay up beside the result.
+        if (windMgr!.GetWind<WindowRoot>(WindType.ShopWind) is { IsOpen: true })
+            windMgr.CloseWind(WindType.ShopWind, false);
+        windMgr.CloseWind(WindType.LevelWind, false);
+        windMgr.OpenWind(result, false);
+    }
+
+    internal static string ProgressionName(int num) => "Level_" + num.ToString(CultureInfo.InvariantCulture);
 }

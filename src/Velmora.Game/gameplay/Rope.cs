@@ -13,6 +13,8 @@ public class Rope : Component
     public RopeWrap? ropeWrap;
 
     bool ownMaterial;
+    // Asked for every frame by the hand: one array per rope, refilled on each call.
+    readonly Vector3[] lastTwo = new Vector3[2];
 
     public void Init(Transform start, Transform end)
     {
@@ -48,12 +50,14 @@ public class Rope : Component
         return points;
     }
 
-    /// <summary>The last bend (or the start) and the wrist.</summary>
+    /// <summary>The last bend (or the start) and the wrist, in an array the rope reuses on the next call.</summary>
     public Vector3[] GetLastTwoPoint()
     {
         var line = Line;
         int n = line.positionCount;
-        return new[] { line.GetPosition(n - 2), line.GetPosition(n - 1) };
+        lastTwo[0] = line.GetPosition(n - 2);
+        lastTwo[1] = line.GetPosition(n - 1);
+        return lastTwo;
     }
 
     /// <summary>Drops the last bend: the wrist point takes its place. Leaves a bare two-point rope alone.</summary>

@@ -95,9 +95,10 @@ public class PanelSceneTests
         var kept = KeptAdRoots.Select(Root).ToArray();
         var panel = DebugManager.instance;
 
-        SceneManager.LoadScene("Level");
+        // the scene "Start" needs no level template (a level scene without one goes back to the grid)
+        SceneManager.LoadScene("Start");
         host.Steps(2);
-        Assert.Equal("Level", SceneManager.GetActiveScene().name);
+        Assert.Equal("Start", SceneManager.GetActiveScene().name);
         for (int i = 0; i < kept.Length; i++)
         {
             Assert.True(kept[i], KeptAdRoots[i]);
