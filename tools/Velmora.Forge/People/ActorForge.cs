@@ -1,6 +1,9 @@
 using System.Numerics;
 using Velmora.Forge.Core;
 
+// the tests repaint the people to prove that a second run gives the same bytes
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Velmora.Forge.Tests")]
+
 namespace Velmora.Forge.People;
 
 /// <summary>Who a level actor is.</summary>
@@ -49,10 +52,34 @@ public static class ActorForge
     {
         ArgumentNullException.ThrowIfNull(ctx);
         ArgumentNullException.ThrowIfNull(animations);
-        _ = character;
-        _ = pose;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, _) in animations)
+            if (!names.Add(name)) throw new ArgumentException($"animation \"{name}\" is asked for twice", nameof(animations));
+        var rig = new Rig(character, pose, skeletonPath[(skeletonPath.LastIndexOf('/') + 1)..]);
+        foreach (var (name, mood) in animations)
+        {
+            if (mood == Mood.Idle) IdleMoves.Write(rig, name, new Dice(skeletonPath + "/" + name));
+            else MoodMoves.Write(rig, name, mood);
+        }
+        var (w, h, png, at) = rig.Atlas();
+        string atlas = AtlasPath(character, pose);
+        lock (WriteLock)
+        {
+            if (!ctx.Written.Contains(atlas + ".png"))
+            {
+                ctx.WriteBytes(atlas + ".png", png);
+                ctx.Log($"  {atlas}: {rig.Skel.Parts.Count} parts, {w}x{h}");
+            }
+            ctx.WriteText(skeletonPath + ".skel.json", rig.Skel.ToJson(atlas, at, Toon.Ppu));
+        }
         return skeletonPath;
     }
+
+    /// <summary>Resource path of the atlas every actor of this character and pose shares.</summary>
+    public static string AtlasPath(Character character, Pose pose) => $"{AtlasFolder}/{character}_{pose}_atlas";
+
+    // the forge's record of written files is not made for threads; levels may be baked on several
+    private static readonly Lock WriteLock = new();
 
     /// <summary>
     /// The actor's body as a box for its collider, in world units relative to the skeleton's
@@ -60,12 +87,17 @@ public static class ActorForge
     /// </summary>
     public static (Vector2 center, Vector2 size) Body(Character character, Pose pose)
     {
-        _ = character;
-        return pose switch
+        // children are drawn at four fifths of a grown-up, their colliders too
+        float k = IsChild(character) ? 0.8f : 1f;
+        var (center, size) = pose switch
         {
             Pose.Lie => (new Vector2(0, 0.45f), new Vector2(2.6f, 0.9f)),
             Pose.Sit => (new Vector2(0, 0.9f), new Vector2(1.3f, 1.8f)),
             _ => (new Vector2(0, 1.2f), new Vector2(1.2f, 2.4f)),
         };
+        return (center * k, size * k);
     }
+
+    /// <summary>The boy and the girl: smaller than the grown-ups.</summary>
+    public static bool IsChild(Character character) => character is Character.Boy or Character.Girl;
 }
