@@ -5,7 +5,8 @@ namespace Velmora.Game;
 /// <summary>
 /// Gives a button the kit's pressed picture while it is held, and a grey one while it cannot be
 /// pressed (a reward button with no ad ready). Pictures set by the game (a switch turned off)
-/// keep working: each rest picture is paired with its pressed twin by position.
+/// keep working: each rest picture is paired with its pressed twin by position. Pictures are
+/// matched by name, since every reference in a file loads a sprite of its own.
 /// </summary>
 public sealed class ButtonSkin : Component
 {
@@ -33,12 +34,12 @@ public sealed class ButtonSkin : Component
         var current = image.sprite;
         if (!button.IsInteractable())
         {
-            if (disabled is null || ReferenceEquals(current, disabled)) return;
+            if (disabled is null || Same(current, disabled)) return;
             restBehindDisabled = RestOf(current);
             image.sprite = disabled;
             return;
         }
-        if (disabled is not null && ReferenceEquals(current, disabled))
+        if (disabled is not null && Same(current, disabled))
             current = image.sprite = restBehindDisabled;
         if (button.isPressed)
         {
@@ -62,7 +63,9 @@ public sealed class ButtonSkin : Component
     {
         if (s is null) return -1;
         for (int i = 0; i < list.Length; i++)
-            if (ReferenceEquals(list[i], s)) return i;
+            if (Same(list[i], s)) return i;
         return -1;
     }
+
+    static bool Same(Sprite? a, Sprite? b) => a is not null && b is not null && (ReferenceEquals(a, b) || string.Equals(a.name, b.name, StringComparison.Ordinal));
 }
