@@ -135,8 +135,8 @@ public class LevelWindTests
             var r = w.CanvasRect(button);
             Assert.InRange(r.yMin, 240f, 430f);
             Assert.InRange(r.yMax, 240f, 430f);
-            foreach (Transform part in button.GetComponentsInChildren<Transform>())
-                Assert.True(w.CanvasRect(part.gameObject).yMax <= 430.01f, $"{part.name} of {name}");
+            foreach (Transform piece in button.GetComponentsInChildren<Transform>())
+                Assert.True(w.CanvasRect(piece.gameObject).yMax <= 430.01f, $"{piece.name} of {name}");
         }
     }
 }

@@ -150,4 +150,17 @@ public class ShopWindTests
         Assert.Equal(new[] { PathDefine.LevelPageMusic }, w.Played());
         Assert.Empty(w.Ads.RewardRequests);
     }
+
+    [Fact]
+    public void TheTitleHandWearsTheSkinChosenInTheShop()
+    {
+        using var w = new WindowsWorld();
+        var hero = w.Start.Hero!;
+        Assert.Equal("skin0_open", hero.sprite!.name);
+        w.Click("StartWind/BtnShop");
+        SaveSvc.Instance.AddUnlockSkinId(5);
+        Press(ById(w, 5), "UnlockedGo", "BtnUse");
+        w.Click("ShopWind/BtnClose");
+        Assert.Equal(ShopSys.Instance.GetShopDataById(5)!.OpenSpritePath.Split('/')[^1], hero.sprite!.name);
+    }
 }
