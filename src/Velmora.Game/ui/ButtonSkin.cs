@@ -16,11 +16,14 @@ public sealed class ButtonSkin : Component
     public Sprite?[] pressed = Array.Empty<Sprite?>();
     /// <summary>Shown while the button is not interactable; none keeps the rest picture.</summary>
     public Sprite? disabled;
+    /// <summary>How far the pressed face sinks, in canvas units: the button's children (label, icon) sink with it.</summary>
+    public float sink;
 
     Image? image;
     Button? button;
     // the rest picture behind the grey one, put back when the button can be pressed again
     Sprite? restBehindDisabled;
+    bool sunk;
 
     public override void Awake()
     {
@@ -31,6 +34,7 @@ public sealed class ButtonSkin : Component
     public override void LateUpdate()
     {
         if (image is null || button is null) return;
+        Sink(button.isPressed);
         var current = image.sprite;
         if (!button.IsInteractable())
         {
@@ -51,6 +55,18 @@ public sealed class ButtonSkin : Component
             int i = IndexOf(pressed, current);
             if (i >= 0 && i < normal.Length) image.sprite = normal[i];
         }
+    }
+
+    public override void OnDisable() => Sink(false);
+
+    void Sink(bool down)
+    {
+        if (down == sunk || sink == 0) return;
+        sunk = down;
+        float dy = down ? -sink : sink;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i) is RectTransform child)
+                child.anchoredPosition += new System.Numerics.Vector2(0, dy);
     }
 
     Sprite? RestOf(Sprite? s)

@@ -17,17 +17,44 @@ public class LookTests
         w.Only(window);
         w.Host.Step();
         var centre = WindowsWorld.Centre(w.Find(path));
+        var label = (RectTransform)w.Find(path).transform.GetChild(0);
+        float rest = label.anchoredPosition.Y;
+        float sink = w.Find(path).GetComponent<ButtonSkin>()!.sink;
+        Assert.True(sink > 0);
         Assert.Equal(face, SpriteOf(w, path));
         w.Host.PointerDown(centre);
         w.Host.Steps(2);
         Assert.Equal(face + "_pressed", SpriteOf(w, path));
+        // the label rides down with the face
+        Assert.Equal(rest - sink, label.anchoredPosition.Y, 3);
         // slid off while held: no longer pressed
         w.Host.PointerMove(centre + new System.Numerics.Vector2(0, 400));
         w.Host.Steps(2);
         Assert.Equal(face, SpriteOf(w, path));
+        Assert.Equal(rest, label.anchoredPosition.Y, 3);
         w.Host.PointerUp();
         w.Host.Step();
         Assert.Equal(face, SpriteOf(w, path));
+    }
+
+    [Fact]
+    public void AButtonHiddenWhileHeldComesBackAtRest()
+    {
+        using var w = new WindowsWorld();
+        w.Host.Step();
+        const string play = "StartWind/BtnPlay";
+        var label = (RectTransform)w.Find(play).transform.Find("Text")!;
+        float rest = label.anchoredPosition.Y;
+        w.Host.PointerDown(WindowsWorld.Centre(w.Find(play)));
+        w.Host.Steps(2);
+        Assert.NotEqual(rest, label.anchoredPosition.Y);
+        w.Only(WindType.ShopWind);
+        w.Host.PointerUp();
+        w.Host.Step();
+        w.Only(WindType.StartWind);
+        w.Host.Step();
+        Assert.Equal(rest, label.anchoredPosition.Y, 3);
+        Assert.Equal("btn_green", SpriteOf(w, play));
     }
 
     [Fact]
