@@ -104,17 +104,17 @@ public class LevelSelectWindTests
         var locked = Items(w)[1];
         w.Host.Step();
         w.Played();
-        LevelSys.Instance.LevelNum = 1;
+        LevelSys.Instance.LevelNum = 7;
         // pressed with the real pointer, on its picture in the grid
         w.Host.Tap(WindowsWorld.Centre(locked.gameObject));
         Assert.Empty(w.Played());
         Assert.Equal(new[] { "LevelSelectWind" }, w.Shown());
-        Assert.Equal(1, LevelSys.Instance.LevelNum);
+        Assert.Equal(7, LevelSys.Instance.LevelNum);
 
         // the same pointer on the current level, next to it, does start it
         w.Host.Tap(WindowsWorld.Centre(Items(w)[0].gameObject));
         Assert.Equal(new[] { PathDefine.LevelSelectClickMusic }, w.Played());
-        Assert.Empty(w.Shown());
+        Assert.Equal(1, LevelSys.Instance.LevelNum);
     }
 
     [Theory]
