@@ -176,4 +176,29 @@ public class LevelSelectWindTests
         Assert.Equal(PathDefine.StartBgMusic, AudioSvc.Instance.BgAudio.clip!.name);
         Assert.Equal(Constant.MaxLevelNum, w.Select.BtnsParent!.childCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(150)]
+    [InlineData(200)]
+    public void EachOpeningScrollsTheCurrentLevelIntoView(int unlocked)
+    {
+        using var w = Grid(unlocked);
+        var content = (RectTransform)w.Select.BtnsParent!;
+        var view = (RectTransform)content.parent!;
+        // scrolled away before the next opening
+        content.anchoredPosition = new Vector2(0, 5000);
+        WindMgr.Instance.CloseWind(WindType.LevelSelectWind, false);
+        WindMgr.Instance.OpenWind(WindType.LevelSelectWind, false);
+        w.Host.Step();
+        var current = Items(w)[unlocked - 1].gameObject;
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(view, WindowsWorld.Centre(current)), $"level {unlocked} out of view");
+        if (unlocked <= 4) Assert.Equal(0f, content.anchoredPosition.Y);
+        // at the end the list stops at its last row, not past it
+        if (unlocked == Constant.MaxLevelNum)
+            Assert.True(RectTransformUtility.RectangleContainsScreenPoint(view, WindowsWorld.Centre(Items(w)[^1].gameObject)));
+        w.Run(1f);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(view, WindowsWorld.Centre(current)));
+    }
 }
