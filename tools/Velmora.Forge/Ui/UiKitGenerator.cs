@@ -43,6 +43,11 @@ public sealed class UiKitGenerator : IGenerator
             list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { Icons.DrawGlyph(c, draw); return null; }));
         foreach (var (name, draw) in Icons.Coloured)
             list.Add(($"icon_{name}", Icons.Size, Icons.Size, c => { draw(c); return null; }));
+        foreach (var name in Switches.Names)
+            foreach (bool pressed in new[] { false, true })
+                list.Add(($"switch_{name}{(pressed ? "_pressed" : "")}", Switches.Size, Switches.Size, c => { Switches.Switch(c, name, pressed); return null; }));
+        list.Add(("fx_confetti", 24, 40, c => { Switches.Confetti(c, 24, 40); return null; }));
+        list.Add(("fx_sparkle", 96, 96, c => { Switches.Sparkle(c, 96); return null; }));
         list.Add(("white", 16, 16, c => { Effects.White(c, 16); return new[] { 4, 4, 4, 4 }; }));
         list.Add(("fx_glow", 256, 256, c => { Effects.Glow(c, 256); return null; }));
         list.Add(("fx_rays", 512, 512, c => { Effects.Rays(c, 512); return null; }));

@@ -202,6 +202,8 @@ public class PanelSceneTests
             {
                 // folded away (the start window's sound buttons until the set-up button opens them)
                 if (btn.transform.lossyScale.X == 0) continue;
+                // scrolled out of its list's view: the list's mask takes no tap there by design
+                if (OutsideItsScrollView(btn)) continue;
                 var top = Hits(Centre(btn.gameObject)).First();
                 Assert.True(top == btn.gameObject || top.transform.IsChildOf(btn.transform), $"{btn.name} of {canvas.GetChild(i).name} is under {top.name}");
                 checkedButtons++;
@@ -223,6 +225,14 @@ public class PanelSceneTests
         Assert.Contains(notice.GetComponentsInChildren<Text>(true), t => t.text == "No internet connection");
         var c = notice.GetComponent<Canvas>()!;
         Assert.True(c.sortingOrder < 1000);
+    }
+
+    static bool OutsideItsScrollView(Button btn)
+    {
+        for (var t = btn.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<RectMask2D>() is not null)
+                return !RectTransformUtility.RectangleContainsScreenPoint((RectTransform)t, Centre(btn.gameObject));
+        return false;
     }
 
     static Vector2 Centre(GameObject go)
