@@ -146,7 +146,7 @@ public class ResultWindTests
         Assert.Empty(w.Shown());
     }
 
-    [Theory(Skip = "needs LevelSys.NextLevel, which the gameplay branch builds; un-skip once it is merged")]
+    [Theory]
     [InlineData(8, 8, 9, 9)]
     [InlineData(4, 9, 5, 9)]
     public void SkipMovesOnAsTheLevelSystemAdvances(int failed, int unlocked, int level, int unlockedAfter)
