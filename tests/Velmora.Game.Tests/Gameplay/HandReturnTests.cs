@@ -114,6 +114,31 @@ public class HandReturnTests
     }
 
     [Fact]
+    public void ATapOnTheWayHomeRunsTheReleaseAgainFromTheRopesPointsAsTheyAreThen()
+    {
+        using var run = new GameRun(39);
+        var lv = PlayTwoBends(run, 39);
+        var hand = run.Hand;
+        var line = lv.Rope!.lineRenderer!;
+        run.Drag(4f, AroundTheBox);
+        var pts = lv.Rope.GetPoints();
+        run.Until(() => line.positionCount == 3, 2f);
+        Assert.True(hand.transform.position.ApproxEquals(pts[2]));
+
+        AudioSvc.Instance.UiAudio.clip = null;
+        run.Host.Tap(GameRun.Screen(new Vector2(4, 6)));
+        Assert.True(hand.IsBack);
+        Assert.Equal(PathDefine.PickMusic, AudioSvc.Instance.UiAudio.clip?.name);
+        // from there the first bend, then home
+        run.Until(() => hand.transform.position.ApproxEquals(pts[1]), 1f);
+        Assert.Equal(2, line.positionCount);
+        run.Until(() => !hand.IsBack, 1f);
+        Assert.True(hand.transform.position.ApproxEquals(hand.HomePos));
+        run.Seconds(1.05f);
+        Assert.Equal(Level.LevelState.Win, lv.State);
+    }
+
+    [Fact]
     public void OnItsWayHomeTheHandPassesThroughSolidThingsButStillMeetsTargets()
     {
         using var run = new GameRun(32);
