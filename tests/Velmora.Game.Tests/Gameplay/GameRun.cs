@@ -85,6 +85,16 @@ internal sealed class GameRun : IDisposable
 
     public void Seconds(float s) => Host.Steps((int)MathF.Ceiling(s / Dt - 1e-3f), Dt);
 
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> seconds.</summary>
+    public void Until(Func<bool> done, float limit)
+    {
+        for (float t = 0; !done(); t += Dt)
+        {
+            Assert.True(t < limit, $"still waiting after {limit} s");
+            Host.Step(Dt);
+        }
+    }
+
     /// <summary>The screen pixel (bottom-left, y up) where the main camera shows a world point.</summary>
     public static Vector2 Screen(Vector3 world) => Camera.main!.WorldToScreenPoint(world).XY();
 
@@ -162,6 +172,12 @@ internal sealed class GameRun : IDisposable
             File.Copy(file, to);
         }
         WriteActor(dst);
+        // one copy per test run; it goes with the run
+        var top = Path.GetDirectoryName(dst)!;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(top, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
         return dst;
     }
 

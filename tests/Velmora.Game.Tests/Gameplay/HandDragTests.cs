@@ -38,6 +38,21 @@ public class HandDragTests
     }
 
     [Fact]
+    public void ReleasedInTheTargetTheTutorialAndTheHintStayHidden()
+    {
+        GameRun.Write(2, new LevelTemplate { Tutorial = true });
+        using var run = new GameRun(2);
+        var lv = run.Play(2);
+        Assert.True(TutorialShown(lv));
+        run.Drag(4f, new Vector2(0, 4));
+        Assert.True(run.Hand.IsBack);
+        Assert.False(TutorialShown(lv));
+        Assert.False(lv.Hint!.gameObject.activeSelf);
+        run.Seconds(1.5f);
+        Assert.False(TutorialShown(lv));
+    }
+
+    [Fact]
     public void HoldingStillKeepsTheHandStillAndTheFirstMoveHidesTheTutorialAndPlaysTheDragSoundOnce()
     {
         GameRun.Write(1, new LevelTemplate { Tutorial = true });

@@ -114,6 +114,31 @@ public class HandReturnTests
     }
 
     [Fact]
+    public void ATapOnTheWayHomeRunsTheReleaseAgainFromTheRopesPointsAsTheyAreThen()
+    {
+        using var run = new GameRun(39);
+        var lv = PlayTwoBends(run, 39);
+        var hand = run.Hand;
+        var line = lv.Rope!.lineRenderer!;
+        run.Drag(4f, AroundTheBox);
+        var pts = lv.Rope.GetPoints();
+        run.Until(() => line.positionCount == 3, 2f);
+        Assert.True(hand.transform.position.ApproxEquals(pts[2]));
+
+        AudioSvc.Instance.UiAudio.clip = null;
+        run.Host.Tap(GameRun.Screen(new Vector2(4, 6)));
+        Assert.True(hand.IsBack);
+        Assert.Equal(PathDefine.PickMusic, AudioSvc.Instance.UiAudio.clip?.name);
+        // from there the first bend, then home
+        run.Until(() => hand.transform.position.ApproxEquals(pts[1]), 1f);
+        Assert.Equal(2, line.positionCount);
+        run.Until(() => !hand.IsBack, 1f);
+        Assert.True(hand.transform.position.ApproxEquals(hand.HomePos));
+        run.Seconds(1.05f);
+        Assert.Equal(Level.LevelState.Win, lv.State);
+    }
+
+    [Fact]
     public void OnItsWayHomeTheHandPassesThroughSolidThingsButStillMeetsTargets()
     {
         using var run = new GameRun(32);
@@ -141,8 +166,7 @@ public class HandReturnTests
         // out around the second target, back straight through it
         run.Drag(4f, new Vector2(2.5f, -3), new Vector2(2.5f, 4), new Vector2(0, 4));
         Assert.Equal(0, run.Hand.CarriedCount);
-        for (int i = 0; i < 300 && run.Hand.IsBack; i++) run.Host.Step(GameRun.Dt);
-        Assert.False(run.Hand.IsBack);
+        run.Until(() => !run.Hand.IsBack, 5f);
         Assert.Equal(secondOnTheWayHome ? 2 : 1, run.Hand.CarriedCount);
         Assert.Equal(Level.LevelState.Be, lv.State);
         run.Seconds(1.05f);
@@ -174,7 +198,7 @@ public class HandReturnTests
         using var run = new GameRun(35);
         var lv = run.Play(35);
         run.Drag(4f, new Vector2(0, 4));
-        while (run.Hand.IsBack) run.Host.Step(GameRun.Dt);
+        run.Until(() => !run.Hand.IsBack, 3f);
         // the hand is home; a sleeper rolls across the rope before the second is over
         run.Seconds(0.3f);
         run.Find("People/Sleeper").position = new Vector3(0, -7, 0);
@@ -221,7 +245,7 @@ public class HandReturnTests
         Assert.True(hand.IsFinish);
         Assert.Null(hand.TriggerObj);
 
-        while (hand.IsObjMove) run.Host.Step(GameRun.Dt);
+        run.Until(() => !hand.IsObjMove, 1f);
         var ropeColor = lv.Rope!.lineRenderer!.sharedMaterial!.color;
         hand.OnTriggerExit(target);
         hand.OnTriggerEnter(target);

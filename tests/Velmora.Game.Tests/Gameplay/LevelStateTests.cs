@@ -39,6 +39,7 @@ public class LevelStateTests
         Assert.Equal("t_05_3_be", Playing(run, "B"));
         Assert.Equal("idle", Playing(run, "C"));
         Assert.Equal("idle", Playing(run, "D"));
+        Assert.DoesNotContain(run.Log, l => l.level == LogLevel.Error);
         var a = run.Find("People/A").GetComponent<SkeletonAnimation>()!.AnimationState.GetCurrent(0)!;
         Assert.False(a.Loop);
     }
