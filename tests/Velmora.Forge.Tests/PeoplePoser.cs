@@ -100,9 +100,10 @@ internal sealed class PeoplePoser : IDisposable
             Draw(c, sk, size / 2f, size * 0.7f, ppu, without);
         }
         int minX = size, minY = size, maxX = -1, maxY = -1;
+        var px = bmp.GetPixelSpan();
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                if (bmp.GetPixel(x, y).Alpha >= alpha)
+                if (px[(y * size + x) * 4 + 3] >= alpha)
                 {
                     minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
                     minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);

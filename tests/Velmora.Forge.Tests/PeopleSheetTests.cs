@@ -22,7 +22,7 @@ public class PeopleSheetTests
         var chars = Enum.GetValues<Character>();
         var moods = Enum.GetValues<Mood>();
         var poses = Enum.GetValues<Velmora.Forge.People.Pose>();
-        float[] cellW = { 2.0f, 2.0f, 3.2f }, cellH = { 2.9f, 2.3f, 1.5f };
+        float[] cellW = { 2.0f, 2.0f, 3.2f }, cellH = { 3.3f, 2.7f, 1.7f };
         int width = (int)(chars.Length * cellW[2] * Ppu);
         int height = (int)(poses.Sum(p => cellH[(int)p]) * moods.Length * Ppu);
         using var sheet = new SKBitmap(width, height);

@@ -91,6 +91,8 @@ public class PeopleTests
         try
         {
             var first = Run(a);
+            // paint again from nothing, as a fresh run of the forge would
+            Rig.ForgetPainted();
             Assert.Equal(first, Run(b));
             foreach (string f in first)
                 Assert.True(File.ReadAllBytes(Path.Combine(a, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(b, f))), f);
@@ -196,6 +198,28 @@ public class PeopleTests
                 var (_, a) = ActorForge.Body(adult, pose);
                 Assert.True(k.X < a.X && k.Y < a.Y, $"{kid} is not smaller than {adult} when {pose}");
             }
+    }
+
+    [Theory]
+    [MemberData(nameof(Everyone))]
+    public void Every_key_lies_within_its_animation_so_the_held_last_frame_is_the_one_meant(Character who, PosePlace pose)
+    {
+        using var poser = new PeoplePoser();
+        var data = poser.Load(poser.Write("ResSkeletons/Levels/keys", who, pose));
+        foreach (var a in data.animations)
+        {
+            // two timelines of one kind on one bone or slot: the file reader keeps both and the later silently wins
+            var twice = a.timelines.GroupBy(t => (t.kind, t.target)).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            Assert.True(twice.Count == 0, $"{a.name}: keyed twice: {string.Join(", ", twice)}");
+            foreach (var tl in a.timelines)
+            {
+                Assert.True(tl.times[^1] <= a.duration + 1e-4f, $"{a.name}: a key at {tl.times[^1]} s after its end at {a.duration} s");
+                Assert.True(tl.times[0] >= 0, $"{a.name}: a key before the start");
+                if (tl.kind == TimelineKind.Alpha) Assert.All(tl.values, v => Assert.InRange(v, 0f, 1f));
+            }
+        }
+        // an outcome is over in about two seconds: the result window opens a second after it starts
+        Assert.All(data.animations.Where(a => !a.name.EndsWith("idle", StringComparison.Ordinal)), a => Assert.InRange(a.duration, 1.2f, 2.5f));
     }
 
     [Fact]

@@ -143,7 +143,8 @@ public partial class Hand : Component
 
     private void HandMove()
     {
-        var canvas = GameRoot.Instance.TFCanvas;
+        // without the main scene's root (a bare level in a tool) there is no window to be over
+        var canvas = GameRoot.HasInstance ? GameRoot.Instance.TFCanvas : null;
         if (canvas is not null && !Tools.GetOverUI(canvas.gameObject)) return;
         float mx = Input.GetAxis("Mouse X");
         float my = Input.GetAxis("Mouse Y");

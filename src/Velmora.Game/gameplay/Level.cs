@@ -5,7 +5,7 @@ using Velmora.Engine;
 namespace Velmora.Game;
 
 /// <summary>
-/// The root of a level template: finds its parts, sets them up, and owns the outcome, a waiting
+/// The root of a level template: finds its children, sets them up, and owns the outcome, a waiting
 /// state and a win or one of three lose states, each with its actors, props and sound.
 /// </summary>
 public class Level : Component
@@ -70,8 +70,8 @@ public class Level : Component
     /// <summary>The lose type of the last lose state (1, 2 or 3); 0 otherwise.</summary>
     public int LoseType { get; private set; }
 
-    /// <summary>What the template lacks of the parts a level cannot do without, or null when it has them all.</summary>
-    internal string? MissingPart()
+    /// <summary>What the template lacks of the pieces a level cannot do without, or null when it has them all.</summary>
+    internal string? MissingPiece()
     {
         var tf = transform;
         if (tf.Find(StartPath) is null) return $"the child \"{StartPath}\"";
@@ -215,9 +215,9 @@ public class Level : Component
     internal static string AniName(int levelNum, int index, string aniType, int loseType)
     {
         var inv = CultureInfo.InvariantCulture;
-        string part = levelNum <= 9 ? "0" + levelNum.ToString(inv) : levelNum.ToString(inv);
+        string num = levelNum <= 9 ? "0" + levelNum.ToString(inv) : levelNum.ToString(inv);
         string suffix = loseType switch { 2 => "_2", 3 => "_3", _ => "" };
-        return string.Format(inv, "t_{0}_{1}_{2}{3}", part, index + 1, aniType, suffix);
+        return string.Format(inv, "t_{0}_{1}_{2}{3}", num, index + 1, aniType, suffix);
     }
 
     private static void ChangeAni(GameObject?[] objs, string aniType, int loseType)

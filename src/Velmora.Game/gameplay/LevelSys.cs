@@ -65,7 +65,7 @@ public class LevelSys : SystemRoot<LevelSys>
             return null;
         }
         var level = go.GetComponent<Level>();
-        string? missing = level is null ? "a Level component on its root" : level.MissingPart();
+        string? missing = level is null ? "a Level component on its root" : level.MissingPiece();
         if (missing is null) return level;
         Debug.LogError($"level template {path} ({prefab.FilePath}) lacks {missing}");
         Destroy(go);

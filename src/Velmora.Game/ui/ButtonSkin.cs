@@ -5,7 +5,8 @@ namespace Velmora.Game;
 /// <summary>
 /// Gives a button the kit's pressed picture while it is held, and a grey one while it cannot be
 /// pressed (a reward button with no ad ready). Pictures set by the game (a switch turned off)
-/// keep working: each rest picture is paired with its pressed twin by position.
+/// keep working: each rest picture is paired with its pressed twin by position. Pictures are
+/// matched by name, since every reference in a file loads a sprite of its own.
 /// </summary>
 public sealed class ButtonSkin : Component
 {
@@ -15,11 +16,14 @@ public sealed class ButtonSkin : Component
     public Sprite?[] pressed = Array.Empty<Sprite?>();
     /// <summary>Shown while the button is not interactable; none keeps the rest picture.</summary>
     public Sprite? disabled;
+    /// <summary>How far the pressed face sinks, in canvas units: the button's children (label, icon) sink with it.</summary>
+    public float sink;
 
     Image? image;
     Button? button;
     // the rest picture behind the grey one, put back when the button can be pressed again
     Sprite? restBehindDisabled;
+    bool sunk;
 
     public override void Awake()
     {
@@ -30,15 +34,16 @@ public sealed class ButtonSkin : Component
     public override void LateUpdate()
     {
         if (image is null || button is null) return;
+        Sink(button.isPressed);
         var current = image.sprite;
         if (!button.IsInteractable())
         {
-            if (disabled is null || ReferenceEquals(current, disabled)) return;
+            if (disabled is null || Same(current, disabled)) return;
             restBehindDisabled = RestOf(current);
             image.sprite = disabled;
             return;
         }
-        if (disabled is not null && ReferenceEquals(current, disabled))
+        if (disabled is not null && Same(current, disabled))
             current = image.sprite = restBehindDisabled;
         if (button.isPressed)
         {
@@ -52,6 +57,18 @@ public sealed class ButtonSkin : Component
         }
     }
 
+    public override void OnDisable() => Sink(false);
+
+    void Sink(bool down)
+    {
+        if (down == sunk || sink == 0) return;
+        sunk = down;
+        float dy = down ? -sink : sink;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i) is RectTransform child)
+                child.anchoredPosition += new System.Numerics.Vector2(0, dy);
+    }
+
     Sprite? RestOf(Sprite? s)
     {
         int i = IndexOf(pressed, s);
@@ -62,7 +79,9 @@ public sealed class ButtonSkin : Component
     {
         if (s is null) return -1;
         for (int i = 0; i < list.Length; i++)
-            if (ReferenceEquals(list[i], s)) return i;
+            if (Same(list[i], s)) return i;
         return -1;
     }
+
+    static bool Same(Sprite? a, Sprite? b) => a is not null && b is not null && (ReferenceEquals(a, b) || string.Equals(a.name, b.name, StringComparison.Ordinal));
 }

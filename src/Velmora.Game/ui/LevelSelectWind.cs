@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 
 namespace Velmora.Game;
@@ -29,6 +30,26 @@ public class LevelSelectWind : WindowRoot
             Destroy(child.gameObject);
         }
         CreateLevelBtn();
+        ScrollToCurrent();
+    }
+
+    // the current level's row in view at every opening: a player deep in the game need not scroll to it
+    void ScrollToCurrent()
+    {
+        if (BtnsParent is not RectTransform content || content.parent is not RectTransform view) return;
+        var grid = content.gameObject.GetComponent<GridLayoutGroup>();
+        if (grid is null) return;
+        int columns = Math.Max(1, grid.constraintCount);
+        int rows = (Constant.MaxLevelNum + columns - 1) / columns;
+        int row = (Math.Clamp(SaveSvc.Instance.UnlockLevelNum, 1, Constant.MaxLevelNum) - 1) / columns;
+        float rowHeight = grid.cellSize.Y + grid.spacing.Y;
+        float contentHeight = grid.padding.vertical + rows * rowHeight - grid.spacing.Y;
+        // one row of passed levels stays above the current one
+        float y = grid.padding.top + (row - 1) * rowHeight;
+        y = Math.Clamp(y, 0, Math.Max(0, contentHeight - view.rect.height));
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, y);
+        var scroll = view.gameObject.GetComponent<ScrollRect>();
+        if (scroll is not null) scroll.velocity = Vector2.Zero;
     }
 
     void CreateLevelBtn()

@@ -15,6 +15,8 @@ public class StartWind : WindowRoot
     public Sprite? MusicClose;
     public Sprite? AudioOpen;
     public Sprite? AudioClose;
+    /// <summary>The big hand of the title screen; it wears the skin the player chose.</summary>
+    public Image? Hero;
 
     private bool setupOpen;
     private bool isToggle;
@@ -29,6 +31,14 @@ public class StartWind : WindowRoot
     {
         base.OpenWind(doShow);
         audioSvc!.PlayBgAudio(PathDefine.StartBgMusic);
+    }
+
+    protected override void UpdateWind()
+    {
+        base.UpdateWind();
+        if (Hero is null) return;
+        var skin = ShopSys.Instance.GetShopDataById(SaveSvc.Instance.SelectSkinId);
+        if (skin is not null) SetSprite(Hero, skin.OpenSpritePath);
     }
 
     // hiding stops a cascade half way; fold everything so the next visit starts clean

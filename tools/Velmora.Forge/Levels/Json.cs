@@ -22,7 +22,8 @@ internal static class J
         var t = new JsonObject();
         if (pos is Vector2 p) t["pos"] = V(p);
         if (rot != 0) t["rot"] = V3(0, 0, rot);
-        if (scale is Vector2 s) t["scale"] = V3(s.X, s.Y, 1);
+        // a zero scale is zero on every axis: whatever grows it from there starts from nothing
+        if (scale is Vector2 s) t["scale"] = s == Vector2.Zero ? 0 : V3(s.X, s.Y, 1);
         if (t.Count > 0) o["transform"] = t;
         return o;
     }

@@ -5,12 +5,14 @@ using Velmora.Forge.Core;
 namespace Velmora.Forge.Levels;
 
 /// <summary>
-/// The rooms, painted at half scale (50 pixels a unit) on 600 x 1050: a wall above, a floor below
-/// world y -3.5 (pixel 700). Quiet, warm and light, so that furniture, people and targets read on top.
+/// The rooms, painted at half scale (50 pixels a unit) on 600 x 1050, seen from above at a slant:
+/// a band of wall at the top, down to world y 4.5 (pixel 300), and the floor everywhere below,
+/// where the people stand and the things lie. Quiet, warm and light, so that furniture, people
+/// and targets read on top.
 /// </summary>
 public static class RoomArt
 {
-    public const float FloorPx = 700;
+    public const float FloorPx = 300;
 
     public static void Paint(SKCanvas c, Theme t, int w, int h)
     {
@@ -20,7 +22,7 @@ public static class RoomArt
             case Theme.Kitchen: Room(c, w, h, "#E4F4EA", "#CFEBDC", Tiles, "#E9D8C2", Checks); break;
             case Theme.Bedroom: Room(c, w, h, "#ECE2FA", "#DCCDF3", Dots, "#B9A4D8", Carpet); break;
             case Theme.Garden: Garden(c, w, h); break;
-            case Theme.Museum: Room(c, w, h, "#FBF1DE", "#F0E0C2", Columns, "#C2584E", Carpet); break;
+            case Theme.Museum: Room(c, w, h, "#FBF1DE", "#F0E0C2", Columns, "#E6D6BC", Checks); break;
             case Theme.Office: Room(c, w, h, "#E2EEF8", "#CFE1F0", Panels, "#A9B4C2", Carpet); break;
             case Theme.Party: Room(c, w, h, "#FFF1C2", "#FFE39A", Confetti, "#D49A62", Boards); break;
             case Theme.Basement: Room(c, w, h, "#E9CDB4", "#DDB99A", Bricks, "#B7A796", Concrete); break;
@@ -75,9 +77,9 @@ public static class RoomArt
         var rng = new Audio.Rng(7);
         for (int y = 20, row = 0; y < FloorPx; y += 46, row++)
             for (int x = (row % 2) * 23; x < w + 30; x += 46) c.DrawCircle(x, y, 5, p);
-        for (int k = 0; k < 14; k++)
+        for (int k = 0; k < 8; k++)
         {
-            using SKPath s = Ink.Star((float)rng.Range(20, w - 20), (float)rng.Range(20, FloorPx - 60), 10, 4.5f);
+            using SKPath s = Ink.Star((float)rng.Range(20, w - 20), (float)rng.Range(20, FloorPx - 40), 10, 4.5f);
             using var f = Ink.Fill(Ink.WithAlpha(Ink.Hex("#FFF6D8"), 0.85));
             c.DrawPath(s, f);
         }
@@ -103,21 +105,21 @@ public static class RoomArt
         using var e = Ink.Stroke(Ink.WithAlpha(col, 0.8), 3);
         for (int x = 20; x < w; x += 145)
         {
-            using SKPath r = Ink.RoundRect(x, FloorPx - 250, 120, 220, 10);
+            using SKPath r = Ink.RoundRect(x, FloorPx - 190, 120, 160, 10);
             c.DrawPath(r, e);
         }
         using var band = Ink.Fill(Ink.WithAlpha(col, 0.45));
-        c.DrawRect(0, FloorPx - 280, w, 10, band);
+        c.DrawRect(0, FloorPx - 220, w, 10, band);
     }
 
     private static void Confetti(SKCanvas c, int w, SKColor col)
     {
         var rng = new Audio.Rng(11);
         string[] colours = { "#FF7AA2", "#6FC8FF", "#8BE08B", "#FFB347", "#C79BFF" };
-        for (int k = 0; k < 60; k++)
+        for (int k = 0; k < 30; k++)
         {
             using var p = Ink.Fill(Ink.WithAlpha(Ink.Hex(colours[k % colours.Length]), 0.55));
-            float x = (float)rng.Range(0, w), y = (float)rng.Range(80, FloorPx - 20);
+            float x = (float)rng.Range(0, w), y = (float)rng.Range(120, FloorPx - 20);
             c.Save();
             c.RotateDegrees((float)rng.Range(0, 180), x, y);
             c.DrawRoundRect(x - 7, y - 3, 14, 6, 3, 3, p);
@@ -188,9 +190,9 @@ public static class RoomArt
 
     private static void Garden(SKCanvas c, int w, int h)
     {
-        using (var sky = AdInk.Linear(new SKPoint(0, 0), new SKPoint(0, 520), new[] { Ink.Hex("#9ED8FF"), Ink.Hex("#DDF3FF") }))
-            c.DrawRect(0, 0, w, 520, sky);
-        foreach (var (cx, cy, s) in new[] { (110f, 90f, 1.0f), (440f, 150f, 0.8f), (300f, 50f, 0.6f) })
+        using (var sky = AdInk.Linear(new SKPoint(0, 0), new SKPoint(0, FloorPx), new[] { Ink.Hex("#9ED8FF"), Ink.Hex("#DDF3FF") }))
+            c.DrawRect(0, 0, w, FloorPx, sky);
+        foreach (var (cx, cy, s) in new[] { (110f, 70f, 0.9f), (440f, 110f, 0.7f), (300f, 40f, 0.55f) })
         {
             using SKPath cloud = Ink.Union(Ink.Circle(cx - 40 * s, cy + 8 * s, 28 * s), Ink.Circle(cx, cy - 10 * s, 40 * s),
                 Ink.Circle(cx + 42 * s, cy + 6 * s, 30 * s), Ink.RoundRect(cx - 68 * s, cy + 4 * s, 136 * s, 34 * s, 17 * s));
@@ -202,24 +204,24 @@ public static class RoomArt
         for (float x = 8; x < w; x += 44)
         {
             using var plank = new SKPath();
-            plank.MoveTo(x, 520); plank.LineTo(x, 400); plank.LineTo(x + 17, 384); plank.LineTo(x + 34, 400); plank.LineTo(x + 34, 520); plank.Close();
+            plank.MoveTo(x, FloorPx + 20); plank.LineTo(x, FloorPx - 100); plank.LineTo(x + 17, FloorPx - 116); plank.LineTo(x + 34, FloorPx - 100); plank.LineTo(x + 34, FloorPx + 20); plank.Close();
             AdInk.Body(c, plank, wood, Ink.Darken(wood, 0.35), 3);
         }
-        using (var rail = Ink.Fill(Ink.Darken(wood, 0.08))) { c.DrawRect(0, 425, w, 12, rail); c.DrawRect(0, 480, w, 12, rail); }
-        using (var grass = AdInk.Linear(new SKPoint(0, 500), new SKPoint(0, h), new[] { Ink.Hex("#A8E07A"), Ink.Hex("#7CC95A") }))
-            c.DrawRect(0, 500, w, h - 500, grass);
+        using (var rail = Ink.Fill(Ink.Darken(wood, 0.08))) { c.DrawRect(0, FloorPx - 75, w, 12, rail); c.DrawRect(0, FloorPx - 20, w, 12, rail); }
+        using (var grass = AdInk.Linear(new SKPoint(0, FloorPx), new SKPoint(0, h), new[] { Ink.Hex("#A8E07A"), Ink.Hex("#7CC95A") }))
+            c.DrawRect(0, FloorPx, w, h - FloorPx, grass);
         var rng = new Audio.Rng(19);
         using (var tuft = Ink.Stroke(Ink.WithAlpha(Ink.Hex("#5FAE45"), 0.7), 3))
-            for (int k = 0; k < 120; k++)
+            for (int k = 0; k < 200; k++)
             {
-                float x = (float)rng.Range(0, w), y = (float)rng.Range(520, h);
+                float x = (float)rng.Range(0, w), y = (float)rng.Range(FloorPx + 20, h);
                 c.DrawLine(x, y, x - 4, y - 10, tuft);
                 c.DrawLine(x, y, x + 4, y - 11, tuft);
             }
         string[] petals = { "#FF8FB1", "#FFE066", "#FFFFFF", "#C9A0FF" };
-        for (int k = 0; k < 26; k++)
+        for (int k = 0; k < 40; k++)
         {
-            float x = (float)rng.Range(10, w - 10), y = (float)rng.Range(540, h - 10);
+            float x = (float)rng.Range(10, w - 10), y = (float)rng.Range(FloorPx + 40, h - 10);
             using var pf = Ink.Fill(Ink.Hex(petals[k % petals.Length]));
             for (int i = 0; i < 5; i++)
             {

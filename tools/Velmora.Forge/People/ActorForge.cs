@@ -2,6 +2,9 @@ using System.Numerics;
 using Velmora.Forge.Core;
 using Velmora.Forge.Skeletons;
 
+// the tests repaint the people to prove that a second run gives the same bytes
+[assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Velmora.Forge.Tests")]
+
 namespace Velmora.Forge.People;
 
 /// <summary>Who a level actor is.</summary>
@@ -59,13 +62,13 @@ public static class ActorForge
             if (mood == Mood.Idle) IdleMoves.Write(rig, name, new Dice(skeletonPath + "/" + name));
             else MoodMoves.Write(rig, name, mood);
         }
-        var (w, h, rgba, at) = Atlas.Pack(rig.Skel.Parts);
+        var (w, h, png, at) = rig.Atlas();
         string atlas = AtlasPath(character, pose);
         lock (WriteLock)
         {
             if (!ctx.Written.Contains(atlas + ".png"))
             {
-                ctx.WriteBytes(atlas + ".png", Atlas.Png(w, h, rgba));
+                ctx.WriteBytes(atlas + ".png", png);
                 ctx.Log($"  {atlas}: {rig.Skel.Parts.Count} parts, {w}x{h}");
             }
             ctx.WriteText(skeletonPath + ".skel.json", rig.Skel.ToJson(atlas, at, Toon.Ppu));

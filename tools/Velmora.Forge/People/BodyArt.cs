@@ -7,8 +7,8 @@ namespace Velmora.Forge.People;
 /// <summary>Torso, arms, legs, the seated lap and the sleeper's blanket, in grown-up units (the look's scale shrinks children).</summary>
 internal static class BodyArt
 {
-    public const float ShoulderY = 0.74f, ShoulderX = 0.45f, HipX = 0.18f, NeckY = 0.84f;
-    public const float LegLength = 0.78f, ShinLength = 0.4f, ArmLength = 0.72f;
+    public const float ShoulderY = 0.74f, ShoulderX = 0.45f, HipX = 0.18f, NeckY = 0.78f;
+    public const float LegLength = 0.72f, ShinLength = 0.4f, ArmLength = 0.72f;
     private static readonly SKColor Belt = new(0x3A, 0x2C, 0x2C);
 
     /// <summary>Pivot at the hips; a standing skirt flares below them, a seated one lies on the lap instead.</summary>
@@ -141,16 +141,16 @@ internal static class BodyArt
     });
 
     /// <summary>A standing leg from the hip joint (the pivot) to the shoe.</summary>
-    public static Part Leg(Look l) => Toon.Paint("leg", -0.2f, -0.82f, 0.22f, 0.1f, l.Scale, c =>
+    public static Part Leg(Look l) => Toon.Paint("leg", -0.2f, -0.76f, 0.22f, 0.1f, l.Scale, c =>
     {
-        using (var bare = Ink.Capsule(new SKPoint(0, 0), new SKPoint(0, -0.66f), 0.19f)) Toon.Shape(c, bare, l.Skin, shade: 0.04f);
+        using (var bare = Ink.Capsule(new SKPoint(0, 0), new SKPoint(0, -0.6f), 0.19f)) Toon.Shape(c, bare, l.Skin, shade: 0.04f);
         if (l.Cover > 0)
         {
-            float end = 0.06f - l.Cover * 0.74f;
+            float end = 0.06f - l.Cover * 0.68f;
             using var cover = Toon.Round(-0.135f, end, 0.135f, 0.08f, Math.Min(0.08f, 0.5f * (0.08f - end)));
             Toon.Shape(c, cover, l.Bottom, shade: 0.05f);
         }
-        Shoe(c, l, -0.66f);
+        Shoe(c, l, 0.12f - LegLength);
     });
 
     /// <summary>A seated lower leg from the knee (the pivot) to the shoe.</summary>
@@ -208,17 +208,17 @@ internal static class BodyArt
     });
 
     /// <summary>The sleeper's body under a blanket, lying on its back, head to the left; pivot under its middle.</summary>
-    public static Part Blanket(Look l) => Toon.Paint("blanket", -0.86f, -0.04f, 1.38f, 0.76f, l.Scale, c =>
+    public static Part Blanket(Look l) => Toon.Paint("blanket", -0.86f, -0.04f, 1.3f, 0.76f, l.Scale, c =>
     {
         using var b = new SKPath();
         b.MoveTo(-0.8f, 0.02f);
         b.LineTo(-0.8f, 0.5f);
         b.QuadTo(-0.72f, 0.66f, -0.4f, 0.68f);
         b.QuadTo(0.2f, 0.7f, 0.55f, 0.56f);
-        b.QuadTo(0.8f, 0.46f, 0.98f, 0.52f);
-        b.QuadTo(1.3f, 0.62f, 1.33f, 0.34f);
-        b.LineTo(1.33f, 0.08f);
-        b.QuadTo(1.33f, 0.02f, 1.26f, 0.02f);
+        b.QuadTo(0.76f, 0.46f, 0.92f, 0.52f);
+        b.QuadTo(1.22f, 0.62f, 1.25f, 0.34f);
+        b.LineTo(1.25f, 0.08f);
+        b.QuadTo(1.25f, 0.02f, 1.18f, 0.02f);
         b.Close();
         Toon.Shape(c, b, l.Blanket, shade: 0.09f);
         c.Save();

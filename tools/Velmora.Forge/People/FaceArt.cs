@@ -137,17 +137,17 @@ internal static class FaceArt
                 Brows.Angry => Toon.Curve(x - s * 0.08f, -0.06f, x, -0.01f, x + s * 0.08f, 0.05f),
                 _ => Toon.Curve(x - s * 0.075f, 0.045f, x, 0.02f, x + s * 0.075f, -0.03f),
             };
-            var col = l.Style is HairStyle.Sides or HairStyle.Bun ? Ink.Mix(l.Hair, Toon.Outline, 0.35) : Ink.Mix(l.Hair, Toon.Outline, 0.5);
-            Toon.Stroke(c, p, col, l.Glasses ? 0.042f : 0.036f);
+            var col = l.Style is HairStyle.Sides or HairStyle.Bun ? Ink.Mix(l.Hair, Toon.Outline, 0.45) : Ink.Mix(l.Hair, Toon.Outline, 0.75);
+            Toon.Stroke(c, p, col, l.Glasses ? 0.044f : 0.04f);
         });
 
     /// <summary>A sleeper's "z", a little blue letter with an outline.</summary>
-    public static Part Z() => Toon.Paint("z", -0.14f, -0.14f, 0.14f, 0.14f, 1, c =>
+    public static Part Z() => Toon.Paint("z", -0.18f, -0.18f, 0.18f, 0.18f, 1, c =>
     {
         using var p = new SKPath();
-        p.MoveTo(-0.08f, 0.08f); p.LineTo(0.08f, 0.08f); p.LineTo(-0.08f, -0.08f); p.LineTo(0.08f, -0.08f);
-        Toon.Stroke(c, p, Toon.Outline, 0.08f);
-        Toon.Stroke(c, p, new SKColor(0x9F, 0xD4, 0xFF), 0.04f);
+        p.MoveTo(-0.11f, 0.11f); p.LineTo(0.11f, 0.11f); p.LineTo(-0.11f, -0.11f); p.LineTo(0.11f, -0.11f);
+        Toon.Stroke(c, p, Toon.Outline, 0.1f);
+        Toon.Stroke(c, p, new SKColor(0xB8, 0xE0, 0xFF), 0.05f);
     });
 
     public static Part Star() => Toon.Paint("star", -0.14f, -0.14f, 0.14f, 0.14f, 1, c =>

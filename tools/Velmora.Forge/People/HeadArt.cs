@@ -36,19 +36,26 @@ internal static class HeadArt
     });
 
     /// <summary>Hair that hangs behind the head (long hair, pigtails, a bun); null when the style has none.</summary>
-    public static Part? HairBack(Look l)
+    /// <summary>
+    /// A sleeper's head lies turned on its side: hanging hair would fall through the bed, so long
+    /// hair spreads round the head instead and only the upper pigtail shows.
+    /// </summary>
+    public static Part? HairBack(Look l, bool lying)
     {
         if (l.Style is not (HairStyle.Long or HairStyle.Pigtails or HairStyle.Bun)) return null;
         return Toon.Paint("hairBack", -0.8f, -0.3f, 0.8f, 1.1f, l.HeadScale, c =>
         {
             switch (l.Style)
             {
+                case HairStyle.Long when lying:
+                    using (var hair = Ink.Oval(0, Cy + 0.12f, Rx + 0.12f, Ry + 0.1f)) Toon.Shape(c, hair, l.Hair, shade: 0.07f);
+                    break;
                 case HairStyle.Long:
                     using (var hair = Ink.Union(Ink.Oval(0, Cy + 0.06f, Rx + 0.08f, Ry + 0.06f), Toon.Round(-0.56f, -0.22f, 0.56f, Cy, 0.16f)))
                         Toon.Shape(c, hair, l.Hair, shade: 0.07f);
                     break;
                 case HairStyle.Pigtails:
-                    foreach (float s in new[] { -1f, 1f })
+                    foreach (float s in lying ? new[] { 1f } : new[] { -1f, 1f })
                     {
                         using var tail = Ink.Oval(s * 0.6f, Cy - 0.12f, 0.16f, 0.24f);
                         Toon.Shape(c, tail, l.Hair, shade: 0.05f);
@@ -77,11 +84,12 @@ internal static class HeadArt
                 }
                 break;
             case HairStyle.Cropped:
-                using (var crop = Cap(l, Cy + 0.2f, Cy + 0.05f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
+                using (var crop = Cap(l, Cy + 0.27f, Cy + 0.1f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
                 break;
             default:
-                float fringe = l.Style switch { HairStyle.Long => Cy + 0.12f, HairStyle.Pigtails => Cy + 0.16f, HairStyle.Bun => Cy + 0.2f, _ => Cy + 0.18f };
-                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.02f), 0.05f))
+                                // the fringe stays above the brows: they carry the moods
+                float fringe = l.Style switch { HairStyle.Long => Cy + 0.22f, HairStyle.Pigtails => Cy + 0.24f, _ => Cy + 0.27f };
+                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.035f))
                 using (var hair = l.Style == HairStyle.Spiky ? Spikes(cap) : new SKPath(cap))
                 {
                     Toon.Shape(c, hair, l.Hair, 0.045f, 0.05f);

@@ -20,6 +20,7 @@ internal static class IdleMoves
         var armL = new List<(float, float)> { (0, 0) };
         var armR = new List<(float, float)> { (0, 0) };
         var root = new List<(float, float, float)> { (0, 0, 0) };
+        var eyes = new List<(float, float, float)> { (0, 0, 0) };
         var faces = new List<(float, Eyes, Mouth, Brows)>();
         float t = 0;
         int cycle = 0;
@@ -47,6 +48,16 @@ internal static class IdleMoves
                     head.Add((t + len * 0.75f, tilt));
                 }
                 head.Add((end, 0));
+                if (cycle % 5 == 1 || cycle % 7 == 4)
+                {
+                    // a glance to one side and back, between blinks
+                    float side = dice.Range(0, 1) < 0.5f ? -0.03f : 0.03f;
+                    float g0 = t + len * 0.05f, g1 = t + len * 0.95f;
+                    eyes.Add((g0, 0, 0));
+                    eyes.Add((g0 + 0.12f, side, 0.005f));
+                    eyes.Add((g1 - 0.12f, side, 0.005f));
+                    eyes.Add((g1, 0, 0));
+                }
                 if (cycle % 4 == 3)
                 {
                     // a weight shift: the body dips a touch and comes back
@@ -62,6 +73,7 @@ internal static class IdleMoves
         a.Scale("body", breath.ToArray()).Rotate("head", head.ToArray())
             .Rotate("armL", armL.ToArray()).Rotate("armR", armR.ToArray());
         if (root.Count > 1) a.Translate("root", root.ToArray());
+        if (eyes.Count > 1) a.Translate("eyes", eyes.ToArray());
         if (faces.Count > 0) Keys.Face(a, rig, faces.ToArray());
     }
 

@@ -26,7 +26,7 @@ internal static class MoodMoves
         if (rig.Lying)
         {
             a.Rotate("head", (0, 0), (0.3f, -32), (0.7f, -26), (1.1f, -34), (1.8f, -30))
-                .Rotate("armL", Keys.Shake(0.3f, 1.5f, 0.2f, 78, 98, 88))
+                .Rotate("armL", Keys.Shake(0.3f, 1.5f, 0.2f, 50, 72, 60))
                 .Scale("body", (0, 1, 1), (0.25f, 1.02f, 1.08f), (0.5f, 1, 0.98f), (0.8f, 1, 1.04f), (1.1f, 1, 1));
             return;
         }
@@ -55,7 +55,7 @@ internal static class MoodMoves
         if (rig.Lying)
         {
             a.Rotate("head", (0, 0), (0.25f, -34), (1.8f, -30))
-                .Rotate("armL", Keys.Shake(0.25f, 1.5f, 0.12f, 80, 100, 88))
+                .Rotate("armL", Keys.Shake(0.25f, 1.5f, 0.12f, 52, 70, 60))
                 .Translate("body", Keys.Xy((0, 0), (0.15f, 0.05f), (0.3f, 0)));
             return;
         }
@@ -77,7 +77,7 @@ internal static class MoodMoves
         if (rig.Lying)
         {
             a.Rotate("head", (0, 0), (0.15f, -44), (0.35f, -36), (1.6f, -38))
-                .Rotate("armL", Keys.Shake(0.2f, 1.6f, 0.06f, 86, 92, 88))
+                .Rotate("armL", Keys.Shake(0.2f, 1.6f, 0.06f, 60, 66, 62))
                 .Translate("body", Keys.Xy((0, 0), (0.12f, 0.14f), (0.3f, 0), (1.6f, 0)))
                 .Translate("head", Keys.Shake(0.35f, 1.6f, 0.05f, 0.015f, -0.015f, 0).Select(k => (k.t, k.v, 0f)).ToArray());
             return;

@@ -25,7 +25,6 @@ internal sealed class Rig
     public Eyes RestEyes => Lying ? Eyes.Closed : Eyes.Open;
     public Mouth RestMouth => Lying ? Mouth.Snore : Mouth.Smile;
 
-    // hanging hair would fall through the bed of a sleeper, whose head is turned on its side
     private static readonly Dictionary<(Character, Pose), Parts> Painted = new();
     private static readonly Lock PaintLock = new();
 
@@ -36,6 +35,27 @@ internal sealed class Rig
         public Part? Leg, Shin, Lap, Blanket, HairBack, Hat, Stache, Glasses;
         public required Part[] Eyes, Mouths, Brows;
         public required Part Z, Star, Drop, Mark;
+        public (int w, int h, byte[] png, Dictionary<string, (int x, int y)> at)? Packed;
+    }
+
+    private readonly Parts _parts;
+
+    /// <summary>Drops what was painted, so that the next actor paints afresh (a second run in the same process).</summary>
+    internal static void ForgetPainted()
+    {
+        lock (PaintLock) Painted.Clear();
+    }
+
+    /// <summary>The atlas of this character and pose, packed and encoded once per run of the program.</summary>
+    public (int w, int h, byte[] png, Dictionary<string, (int x, int y)> at) Atlas()
+    {
+        lock (PaintLock)
+        {
+            if (_parts.Packed is { } done) return done;
+            var (w, h, rgba, at) = Skeletons.Atlas.Pack(Skel.Parts);
+            _parts.Packed = (w, h, Skeletons.Atlas.Png(w, h, rgba), at);
+            return _parts.Packed.Value;
+        }
     }
 
     private static Parts PartsOf(Character c, Pose p)
@@ -47,7 +67,7 @@ internal sealed class Rig
             var parts = new Parts
             {
                 Torso = BodyArt.Torso(l, p == Pose.Sit), Arm = p == Pose.Sit ? BodyArt.ShortArm(l) : BodyArt.Arm(l), Head = HeadArt.Head(l, p != Pose.Lie),
-                HairFront = HeadArt.HairFront(l), HairBack = p == Pose.Lie && l.Style is HairStyle.Long or HairStyle.Pigtails ? null : HeadArt.HairBack(l), Hat = HeadArt.HatPart(l),
+                HairFront = HeadArt.HairFront(l), HairBack = HeadArt.HairBack(l, p == Pose.Lie), Hat = HeadArt.HatPart(l),
                 Stache = l.Moustache ? HeadArt.Moustache(l) : null, Glasses = l.Glasses ? HeadArt.Glasses(l) : null,
                 Leg = p == Pose.Stand ? BodyArt.Leg(l) : null, Shin = p == Pose.Sit ? BodyArt.Shin(l) : null,
                 Lap = p == Pose.Sit ? BodyArt.Lap(l) : null, Blanket = p == Pose.Lie ? BodyArt.Blanket(l) : null,
@@ -66,7 +86,7 @@ internal sealed class Rig
         Pose = pose;
         Look = Look.Of(character);
         float k = Look.Scale, h = Look.HeadScale;
-        var parts = PartsOf(character, pose);
+        var parts = _parts = PartsOf(character, pose);
         var s = Skel = new SkelWriter(name).Bone("root", null);
 
         switch (pose)
@@ -84,7 +104,7 @@ internal sealed class Rig
             case Pose.Sit:
             {
                 float knee = 0.42f * k;
-                s.Bone("body", "root", y: 0.16f * k)
+                s.Bone("body", "root", y: 0.12f * k)
                     .Bone("shinL", "root", x: -0.26f * k, y: knee, rotation: -3)
                     .Bone("shinR", "root", x: 0.26f * k, y: knee, rotation: 3)
                     .Bone("lap", "root", y: 0.48f * k);
@@ -94,8 +114,8 @@ internal sealed class Rig
             }
             default:
                 s.Bone("body", "root")
-                    .Bone("head", "root", x: -0.62f * k, y: 0.36f * k, rotation: 60)
-                    .Bone("armL", "body", x: -0.42f * k, y: 0.56f * k, rotation: 96);
+                    .Bone("head", "root", x: -0.56f * k, y: 0.3f * k, rotation: 60)
+                    .Bone("armL", "body", x: -0.38f * k, y: 0.54f * k, rotation: 96);
                 break;
         }
         if (!Lying)
@@ -115,15 +135,17 @@ internal sealed class Rig
         if (parts.Hat is not null) s.Slot("hat", "head", parts.Hat);
 
         float eyeY = (HeadArt.Cy + 0.01f) * h;
+        // the eyes ride on a bone of their own so that they can glance aside
+        s.Bone("eyes", "head", y: eyeY);
         for (int i = 0; i < EyeSlots.Length; i++)
-            s.Slot(EyeSlots[i], "head", parts.Eyes[i], y: eyeY, color: (Eyes)i == RestEyes ? "#FFFFFFFF" : "#FFFFFF00");
+            s.Slot(EyeSlots[i], "eyes", parts.Eyes[i], color: (Eyes)i == RestEyes ? "#FFFFFFFF" : "#FFFFFF00");
         if (parts.Stache is not null) s.Slot("stache", "head", parts.Stache, y: (HeadArt.Cy - 0.12f) * h);
         for (int i = 0; i < MouthSlots.Length; i++)
             s.Slot(MouthSlots[i], "head", parts.Mouths[i], y: (HeadArt.Cy - (parts.Stache is null ? 0.2f : 0.23f)) * h,
                 color: (Mouth)i == RestMouth ? "#FFFFFFFF" : "#FFFFFF00");
         if (parts.Glasses is not null) s.Slot("glasses", "head", parts.Glasses, y: eyeY);
         for (int i = 0; i < BrowSlots.Length; i++)
-            s.Slot(BrowSlots[i], "head", parts.Brows[i], y: (HeadArt.Cy + 0.17f) * h, color: i == 0 ? "#FFFFFFFF" : "#FFFFFF00");
+            s.Slot(BrowSlots[i], "head", parts.Brows[i], y: (HeadArt.Cy + 0.16f) * h, color: i == 0 ? "#FFFFFFFF" : "#FFFFFF00");
         if (Lying) s.Slot("armL", "armL", parts.Arm);
 
         // the marks around a mood ride on bones of their own so that they can move
@@ -140,7 +162,7 @@ internal sealed class Rig
         foreach (string star in Stars) s.Slot(star, star, parts.Star, color: "#FFFFFF00");
         if (Lying)
         {
-            foreach (string z in Zs) s.Bone(z, "root", x: -0.8f * k, y: 0.95f * k);
+            foreach (string z in Zs) s.Bone(z, "root", x: -0.55f * k, y: 1.02f * k);
             foreach (string z in Zs) s.Slot(z, z, parts.Z, color: "#FFFFFF00");
         }
     }
