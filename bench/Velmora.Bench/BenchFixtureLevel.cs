@@ -16,6 +16,8 @@ internal static class BenchFixtureLevel
     // the repository's assets, not whatever folder an earlier benchmark pointed the resources at
     static readonly Lazy<string> realAssets = new(() =>
     {
+        // as the engine finds them: VELMORA_ASSETS first, then up from the program
+        if (Environment.GetEnvironmentVariable("VELMORA_ASSETS") is { Length: > 0 } env && Directory.Exists(env)) return env;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
             var a = Path.Combine(d.FullName, "assets");

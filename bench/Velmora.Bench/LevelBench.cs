@@ -14,8 +14,9 @@ namespace Velmora.Bench;
 /// </summary>
 public sealed class LevelFrameBench : IBenchmark
 {
-    // found by running this benchmark on each of levels 1 to 20 (VELMORA_BENCH_LEVEL=N)
-    public const int HeaviestLevel = 1;
+    // found by running this benchmark on each of levels 1 to 20 (VELMORA_BENCH_LEVEL=N): 19, with
+    // its props, had the highest median in every pass; the others swing between 8 and 17 us here
+    public const int HeaviestLevel = 19;
 
     LevelHost? game;
     int captures;

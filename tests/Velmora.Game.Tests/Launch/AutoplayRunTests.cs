@@ -112,7 +112,7 @@ public partial class AutoplayRunTests
         Assert.Equal(0, run.Code);
     }
 
-    [Fact(Skip = "waits for the level templates")]
+    [Fact]
     public void EveryShippedLevelFromOneToTwentyIsWonAlongItsHint()
     {
         var run = AutoplayKit.Program(null, "--headless", "--autoplay", "--level", "1", "--frames", "200000");
