@@ -88,6 +88,18 @@ public class LevelPathTests
         Assert.Equal(d.Home, run.WayHome[^1]);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(4.5f)]
+    [InlineData(8f)]
+    [InlineData(10f)]
+    public void The_hints_still_win_dragged_slower_or_quicker(float speed)
+    {
+        // a player is no autoplay: a quicker drag lags further behind and cuts corners more
+        var faults = LevelCatalog.All.SelectMany(d => LevelCheck.Play(d, speed).Faults.Select(f => $"level {d.Number}: {f}")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static LevelDef With(LevelDef d, IReadOnlyList<Vector2>? path = null, IReadOnlyList<Target>? targets = null) => new()
     {
         Number = d.Number, Theme = d.Theme, Teaches = d.Teaches, Home = d.Home, StartPoint = d.StartPoint, Entry = d.Entry,

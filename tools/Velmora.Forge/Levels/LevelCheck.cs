@@ -32,7 +32,10 @@ public static class LevelCheck
         public List<string> SetOff { get; } = new();
     }
 
-    public static Run Play(LevelDef d)
+    public static Run Play(LevelDef d) => Play(d, PointerSpeed);
+
+    /// <summary>The same play with the pointer dragged at another speed (a slower or a quicker player).</summary>
+    public static Run Play(LevelDef d, float pointerSpeed)
     {
         ArgumentNullException.ThrowIfNull(d);
         var run = new Run();
@@ -58,7 +61,7 @@ public static class LevelCheck
                     f.Add($"hint leg {i} runs into {what}");
         }
 
-        Follow(d, hint, run);
+        Follow(d, hint, run, pointerSpeed);
         return run;
     }
 
@@ -87,7 +90,7 @@ public static class LevelCheck
             if (p.RopeDanger is Box b) yield return (p.GetType().Name, b);
     }
 
-    private static void Follow(LevelDef d, Vector2[] hint, Run run)
+    private static void Follow(LevelDef d, Vector2[] hint, Run run, float pointerSpeed)
     {
         var f = run.Faults;
         var rope = new Rope(d);
@@ -104,7 +107,7 @@ public static class LevelCheck
         for (int step = 0; step < 100000 && holdLeft > 0; step++)
         {
             // the pointer walks the path, then holds still at its end
-            float walk = PointerSpeed * Step;
+            float walk = pointerSpeed * Step;
             while (walk > 0 && leg < hint.Length)
             {
                 float left = Vector2.Distance(pointer, hint[leg]);

@@ -13,7 +13,7 @@ public enum Furniture { Sofa, Table, Shelf, Wardrobe, Counter, Fridge, Bed, Hedg
 public enum Item { Remote, Cookie, Key, Gem, Phone, Cake, Teddy, Wallet, Donut, Crown }
 
 /// <summary>Where the arm comes in.</summary>
-public enum Entry { FloorHole, WallHole, Window }
+public enum Entry { FloorHole, WallHole }
 
 /// <summary>An axis-aligned box by centre and size, in world units.</summary>
 public readonly record struct Box(Vector2 Center, Vector2 Size)

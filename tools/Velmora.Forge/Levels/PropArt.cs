@@ -35,16 +35,6 @@ public static class PropArt
                 c.DrawPath(inner, dark);
                 break;
             }
-            case Levels.Entry.Window:
-            {
-                using (SKPath frame = Ink.RoundRect(10, 10, w - 20, h - 20, 14)) Body(c, frame, "#FFFFFF", 6);
-                using SKPath glass = Ink.RoundRect(24, 24, w - 48, h - 48, 8);
-                using var sky = AdInk.Linear(new SKPoint(0, 24), new SKPoint(0, h - 24), new[] { Ink.Hex("#8FD3FF"), Ink.Hex("#D8F1FF") });
-                c.DrawPath(glass, sky);
-                using var bar = Ink.Stroke(Ink.Hex("#E6EEF5"), 8);
-                c.DrawLine(w / 2f, 24, w / 2f, h - 24, bar);
-                break;
-            }
         }
     }
 
