@@ -37,6 +37,7 @@ public sealed class Autoplay : Component
     Vector3[] path = Array.Empty<Vector3>();
     int pathIndex;
     Vector3 pointerWorld;
+    bool hasNext;
 
     /// <summary>The object that plays, kept across scenes; made by the startup when the command line asks for it.</summary>
     public static Autoplay Begin()
@@ -214,6 +215,8 @@ public sealed class Autoplay : Component
         Report(outcome, won);
         if (won)
         {
+            // looked up once here, not in every frame of the pause that follows
+            hasNext = AutoplayScreen.HasLevelAfter(levelNum);
             Enter(Phase.AfterWin);
             return;
         }
@@ -236,7 +239,7 @@ public sealed class Autoplay : Component
 
     void AfterWin()
     {
-        if (!AutoplayScreen.HasLevelAfter(levelNum))
+        if (!hasNext)
         {
             Stop();
             return;
