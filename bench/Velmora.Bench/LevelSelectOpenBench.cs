@@ -72,3 +72,34 @@ static class LevelSelectOpen
         return grid;
     }
 }
+
+/// <summary>
+/// `win_window_frame`: one frame with the win window up, its rays turning and its confetti
+/// falling, and the pointer wandering over its buttons. Steady frames should allocate nothing.
+/// </summary>
+public sealed class WinWindowFrameBench : IBenchmark
+{
+    public string Name => "win_window_frame";
+    public int OpsPerSample => 100;
+
+    StartWindowHost? world;
+    int frame;
+
+    public void Setup()
+    {
+        world = new StartWindowHost("win-window");
+        WindMgr.Instance.CloseWind(WindType.StartWind, false);
+        WindMgr.Instance.OpenWind(WindType.WinWind, false);
+        world.host.Steps(120);
+    }
+
+    public void Run()
+    {
+        var h = world!.host;
+        frame++;
+        h.PointerMove(new System.Numerics.Vector2(120 + frame * 37 % 840, 300 + frame * 53 % 600));
+        h.Step(1f / 60f);
+    }
+
+    public void Teardown() => world?.Dispose();
+}

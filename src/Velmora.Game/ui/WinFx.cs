@@ -21,6 +21,8 @@ public sealed class WinFx : Component
     /// <summary>Half the width and the height of the area the confetti falls through.</summary>
     public Vector2 area = new(560, 960);
     public float gravity = 900f;
+    /// <summary>Sparkles that twinkle around the star, each on its own beat.</summary>
+    public RectTransform[] Sparkles = Array.Empty<RectTransform>();
 
     Vector2[] velocity = Array.Empty<Vector2>();
     float[] spin = Array.Empty<float>();
@@ -42,6 +44,7 @@ public sealed class WinFx : Component
         shownFor = 0;
         for (int i = 0; i < Pieces.Length; i++) Burst(i);
         if (Star is not null) Star.localScale = Vector3.Zero;
+        for (int i = 0; i < Sparkles.Length; i++) Sparkles[i].localScale = Vector3.Zero;
     }
 
     // a fixed spread per piece: the same burst every time, different for every piece
@@ -79,6 +82,11 @@ public sealed class WinFx : Component
             Star.localScale = new Vector3(k, k, 1);
         }
         for (int i = 0; i < Pieces.Length; i++) Step(i, dt);
+        for (int i = 0; i < Sparkles.Length; i++)
+        {
+            float k = MathF.Max(0, MathF.Sin(shownFor * 3.1f + i * 2.1f));
+            Sparkles[i].localScale = new Vector3(k, k, 1);
+        }
     }
 
     void Step(int i, float dt)

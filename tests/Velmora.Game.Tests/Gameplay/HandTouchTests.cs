@@ -56,7 +56,8 @@ public class HandTouchTests
         var sleeperObj = run.Find("People/Sleeper").gameObject;
         var prop = sleeperObj.AddComponent<CountingProp>();
 
-        run.Drag(3f, new Vector2(-4.5f, -6));
+        // ends just above the hint button: a drag over a window button would not move the hand
+        run.Drag(3f, new Vector2(-4.5f, -5.3f));
         Assert.True(prop.Executed >= 1);
         Assert.Equal("animation", impact.AnimationState.GetCurrent(0)?.AnimationName);
         var hit = impact.transform.position;

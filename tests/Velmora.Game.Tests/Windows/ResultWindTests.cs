@@ -95,6 +95,21 @@ public class ResultWindTests
         Assert.NotEqual(before.anchoredPosition, piece.anchoredPosition);
         Assert.Equal(0f, before.X);
         Assert.InRange(effect.Star.localScale.X, 0.9f, 1.1f);
+        // the sparkles twinkle: over a second each one is seen both hidden and shown
+        Assert.NotEmpty(effect.Sparkles);
+        var smallest = effect.Sparkles.Select(_ => 1f).ToArray();
+        var largest = new float[effect.Sparkles.Length];
+        for (int f = 0; f < 32; f++)
+        {
+            w.Host.Step(WindowsWorld.Frame);
+            for (int i = 0; i < effect.Sparkles.Length; i++)
+            {
+                smallest[i] = MathF.Min(smallest[i], effect.Sparkles[i].localScale.X);
+                largest[i] = MathF.Max(largest[i], effect.Sparkles[i].localScale.X);
+            }
+        }
+        Assert.All(smallest, v => Assert.True(v < 0.1f));
+        Assert.All(largest, v => Assert.True(v > 0.8f));
         // long after the burst the confetti still falls through the screen
         w.Run(8f);
         Assert.All(effect.Pieces, p => Assert.InRange(p.anchoredPosition.Y, -effect.area.Y - 300, effect.area.Y + 10));
@@ -131,7 +146,7 @@ public class ResultWindTests
         Assert.Empty(w.Shown());
     }
 
-    [Theory(Skip = "needs LevelSys.NextLevel, which the gameplay branch builds; un-skip once it is merged")]
+    [Theory]
     [InlineData(8, 8, 9, 9)]
     [InlineData(4, 9, 5, 9)]
     public void SkipMovesOnAsTheLevelSystemAdvances(int failed, int unlocked, int level, int unlockedAfter)

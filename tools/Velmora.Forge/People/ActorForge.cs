@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Forge.Core;
-using Velmora.Forge.Skeletons;
 
 // the tests repaint the people to prove that a second run gives the same bytes
 [assembly: System.Runtime.CompilerServices.InternalsVisibleTo("Velmora.Forge.Tests")]

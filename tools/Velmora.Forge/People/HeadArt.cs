@@ -84,12 +84,12 @@ internal static class HeadArt
                 }
                 break;
             case HairStyle.Cropped:
-                using (var crop = Cap(l, Cy + 0.27f, Cy + 0.1f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
+                using (var crop = Cap(Cy + 0.27f, Cy + 0.1f, 0.03f)) Toon.Shape(c, crop, l.Hair, 0.04f, 0.04f);
                 break;
             default:
                                 // the fringe stays above the brows: they carry the moods
                 float fringe = l.Style switch { HairStyle.Long => Cy + 0.22f, HairStyle.Pigtails => Cy + 0.24f, _ => Cy + 0.27f };
-                using (var cap = Cap(l, fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.035f))
+                using (var cap = Cap(fringe, Cy + (l.Style == HairStyle.Long ? -0.1f : 0.06f), 0.035f))
                 using (var hair = l.Style == HairStyle.Spiky ? Spikes(cap) : new SKPath(cap))
                 {
                     Toon.Shape(c, hair, l.Hair, 0.045f, 0.05f);
@@ -109,9 +109,8 @@ internal static class HeadArt
     });
 
     /// <summary>The top of the head above a fringe that runs from the middle down to the temples.</summary>
-    private static SKPath Cap(Look l, float fringeY, float templeY, float puff)
+    private static SKPath Cap(float fringeY, float templeY, float puff)
     {
-        _ = l;
         using var volume = Ink.Oval(0, Cy + puff, Rx + puff, Ry + puff);
         using var above = new SKPath();
         above.MoveTo(-1, 2);
