@@ -15,7 +15,7 @@ namespace Velmora.Bench;
 public sealed class LevelFrameBench : IBenchmark
 {
     // found by running this benchmark on each of levels 1 to 20 (VELMORA_BENCH_LEVEL=N): 19, with
-    // its props, had the highest median in every pass; the others swing between 8 and 17 us here
+    // its props and a bend round the hedge, had the highest median in every pass (by a little)
     public const int HeaviestLevel = 19;
 
     LevelHost? game;

@@ -61,8 +61,8 @@ internal sealed class LevelHost : IDisposable
 }
 
 /// <summary>
-/// Drags the hand back and forth along the level's hint without ever letting go, through the
-/// pointer driver: the rope keeps gaining and losing its bends, and the level's props run.
+/// Drags the hand back and forth along the level's whole hint without ever letting go, through
+/// the pointer driver: the rope keeps gaining and losing its bends, and the level's props run.
 /// </summary>
 public sealed class BenchDrag : Component
 {
@@ -100,8 +100,8 @@ public sealed class BenchDrag : Component
             }
             at = to;
             left -= d;
-            // turn round at either end, short of the target (when the hint has a bend) so the hand does not rest in it
-            int last = Math.Max(1, path.Length - 2);
+            // turn round at either end: into the target and out again (the rope bends on the way in most levels)
+            int last = path.Length - 1;
             if (next >= last) dir = -1;
             else if (next <= 0) dir = 1;
             next += dir;

@@ -23,6 +23,8 @@ public sealed class Autoplay : Component
     public const float ButtonPause = 0.5f;
     // a press that did not take (an ad came up over it) is tried again after this
     const float RetrySeconds = 1.5f;
+    /// <summary>Game seconds without a level coming up (a missing template, a button that does nothing) before it gives up.</summary>
+    public const float NoLevelTimeout = 30f;
 
     enum Phase { Menu, WaitLevel, Settle, Drag, Hold, Outcome, AfterWin, Done }
 
@@ -37,6 +39,8 @@ public sealed class Autoplay : Component
     Vector3[] path = Array.Empty<Vector3>();
     int pathIndex;
     Vector3 pointerWorld;
+    bool hasNext;
+    float withoutLevel;
 
     /// <summary>The object that plays, kept across scenes; made by the startup when the command line asks for it.</summary>
     public static Autoplay Begin()
@@ -87,6 +91,17 @@ public sealed class Autoplay : Component
             return;
         }
         timer += dt;
+        if (phase is Phase.Menu or Phase.WaitLevel or Phase.AfterWin)
+        {
+            withoutLevel += dt;
+            if (withoutLevel > NoLevelTimeout)
+            {
+                // a headless run must not wait for ever
+                Debug.LogWarning("autoplay: no level came up; stopping");
+                Stop();
+                return;
+            }
+        }
         switch (phase)
         {
             case Phase.Menu: Menu(); break;
@@ -135,6 +150,7 @@ public sealed class Autoplay : Component
         path = Array.Empty<Vector3>();
         levelNum = LevelSys.Instance.LevelNum;
         builtAt = Time.time;
+        withoutLevel = 0;
         Enter(Phase.Settle);
         return true;
     }
@@ -214,6 +230,9 @@ public sealed class Autoplay : Component
         Report(outcome, won);
         if (won)
         {
+            // looked up once here, not in every frame of the pause that follows
+            hasNext = AutoplayScreen.HasLevelAfter(levelNum);
+            withoutLevel = 0;
             Enter(Phase.AfterWin);
             return;
         }
@@ -236,7 +255,7 @@ public sealed class Autoplay : Component
 
     void AfterWin()
     {
-        if (!AutoplayScreen.HasLevelAfter(levelNum))
+        if (!hasNext)
         {
             Stop();
             return;

@@ -7,14 +7,19 @@ namespace Velmora.Game;
 /// <summary>What the autoplay reads off the screen, as a player would see it: open windows, where buttons and the hand are, a full-screen ad.</summary>
 internal static class AutoplayScreen
 {
+    // asked every frame: the names are made once, not by the enum's ToString each time
+    static readonly string[] windNames = Enum.GetNames<WindType>();
+
+    static string NameOf(WindType type) => windNames[(int)type];
+
     public static bool IsOpen(WindType type) =>
-        WindMgr.Instance.GetWind(type.ToString()) is { } w && w.gameObject.activeInHierarchy;
+        WindMgr.Instance.GetWind(NameOf(type)) is { } w && w.gameObject.activeInHierarchy;
 
     /// <summary>The centre of the window's button of that name, in screen pixels, if it is on screen.</summary>
     public static bool TryButton(WindType type, string buttonName, out Vector2 pixels)
     {
         pixels = default;
-        if (WindMgr.Instance.GetWind(type.ToString()) is not { } w || !w.gameObject.activeInHierarchy) return false;
+        if (WindMgr.Instance.GetWind(NameOf(type)) is not { } w || !w.gameObject.activeInHierarchy) return false;
         if (Descendant(w.transform, buttonName) is not RectTransform rt || !rt.gameObject.activeInHierarchy) return false;
         var r = RectTransformUtility.PixelRect(rt);
         if (r.width <= 0 || r.height <= 0) return false;

@@ -18,6 +18,11 @@ public sealed record FixtureLevel(Vector2 Home, Vector2 Target, Vector2[] Hint, 
     public static FixtureLevel Winnable => new(new(0, -4), new(0, 3), new Vector2[] { new(0, -4), new(0, -0.5f), new(0, 3) },
         new[] { new FixturePerson(4, 5, 1, 2) });
 
+    /// <summary>A person stands on the straight way to the target; the hint goes round it.</summary>
+    public static FixtureLevel RoundAPerson => new(new(0, -4), new(0, 4),
+        new Vector2[] { new(0, -4), new(2.5f, -1.5f), new(2.5f, 1.5f), new(0, 4) },
+        new[] { new FixturePerson(0, 0, 2, 1) });
+
     /// <summary>The hint runs through a person of the given lose tag.</summary>
     public static FixtureLevel Blocked(string tag) => new(new(0, -4), new(0, 4), new Vector2[] { new(0, -4), new(0, 4) },
         new[] { new FixturePerson(0, 0, 3, 1, tag) });

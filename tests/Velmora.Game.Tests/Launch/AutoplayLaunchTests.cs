@@ -154,4 +154,20 @@ public sealed class AutoplayLaunchTests : IDisposable
         Assert.Equal(wins, GameLaunch.AutoplayWon);
         Assert.Equal(wins, GameLaunch.AutoplayPlayed);
     }
+
+    [Fact]
+    public void ALevelThatNeverComesUpEndsTheRunInsteadOfWaitingForEver()
+    {
+        GameLaunch.Autoplay = true;
+        GameLaunch.Output = new StringWriter();
+        // there is no template for level 3
+        Boot(AutoplayKit.AssetsWith((1, FixtureLevel.Winnable)), 3);
+        int frames = 0;
+        while (frames < 20000 && !Application.QuitRequested) { host!.Step(); frames++; }
+        Assert.True(Application.QuitRequested);
+        // after the 30 s it gives a level to come up, not at once
+        Assert.InRange(frames, (int)(Autoplay.NoLevelTimeout * 60), (int)(Autoplay.NoLevelTimeout * 60) + 600);
+        Assert.Equal(0, GameLaunch.AutoplayPlayed);
+        Assert.Equal("", GameLaunch.Output.ToString());
+    }
 }

@@ -12,6 +12,8 @@ public partial class AutoplayRunTests
     public static TheoryData<string, FixtureLevel, string, int> Outcomes => new()
     {
         { "won", FixtureLevel.Winnable, "won", 0 },
+        // a drag that cut the corner to the last point would walk into the person
+        { "won round a person", FixtureLevel.RoundAPerson, "won", 0 },
         { "a person of type 1 in the way", FixtureLevel.Blocked("Player"), "autoplay level 1: lost (type 1)", 1 },
         { "a person of type 2 in the way", FixtureLevel.Blocked("Player2"), "autoplay level 1: lost (type 2)", 1 },
         { "a person of type 3 in the way", FixtureLevel.Blocked("Player3"), "autoplay level 1: lost (type 3)", 1 },
