@@ -21,6 +21,8 @@ public interface IBenchmark
     /// of a shared machine falls on both and their ratio holds.
     /// </summary>
     bool Interleaved => false;
+    /// <summary>Extra fields for its line (name=value, space-separated), read after teardown.</summary>
+    string? Note => null;
     void Teardown() { }
 }
 
@@ -77,7 +79,14 @@ public static class Harness
                 set.Add(b);
             }
             var results = MeasureSet(group);
-            for (int i = 0; i < group.Count; i++) Print(group[i].Name, results[i]);
+            // teardown checks what the measured run did before its figures are printed
+            while (set.Count > 0)
+            {
+                var b = set[0];
+                set.RemoveAt(0);
+                b.Teardown();
+            }
+            for (int i = 0; i < group.Count; i++) Print(group[i].Name, results[i], group[i].Note);
         }
         finally
         {
@@ -118,13 +127,13 @@ public static class Harness
         return Enumerable.Range(0, n).Select(k => new Result(perOp[k], alloc[k], (long)ops[k] * Samples)).ToArray();
     }
 
-    static void Print(string name, Result r)
+    static void Print(string name, Result r, string? note)
     {
         var sorted = (double[])r.PerOp.Clone();
         Array.Sort(sorted);
         double median = sorted[Samples / 2];
         double p95 = sorted[(int)(Samples * 0.95)];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench {name} median_us={median:0.###} p95_us={p95:0.###} alloc_bytes_per_op={(double)r.Alloc / r.Ops:0.##}"));
+            $"bench {name} median_us={median:0.###} p95_us={p95:0.###} alloc_bytes_per_op={(double)r.Alloc / r.Ops:0.##}{(note is null ? "" : " " + note)}"));
     }
 }

@@ -38,8 +38,10 @@ public static class Program
             return 2;
         }
 
+        GameLaunch.Reset();
         GameLaunch.Level = o.Level ?? 0;
         GameLaunch.Autoplay = o.Autoplay;
+        GameLaunch.Output = o.Autoplay ? stdout : null;
         // Scene files name game components by class; make sure the game's assembly is loaded and found.
         GC.KeepAlive(typeof(Velmora.Game.Constant));
 
@@ -90,6 +92,12 @@ public static class Program
         }
         // The quit notifications run here, so the game saves before the window goes.
         host.Quit();
+        // an autoplay run passes only when it played and won every level it played
+        if (o.Autoplay && code == 0 && !GameLaunch.AutoplaySucceeded)
+        {
+            if (GameLaunch.AutoplayPlayed == 0) stderr.WriteLine("Velmora: the autoplay played no level.");
+            code = 1;
+        }
         return code;
     }
 }

@@ -33,6 +33,9 @@ public sealed class InputState
     Vector2 gamePos;
     int captures;
 
+    /// <summary>When set, the pointer the host feeds each frame from in place of the device's.</summary>
+    public PointerDriver? Driver { get; set; }
+
     /// <summary>Raised when the pointer goes from free to captured (the UI event system drops its press).</summary>
     public event Action? CaptureBegan;
 

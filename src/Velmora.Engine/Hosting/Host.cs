@@ -64,8 +64,11 @@ public sealed class Host : IDisposable
             Application.isPaused = paused;
             Runtime.NotifyPause(paused);
         }
-        var (pos, down) = Backend.ReadPointer();
-        Runtime.Input.Feed(pos, down, Runtime.Screen.height);
+        int screenHeight = Runtime.Screen.height;
+        var (pos, down) = Runtime.Input.Driver is { } driver
+            ? (new Vector2(driver.Position.X, screenHeight - driver.Position.Y), driver.Down)
+            : Backend.ReadPointer();
+        Runtime.Input.Feed(pos, down, screenHeight);
         Runtime.Frame(dt);
         Runtime.Audio.Update();
         var list = Runtime.Draw;

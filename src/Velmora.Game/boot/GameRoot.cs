@@ -38,7 +38,15 @@ public class GameRoot : MonoSingleton<GameRoot>
         GetComponent<LevelSys>()!.InitSys();
         GetComponent<ShopSys>()!.InitSys();
         GetComponent<WindMgr>()!.InitMgr();
-        GetComponent<StartSys>()!.EnterStart();
+        if (GameLaunch.Autoplay) Autoplay.Begin();
+        if (GameLaunch.Level > 0)
+        {
+            // straight into the level: the save's unlocked level is left as it is
+            var levels = GetComponent<LevelSys>()!;
+            levels.LevelNum = GameLaunch.Level;
+            levels.EnterLevel();
+        }
+        else GetComponent<StartSys>()!.EnterStart();
     }
 
     private void ClearWind()

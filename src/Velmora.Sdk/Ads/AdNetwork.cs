@@ -401,5 +401,18 @@ public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
     /// <summary>The root object of the full-screen ad on screen, or null (headless, or none showing).</summary>
     public GameObject? FullScreenRoot => showing?.view?.Root;
     internal FullScreenView? FullScreenView => showing?.view;
+
+    /// <summary>
+    /// Where the close button of the full-screen ad on screen is, in screen pixels from the
+    /// bottom-left, once it has appeared; false while there is none to press (no ad, not drawn, or
+    /// an interstitial still counting down). A rewarded ad's button is there from the start.
+    /// </summary>
+    public bool TryGetCloseButton(out Rect screenRect)
+    {
+        screenRect = default;
+        if (showing?.view is not { } view || !view.CloseRect.gameObject.activeInHierarchy) return false;
+        screenRect = RectTransformUtility.PixelRect(view.CloseRect);
+        return screenRect.width > 0 && screenRect.height > 0;
+    }
     internal BannerView? BannerViewOf(string unit) => banners.ViewOf(unit);
 }

@@ -11,7 +11,9 @@ public class ProgramRunTests
         var stderr = new StringWriter();
         int code = LaunchScene.RunProgram(new[] { "--headless", "--frames", "5", "--data-dir", data, "--level", "17", "--autoplay" },
             new StringWriter(), stderr);
-        Assert.True(code == 0, stderr.ToString());
+        // the probe scene has no game to play: an autoplay that played nothing does not pass
+        Assert.Equal(1, code);
+        Assert.Contains("the autoplay played no level", stderr.ToString());
         Assert.Equal(5, FrameCounter.Frames);
         Assert.Equal(1, FrameCounter.Quits);
         Assert.Equal(17, FrameCounter.LevelSeen);

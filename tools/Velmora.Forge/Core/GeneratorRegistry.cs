@@ -13,6 +13,7 @@ public static class GeneratorRegistry
         new Ui.UiKitGenerator(),
         new Skeletons.SkeletonGenerator(),
         new Ads.AdArtGenerator(),
+        new Levels.LevelGenerator(),
     };
 
     public static IGenerator? Find(string name) =>
