@@ -88,6 +88,18 @@ public class LevelPathTests
         Assert.Equal(d.Home, run.WayHome[^1]);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(4.5f)]
+    [InlineData(8f)]
+    [InlineData(10f)]
+    public void The_hints_still_win_dragged_slower_or_quicker(float speed)
+    {
+        // a player is no autoplay: a quicker drag lags further behind and cuts corners more
+        var faults = LevelCatalog.All.SelectMany(d => LevelCheck.Play(d, speed).Faults.Select(f => $"level {d.Number}: {f}")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private static LevelDef With(LevelDef d, IReadOnlyList<Vector2>? path = null, IReadOnlyList<Target>? targets = null) => new()
     {
         Number = d.Number, Theme = d.Theme, Teaches = d.Teaches, Home = d.Home, StartPoint = d.StartPoint, Entry = d.Entry,
@@ -143,5 +155,20 @@ public class LevelPathTests
         Assert.True(run.RopeAtRelease.Count >= 3);
         foreach (Vector2 bend in run.RopeAtRelease.Skip(1).SkipLast(1))
             Assert.Contains(wardrobe.Corners(), c => Vector2.Distance(c, bend) < 0.2f);
+    }
+}
+
+public class LevelPropPathTests
+{
+    [Fact]
+    public void The_kitchen_props_level_shows_the_toaster_going_off_on_its_hint()
+    {
+        LevelDef nine = LevelCatalog.All[8];
+        Assert.Contains(nine.Props, p => p is Toaster);
+        LevelCheck.Run run = LevelCheck.Play(nine);
+        Assert.Empty(run.Faults);
+        Assert.Contains("Toaster", run.SetOff);
+        // a harmless prop is only reported when the rope really lies across it
+        Assert.DoesNotContain("Glass", run.SetOff);
     }
 }

@@ -11,6 +11,7 @@ public static class DecorArt
     {
         "rug" => (360, 100), "picture" => (130, 110), "window" => (190, 210), "plant" => (100, 170), "clock" => (90, 90),
         "poster" => (120, 150), "pond" => (340, 130), "balloons" => (150, 230), "tree" => (220, 300), "pipes" => (260, 90),
+        "mat" => (300, 110), "armchair" => (170, 160), "bench" => (190, 130),
         _ => throw new ArgumentException($"no decor '{kind}'"),
     };
 
@@ -102,6 +103,36 @@ public static class DecorArt
                 Body(c, crown, "#6CC46A", 5);
                 using var apple = Ink.Fill(Ink.Hex("#FF5A5A"));
                 foreach (var (x, y) in new[] { (-40, 110), (30, 70), (50, 150), (-10, 170) }) c.DrawCircle(mx + x, y, 9, apple);
+                break;
+            }
+            case "mat":
+            {
+                using (SKPath m = Ink.RoundRect(6, 10, w - 12, h - 20, 24)) Body(c, m, "#8FC6F0");
+                using var stripe = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.6), 6);
+                for (float x = 40; x < w - 30; x += 44) c.DrawLine(x, 18, x, h - 18, stripe);
+                using (SKPath pillow = Ink.RoundRect(12, 22, 70, h - 44, 18)) Body(c, pillow, "#FFFFFF", 3);
+                break;
+            }
+            case "armchair":
+            {
+                using (SKPath back = Ink.RoundRect(18, 6, w - 36, h * 0.7f, 26)) Body(c, back, "#7FB8E8");
+                using (SKPath seat = Ink.RoundRect(14, h * 0.5f, w - 28, h * 0.3f, 16)) Body(c, seat, "#9ACBF2");
+                using (SKPath l = Ink.RoundRect(4, h * 0.35f, 32, h * 0.5f, 14)) Body(c, l, "#6AA4D8");
+                using (SKPath r = Ink.RoundRect(w - 36, h * 0.35f, 32, h * 0.5f, 14)) Body(c, r, "#6AA4D8");
+                using var leg = Ink.Stroke(Ink.Hex("#7A4B35"), 8);
+                c.DrawLine(26, h * 0.86f, 24, h - 6, leg);
+                c.DrawLine(w - 26, h * 0.86f, w - 24, h - 6, leg);
+                break;
+            }
+            case "bench":
+            {
+                string wood = "#C98B55";
+                for (int i = 0; i < 2; i++)
+                    using (SKPath slat = Ink.RoundRect(6, 8 + i * 30, w - 12, 22, 8)) Body(c, slat, wood);
+                using (SKPath seat = Ink.RoundRect(2, h * 0.56f, w - 4, 24, 8)) Body(c, seat, wood);
+                using var leg = Ink.Stroke(Ink.Hex("#5E4A5A"), 8);
+                c.DrawLine(22, h * 0.7f, 20, h - 6, leg);
+                c.DrawLine(w - 22, h * 0.7f, w - 20, h - 6, leg);
                 break;
             }
             case "pipes":

@@ -169,14 +169,6 @@ public static class FurnitureArt
                     for (float x = row % 2 == 0 ? 40 : 20; x < w - 10; x += 60) c.DrawLine(x, y + 4, x, y + 26, brick);
                 break;
             }
-            case Furniture.Piano:
-            {
-                Block(c, 0, 0, w, h, 14, Ink.Hex("#3F3550"));
-                Block(c, 10, h * 0.45f, w - 20, h * 0.18f, 4, Ink.Hex("#FFFFFF"), 3);
-                using var key = Ink.Fill(Ink.Hex("#3F3550"));
-                for (float x = 24; x < w - 24; x += 22) c.DrawRect(x, h * 0.45f, 9, h * 0.1f, key);
-                break;
-            }
         }
         c.Restore();
     }

@@ -78,7 +78,7 @@ public static partial class LevelCatalog
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f), Entry = Entry.FloorHole,
             Obstacles = new[] { O(Furniture.Hedge, -1.5f, -1.2f, 7.0f, 1.0f), O(Furniture.Hedge, 1.5f, 2.2f, 7.0f, 1.0f) },
             Decor = new[] { D("tree", 3.6f, 5.0f, -45) },
-            Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(-3.8f, -3.6f), 1), new Actor(Character.Girl, Pose.Stand, V(3.6f, 3.2f), 1) },
+            Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(-3.8f, -3.6f), 1) { Seat = "bench" }, new Actor(Character.Girl, Pose.Stand, V(3.6f, 3.2f), 1) },
             Targets = new[] { new Target(Item.Key, V(-3.0f, 4.8f)) },
             Path = new[] { V(3.6f, -2.8f), V(3.6f, 0.5f), V(-3.5f, 0.5f), V(-3.7f, 3.6f), V(-3.0f, 4.8f) },
         };

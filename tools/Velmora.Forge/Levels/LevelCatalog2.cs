@@ -23,9 +23,10 @@ public static partial class LevelCatalog
             Obstacles = new[] { O(Furniture.Counter, 1.4f, 0.6f, 4.4f, 1.4f) },
             Decor = new[] { D("window", 2.0f, 5.9f), D("clock", -1.2f, 6.1f), D("plant", 4.4f, -1.6f) },
             Actors = new[] { new Actor(Character.Chef, Pose.Stand, V(-3.8f, 1.6f), 1) },
-            Targets = new[] { new Target(Item.Donut, V(2.0f, 4.2f)) },
+            // the donut lies low past the toaster: the arm's last stretch crosses it and the toast pops
+            Targets = new[] { new Target(Item.Donut, V(3.8f, 2.5f)) },
             Props = new Prop[] { new Toaster(V(0.9f, 1.65f)), new Glass(V(2.9f, 1.65f)), new Trap(V(3.0f, -3.0f)) },
-            Path = new[] { V(-1.9f, -1.2f), V(-1.9f, 2.8f), V(2.0f, 4.2f) },
+            Path = new[] { V(-1.9f, -1.2f), V(-1.9f, 2.8f), V(0.4f, 3.8f), V(3.8f, 2.5f) },
         };
         yield return new LevelDef
         {
@@ -44,7 +45,7 @@ public static partial class LevelCatalog
             Home = V(-3.7f, -3.8f), StartPoint = V(-4.5f, -4.7f), Entry = Entry.WallHole,
             Obstacles = new[] { O(Furniture.Desk, -2.2f, 1.6f, 2.4f, 1.2f) },
             Decor = new[] { D("window", 2.4f, 5.8f), D("plant", 4.3f, -2.6f) },
-            Actors = new[] { new Actor(Character.Dad, Pose.Sit, V(3.4f, -0.6f), 1) },
+            Actors = new[] { new Actor(Character.Dad, Pose.Sit, V(3.4f, -0.6f), 1) { Seat = "armchair" } },
             Targets = new[] { new Target(Item.Key, V(-2.2f, 3.6f)) },
             Props = new Prop[] { new LampBeam(V(0.4f, 6.4f), Box.At(0.4f, 3.4f, 2.4f, 5.2f), 1.5f, 2), new Fan(V(3.2f, 6.3f)) },
             Path = new[] { V(-4.3f, -0.6f), V(-4.4f, 2.8f), V(-2.2f, 3.6f) },
@@ -66,7 +67,7 @@ public static partial class LevelCatalog
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
             Obstacles = new[] { O(Furniture.Hedge, -1.0f, 1.8f, 3.6f, 1.0f) },
             Decor = new[] { D("pond", 2.6f, -2.1f, -45), D("tree", -3.8f, 5.6f, -45) },
-            Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(3.6f, 3.4f), 1), new Actor(Character.Girl, Pose.Stand, V(4.1f, -4.6f), 2) },
+            Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(3.6f, 3.4f), 1) { Seat = "bench" }, new Actor(Character.Girl, Pose.Stand, V(4.1f, -4.6f), 2) },
             Targets = new[] { new Target(Item.Teddy, V(-0.6f, 4.0f)) },
             Props = new Prop[] { new LeapingFish(V(2.6f, -2.2f), V(2.6f, 1.2f), -1.6f, 1.2f) },
             Path = new[] { V(-2.6f, -1.6f), V(-3.9f, 0.8f), V(-3.9f, 3.0f), V(-0.6f, 4.0f) },
@@ -75,7 +76,7 @@ public static partial class LevelCatalog
         {
             Number = 14, Theme = Theme.Basement, Teaches = "zombie hands grab from the crates: thread between them",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Crate, -1.6f, -1.0f, 2.0f, 1.4f), O(Furniture.Crate, 1.8f, 2.4f, 2.4f, 1.2f) },
+            Obstacles = new[] { O(Furniture.Wall, -1.6f, -1.0f, 2.0f, 1.4f), O(Furniture.Crate, 1.8f, 2.4f, 2.4f, 1.2f) },
             Decor = new[] { D("pipes", 3.2f, 5.6f), D("pipes", -3.0f, 5.9f) },
             Actors = new[] { new Actor(Character.Girl, Pose.Stand, V(-3.9f, 2.6f), 2) },
             Targets = new[] { new Target(Item.Wallet, V(1.6f, 4.6f)) },

@@ -28,9 +28,14 @@ public static class LevelCheck
         public List<Vector2> Track { get; } = new();
         public List<Vector2> RopeAtRelease { get; } = new();
         public List<Vector2> WayHome { get; } = new();
+        /// <summary>Harmless props the rope's last segment crossed on the way out, in order.</summary>
+        public List<string> SetOff { get; } = new();
     }
 
-    public static Run Play(LevelDef d)
+    public static Run Play(LevelDef d) => Play(d, PointerSpeed);
+
+    /// <summary>The same play with the pointer dragged at another speed (a slower or a quicker player).</summary>
+    public static Run Play(LevelDef d, float pointerSpeed)
     {
         ArgumentNullException.ThrowIfNull(d);
         var run = new Run();
@@ -56,7 +61,7 @@ public static class LevelCheck
                     f.Add($"hint leg {i} runs into {what}");
         }
 
-        Follow(d, hint, run);
+        Follow(d, hint, run, pointerSpeed);
         return run;
     }
 
@@ -85,7 +90,7 @@ public static class LevelCheck
             if (p.RopeDanger is Box b) yield return (p.GetType().Name, b);
     }
 
-    private static void Follow(LevelDef d, Vector2[] hint, Run run)
+    private static void Follow(LevelDef d, Vector2[] hint, Run run, float pointerSpeed)
     {
         var f = run.Faults;
         var rope = new Rope(d);
@@ -97,11 +102,12 @@ public static class LevelCheck
         var dangers = Dangers(d).ToList();
         var solids = Solids(d).ToList();
         var ropeDangers = RopeDangers(d).ToList();
+        var triggers = d.Props.Where(p => p.RopeTrigger != null).Select(p => (p.GetType().Name, p.RopeTrigger!.Value)).ToList();
         bool touched = false, crossed = false;
         for (int step = 0; step < 100000 && holdLeft > 0; step++)
         {
             // the pointer walks the path, then holds still at its end
-            float walk = PointerSpeed * Step;
+            float walk = pointerSpeed * Step;
             while (walk > 0 && leg < hint.Length)
             {
                 float left = Vector2.Distance(pointer, hint[leg]);
@@ -126,6 +132,7 @@ public static class LevelCheck
                     touched = true;
                 }
             rope.Update(Wrist(hand, heading));
+            if (Rope.Crosses(rope.Points[^2], rope.Points[^1], triggers) is string prop && !run.SetOff.Contains(prop)) run.SetOff.Add(prop);
             if (!crossed && rope.LastSegmentHits(ropeDangers) is string w)
             {
                 f.Add($"the rope's last segment crosses {w} with the hand at {Fmt(hand)}");

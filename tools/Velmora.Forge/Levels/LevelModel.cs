@@ -7,13 +7,13 @@ namespace Velmora.Forge.Levels;
 public enum Theme { Living, Kitchen, Bedroom, Garden, Museum, Office, Party, Basement }
 
 /// <summary>Furniture and walls the rope bends around.</summary>
-public enum Furniture { Sofa, Table, Shelf, Wardrobe, Counter, Fridge, Bed, Hedge, Case, Desk, Cabinet, Crate, Wall, Piano }
+public enum Furniture { Sofa, Table, Shelf, Wardrobe, Counter, Fridge, Bed, Hedge, Case, Desk, Cabinet, Crate, Wall }
 
 /// <summary>The things the hand is sent for.</summary>
 public enum Item { Remote, Cookie, Key, Gem, Phone, Cake, Teddy, Wallet, Donut, Crown }
 
 /// <summary>Where the arm comes in.</summary>
-public enum Entry { FloorHole, WallHole, Window }
+public enum Entry { FloorHole, WallHole }
 
 /// <summary>An axis-aligned box by centre and size, in world units.</summary>
 public readonly record struct Box(Vector2 Center, Vector2 Size)
@@ -106,6 +106,9 @@ public sealed record Decor(string Kind, Vector2 Pos, int Order = -40);
 /// </summary>
 public sealed record Actor(Character Who, Pose Pose, Vector2 Feet, int LoseType, bool OnWater = false)
 {
+    /// <summary>What a seated person sits on ("armchair", "bench"), drawn behind them; null when the room already has it (a sofa).</summary>
+    public string? Seat { get; init; }
+
     public Box Collider
     {
         get
@@ -130,6 +133,8 @@ public abstract record Prop
     public virtual Box? RopeDanger => null;
     /// <summary>Solid, untagged: the hand is stopped by it.</summary>
     public virtual Box? Solid => null;
+    /// <summary>Harmless, on the "Water" layer: the rope's last segment sets it off.</summary>
+    public virtual Box? RopeTrigger => null;
     public virtual int LoseType => 0;
 }
 
@@ -197,6 +202,7 @@ public sealed record Toaster(Vector2 Pos) : Prop
     public Box Body => Box.At(Pos.X, Pos.Y, 1.0f, 0.7f);
     public override Box? Danger => null;
     public override Box? Solid => Body;
+    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>A glass on the "Water" layer (Water): the rope crossing it spills a puddle; harmless.</summary>
@@ -205,6 +211,7 @@ public sealed record Glass(Vector2 Pos) : Prop
     public Box Body => Box.At(Pos.X, Pos.Y, 0.5f, 0.7f);
     public override Box? Danger => null;
     public override Box? Solid => Body;
+    public override Box? RopeTrigger => Body;
 }
 
 /// <summary>A mouse trap (Mousetrap) that snaps away when the hand bumps it; harmless.</summary>
@@ -212,14 +219,6 @@ public sealed record Trap(Vector2 Pos) : Prop
 {
     public Box Body => Box.At(Pos.X, Pos.Y, 1.0f, 0.5f);
     public override Box? Danger => null;
-}
-
-/// <summary>A toy car on a shelf (Monkey) that rolls off when the rope crosses it; harmless.</summary>
-public sealed record ToyCar(Vector2 Pos, Vector2 RollTo) : Prop
-{
-    public Box Body => Box.At(Pos.X, Pos.Y, 0.9f, 0.5f);
-    public override Box? Danger => null;
-    public override Box? Solid => Body;
 }
 
 /// <summary>One level: its room, the arm's entry and home, everything in it, and the hint path (after the home).</summary>

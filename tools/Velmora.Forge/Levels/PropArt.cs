@@ -35,16 +35,6 @@ public static class PropArt
                 c.DrawPath(inner, dark);
                 break;
             }
-            case Levels.Entry.Window:
-            {
-                using (SKPath frame = Ink.RoundRect(10, 10, w - 20, h - 20, 14)) Body(c, frame, "#FFFFFF", 6);
-                using SKPath glass = Ink.RoundRect(24, 24, w - 48, h - 48, 8);
-                using var sky = AdInk.Linear(new SKPoint(0, 24), new SKPoint(0, h - 24), new[] { Ink.Hex("#8FD3FF"), Ink.Hex("#D8F1FF") });
-                c.DrawPath(glass, sky);
-                using var bar = Ink.Stroke(Ink.Hex("#E6EEF5"), 8);
-                c.DrawLine(w / 2f, 24, w / 2f, h - 24, bar);
-                break;
-            }
         }
     }
 
@@ -142,7 +132,7 @@ public static class PropArt
         "lamp" => (120, 120), "steam" => (280, 200), "fish_a" or "fish_b" => (120, 76), "crate_open" => (150, 90),
         "zombie_a" or "zombie_b" => (100, 120), "robot" => (120, 100), "fan" => (220, 220), "balloon" => (96, 150),
         "pop" => (200, 200), "sprinkler" => (90, 70), "spray" => (180, 170), "toaster" => (110, 80), "toast" => (74, 64),
-        "glass" => (56, 76), "spill" => (150, 54), "trap" => (110, 56), "toycar" => (96, 56),
+        "glass" => (56, 76), "spill" => (150, 54), "trap" => (110, 56),
         _ => throw new ArgumentException($"no prop art '{kind}'"),
     };
 

@@ -168,14 +168,6 @@ internal static class PropShapes
                 using (var cheese = Ink.Fill(Ink.Hex("#FFD23A"))) c.DrawRect(mx - 10, h - 36, 20, 12, cheese);
                 break;
             }
-            case "toycar":
-            {
-                using (SKPath b = Ink.RoundRect(6, 14, w - 12, h - 28, 12)) Body(c, b, "#3DBB6A");
-                using (SKPath top = Ink.RoundRect(24, 4, w - 48, 20, 8)) Body(c, top, "#9FE3FF");
-                using (SKPath w1 = Ink.Circle(24, h - 12, 10)) Body(c, w1, "#3A3440");
-                using (SKPath w2 = Ink.Circle(w - 24, h - 12, 10)) Body(c, w2, "#3A3440");
-                break;
-            }
             default:
                 throw new ArgumentException($"no prop art '{kind}'");
         }

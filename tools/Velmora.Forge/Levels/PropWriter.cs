@@ -132,17 +132,6 @@ internal static class PropWriter
                 {
                     J.Obj($"Trap{n}", t.Pos, layer: "Prop").With(J.Sprite(art.Prop("trap"), 9), J.Box(Vector2.Zero, t.Body.Size), J.Comp("Mousetrap")),
                 };
-            case ToyCar c:
-            {
-                string name = $"Car{n}";
-                return new[]
-                {
-                    J.Obj($"CarEnd{n}", c.RollTo),
-                    J.Obj(name, c.Pos, layer: "Water").With(J.Box(Vector2.Zero, c.Body.Size),
-                            J.Comp("Monkey", ("Banana", $"{name}/Look"), ("Time", 0.8), ("EndTransform", $"CarEnd{n}")))
-                        .Kids(J.Obj("Look", Vector2.Zero).With(J.Sprite(art.Prop("toycar"), 9))),
-                };
-            }
             default:
                 throw new InvalidOperationException($"no writer for {p.GetType().Name}");
         }

@@ -71,6 +71,11 @@ public static class TemplateWriter
             Actor a = d.Actors[i];
             var (center, size) = ActorForge.Body(a.Who, a.Pose);
             string tag = a.LoseType switch { 2 => "Player2", 3 => "Player3", _ => "Player" };
+            // a sleeper lies on a mat, a sitter on a seat: nobody floats on the floor
+            if (a.Pose == Pose.Lie)
+                kids.Add(J.Obj($"Mat{i + 1}", a.Feet + center).With(J.Sprite(art.Decor("mat"), -50)));
+            if (a.Seat is string seat)
+                kids.Add(J.Obj($"Seat{i + 1}", a.Feet + new Vector2(0, 0.85f)).With(J.Sprite(art.Decor(seat), 9)));
             kids.Add(J.Obj(ActorName(i, a), a.Feet, layer: a.OnWater ? "Water" : "Person", tag: tag)
                 .With(J.Box(center, size),
                     J.Comp("SkeletonAnimation", ("skeletonDataAsset", ActorForge.SkeletonPath(d.Number, i + 1)),
@@ -91,10 +96,11 @@ public static class TemplateWriter
         for (int i = 0; i < d.Targets.Count; i++)
         {
             Target t = d.Targets[i];
-            kids.Add(J.Obj($"Glow{i + 1}", t.Pos).With(J.Sprite(art.Badge("glow"), 14)));
+            // the glow is the target's own child, so it leaves with the target when the hand takes it
             kids.Add(J.Obj($"Target{i + 1}", t.Pos, layer: "Target", tag: "Finish")
                 .With(J.Comp("SphereCollider", ("radius", J.R(Target.Radius)), ("isTrigger", true)),
-                    J.Sprite(art.Item(t.Kind), 15)));
+                    J.Sprite(art.Item(t.Kind), 15))
+                .Kids(J.Obj("Glow", Vector2.Zero).With(J.Sprite(art.Badge("glow"), 14))));
         }
         kids.Add(J.Obj("Sparkle", d.Targets[0].Pos, active: false).With(J.Sprite(art.Badge("sparkle"), 17, "#FFFFFF00")));
 
@@ -133,7 +139,7 @@ public static class TemplateWriter
             ("Lose2ShowObjs", J.Paths(loseShow[2])),
             ("Lose3ShowObjs", J.Paths(loseShow[3])),
             ("PickBeginShowObjs", J.Paths(new[] { "Sparkle" })),
-            ("PickBeginHideObjs", J.Paths(new[] { "Glow1" })),
+            ("PickBeginHideObjs", J.Paths(new[] { "Target1/Glow" })),
             ("TargetCount", d.Targets.Count),
             ("TargetMoveTime", 0.5),
             ("Hint", "Hint"));
