@@ -75,8 +75,8 @@ public sealed class Prefab : EngineObject
     static string NodeName(JsonElement n, string at) =>
         n.ValueKind == JsonValueKind.Object && n.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : at + "?";
 
-    AssetException Error(string at, string message) =>
-        new($"{FilePath}: {(at.Length == 0 ? "(root)" : at[0] == '/' ? "(root)" + at : at)}: {message}");
+    AssetException Error(string at, string message, Exception? inner = null) =>
+        new($"{FilePath}: {(at.Length == 0 ? "(root)" : at[0] == '/' ? "(root)" + at : at)}: {message}", inner);
 
     // ---- validation: structure, types and member names, before anything is built ----------
 
@@ -181,5 +181,5 @@ public sealed class Prefab : EngineObject
         p.ApplyFields(nodes);
     }
 
-    internal AssetException ErrorAt(string at, string message) => Error(at, message);
+    internal AssetException ErrorAt(string at, string message, Exception? inner = null) => Error(at, message, inner);
 }

@@ -187,7 +187,9 @@ internal sealed class PrefabPlan
                 try { value = f.value.Make(nodes); }
                 catch (AssetException) { throw; }
                 catch (Exception e) { throw file.ErrorAt(f.at, e.Message); }
-                f.member.Set(target, value);
+                // a setter that refuses the value is the file's fault too: say where
+                try { f.member.Set(target, value); }
+                catch (Exception e) when (e is not AssetException) { throw file.ErrorAt(f.at, (e as System.Reflection.TargetInvocationException)?.InnerException?.Message ?? e.Message, e); }
             }
         }
     }

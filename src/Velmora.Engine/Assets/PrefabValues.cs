@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Velmora.Engine;
@@ -68,7 +69,40 @@ public static class ComponentTypes
 internal sealed class Member
 {
     public required Type Type;
-    public required Action<object, object?> Set;
+    public required MemberInfo Info;
+    Action<object, object?>? set;
+
+    // A compiled setter costs once per member for the process; every copy of every template then sets it without reflection.
+    public void Set(object target, object? value) => (set ??= Setter(Info))(target, value);
+
+    static Action<object, object?> Setter(MemberInfo info)
+    {
+        var decl = info.DeclaringType!;
+        // a boxed struct must be changed in its box, which only reflection does
+        if (!decl.IsValueType)
+        {
+            try { return Compile(info, decl); }
+            catch (ArgumentException) { }
+            catch (InvalidOperationException) { }
+        }
+        return info is FieldInfo f ? f.SetValue : ((PropertyInfo)info).SetValue;
+    }
+
+    static Action<object, object?> Compile(MemberInfo info, Type decl)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var type = info is FieldInfo fi ? fi.FieldType : ((PropertyInfo)info).PropertyType;
+        // null sets a value type's default, as reflection does
+        Expression typed = type.IsValueType && Nullable.GetUnderlyingType(type) is null
+            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(type), Expression.Convert(value, type))
+            : Expression.Convert(value, type);
+        var owner = Expression.Convert(target, decl);
+        Expression body = info is FieldInfo f
+            ? Expression.Assign(Expression.Field(owner, f), typed)
+            : Expression.Call(owner, ((PropertyInfo)info).SetMethod!, typed);
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+    }
 }
 
 internal static class Members
@@ -92,10 +126,10 @@ internal static class Members
         {
             var f = cur.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (f is not null && !f.IsInitOnly && (f.IsPublic || f.GetCustomAttribute<SerializeField>() is not null))
-                return new Member { Type = f.FieldType, Set = f.SetValue };
+                return new Member { Type = f.FieldType, Info = f };
             var p = cur.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
             if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0)
-                return new Member { Type = p.PropertyType, Set = p.SetValue };
+                return new Member { Type = p.PropertyType, Info = p };
         }
         return null;
     }

@@ -9,6 +9,11 @@ public class ProbeSettings
     public float[] weights = [];
 }
 
+public struct ProbePoint
+{
+    public float x, y;
+}
+
 /// <summary>A component with one field of each shape a template can fill: values, containers, references, calls.</summary>
 public class CopyProbe : Component
 {
@@ -23,6 +28,17 @@ public class CopyProbe : Component
     public CopyProbe? peer;
     public Transform? self;
     public Button.ButtonClickedEvent onPoke = new();
+    public ProbePoint point;
+    public ProbePoint? maybePoint;
+    [SerializeField] string secret = "";
+    int _size;
+
+    public string Secret => secret;
+    public int size
+    {
+        get => _size;
+        set => _size = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "size cannot be negative");
+    }
 
     public void Poke() => hits++;
     public void PokeBy(int n) => hits += n;
@@ -39,6 +55,7 @@ public class TemplateCopyTests : IDisposable
       "components": [ { "type": "CopyProbe", "speed": 2, "numbers": [1, 2, 3], "words": ["a", "b"],
                         "links": [".", "Lid", "Lid/Knob", "~"], "spots": ["Lid/Knob", "."],
                         "settings": { "count": 4, "weights": [0.5, 1] },
+                        "point": { "x": 2, "y": 3 }, "maybePoint": { "y": 1 }, "secret": "s", "size": 4,
                         "target": "Lid/Knob", "peer": "Lid", "self": "~",
                         "onPoke": [ { "target": "Lid", "method": "Poke" }, { "target": ".", "method": "PokeBy", "arg": 5 } ] } ],
       "children": [
@@ -76,6 +93,12 @@ public class TemplateCopyTests : IDisposable
             Assert.False(knob.gameObject.activeSelf);
             Assert.NotSame(other.GetComponent<CopyProbe>()!.peer, p.peer);
         }
+        var values = a.GetComponent<CopyProbe>()!;
+        Assert.Equal((2f, 3f), (values.point.x, values.point.y));
+        Assert.Equal(1f, values.maybePoint!.Value.y);
+        Assert.Equal("s", values.Secret);
+        Assert.Equal(4, values.size);
+        Assert.Null(a.transform.GetChild(0).GetComponent<CopyProbe>()!.maybePoint);
         a.GetComponent<CopyProbe>()!.onPoke.Invoke();
         Assert.Equal(5, a.GetComponent<CopyProbe>()!.hits);
         Assert.Equal(1, a.transform.GetChild(0).GetComponent<CopyProbe>()!.hits);

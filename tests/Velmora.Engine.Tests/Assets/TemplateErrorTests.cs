@@ -32,6 +32,8 @@ public class TemplateErrorTests : IDisposable
         { One("""{ "type": "AssetProbe", "sprite": "art/none" }"""), "(root)/components[0].sprite", "Sprite \"art/none\" not found" },
         { One("""{ "type": "AssetProbe", "material": "mat/none" }"""), "(root)/components[0].material", "Material \"mat/none\" not found" },
         { One("""{ "type": "AssetProbe", "anyTexture": "art/dot" }"""), "(root)/components[0].anyTexture", "cannot load Texture \"art/dot\"" },
+        { One("""{ "type": "CopyProbe", "size": -1 }"""), "(root)/components[0].size", "size cannot be negative" },
+        { One("""{ "type": "CopyProbe", "point": { "x": 1, "z": 2 } }"""), "(root)/components[0].point", "ProbePoint has no field \"z\"" },
         { One("""{ "type": "FaultyProbe" }"""), "(root)/components[0]", "cannot add FaultyProbe" },
         { """{ "name": "Box", "children": [ { "name": "Lid", "components": [ { "type": "CopyProbe", "speed": "fast" } ] } ] }""", "Lid/components[0].speed", "expected a Single" },
         { """{ "name": "Box", "rect": { "size": [1] } }""", "(root)/rect/size", "expected 2 numbers, got 1" },
