@@ -231,16 +231,16 @@ internal sealed class PrefabPlan
 
         public string NameOf(int node) => plan.all[node].name;
 
-        // the same walk as Transform.Find: "." and empty parts stay put, the first child of a name wins
+        // the same walk as Transform.Find: "." and empty segments stay put, the first child of a name wins
         static NodePlan? Find(NodePlan from, string path)
         {
             var t = from;
-            foreach (var part in path.Split('/'))
+            foreach (var segment in path.Split('/'))
             {
-                if (part.Length == 0 || part == ".") continue;
+                if (segment.Length == 0 || segment == ".") continue;
                 NodePlan? next = null;
                 foreach (var c in t.children)
-                    if (c.name == part) { next = c; break; }
+                    if (c.name == segment) { next = c; break; }
                 if (next is null) return null;
                 t = next;
             }
