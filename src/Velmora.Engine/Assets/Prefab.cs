@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Velmora.Engine;
@@ -78,8 +75,8 @@ public sealed class Prefab : EngineObject
     static string NodeName(JsonElement n, string at) =>
         n.ValueKind == JsonValueKind.Object && n.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : at + "?";
 
-    AssetException Error(string at, string message) =>
-        new($"{FilePath}: {(at.Length == 0 ? "(root)" : at[0] == '/' ? "(root)" + at : at)}: {message}");
+    AssetException Error(string at, string message, Exception? inner = null) =>
+        new($"{FilePath}: {(at.Length == 0 ? "(root)" : at[0] == '/' ? "(root)" + at : at)}: {message}", inner);
 
     // ---- validation: structure, types and member names, before anything is built ----------
 
@@ -146,25 +143,25 @@ public sealed class Prefab : EngineObject
 
     // ---- building ----------------------------------------------------------------------
 
-    sealed class BuildContext
-    {
-        public readonly List<(Component comp, JsonElement data, string at)> fields = new();
-        public readonly List<GameObject> tops = new();
-    }
+    PrefabPlan? plan;
+
+    // Compiled at the first copy, not at parse: a file may name assets (even itself) that are
+    // only read when a copy needs them. A failed compile is not kept, so every copy fails alike.
+    PrefabPlan Plan() => plan ??= PrefabPlan.Compile(this, isScene, TopNodes().ToList());
 
     /// <summary>A new copy of the template, under <paramref name="parent"/> or at the root of the active scene.</summary>
     public GameObject Instantiate(Transform? parent)
     {
+        var p = Plan();
         var rt = Runtime.Current;
-        var ctx = new BuildContext();
+        var nodes = new GameObject[p.NodeCount];
         GameObject root;
         int mark = rt.BeginBatch();
         try
         {
-            root = Build(doc.RootElement, "", null, ctx);
-            ctx.tops.Add(root);
+            root = p.Build(p.tops[0], null, nodes);
             if (parent is not null) root.transform.SetParent(parent, false);
-            ApplyFields(ctx);
+            p.ApplyFields(nodes);
         }
         catch
         {
@@ -178,111 +175,11 @@ public sealed class Prefab : EngineObject
     /// <summary>Builds a scene's roots into the scene being loaded, inside its batch; the scene switch wakes them.</summary>
     internal void InstantiateScene()
     {
-        var ctx = new BuildContext();
-        foreach (var (n, path) in TopNodes()) ctx.tops.Add(Build(n, path, null, ctx));
-        ApplyFields(ctx);
+        var p = Plan();
+        var nodes = new GameObject[p.NodeCount];
+        foreach (var top in p.tops) p.Build(top, null, nodes);
+        p.ApplyFields(nodes);
     }
 
-    GameObject Build(JsonElement n, string at, Transform? parent, BuildContext ctx)
-    {
-        bool ui = n.TryGetProperty("rect", out var rect) || (n.TryGetProperty("ui", out var uiFlag) && uiFlag.ValueKind == JsonValueKind.True);
-        var go = new GameObject(n.GetProperty("name").GetString()!, ui);
-        if (parent is not null) go.transform.SetParent(parent, false);
-        if (n.TryGetProperty("active", out var act)) go.SetActiveSelfRaw(act.GetBoolean());
-        if (n.TryGetProperty("tag", out var tag)) go.tag = tag.GetString()!;
-        if (n.TryGetProperty("layer", out var layer))
-            go.layer = layer.ValueKind == JsonValueKind.Number ? layer.GetInt32() : LayerTable.NameToLayer(layer.GetString()!);
-        var t = go.transform;
-        if (n.TryGetProperty("transform", out var tr))
-        {
-            if (tr.TryGetProperty("pos", out var pos)) t.localPosition = (Vector3)ValueReader.Read(typeof(Vector3), pos, this, at + "/transform/pos")!;
-            if (tr.TryGetProperty("rot", out var rot)) t.localEulerAngles = ReadRotation(rot, at);
-            if (tr.TryGetProperty("scale", out var sc)) t.localScale = ReadScale(sc, at);
-        }
-        if (ui && rect.ValueKind == JsonValueKind.Object && t is RectTransform r)
-        {
-            if (rect.TryGetProperty("anchorMin", out var v)) r.anchorMin = V2(v, at + "/rect/anchorMin");
-            if (rect.TryGetProperty("anchorMax", out v)) r.anchorMax = V2(v, at + "/rect/anchorMax");
-            if (rect.TryGetProperty("pivot", out v)) r.pivot = V2(v, at + "/rect/pivot");
-            if (rect.TryGetProperty("pos", out v)) r.anchoredPosition = V2(v, at + "/rect/pos");
-            if (rect.TryGetProperty("size", out v)) r.sizeDelta = V2(v, at + "/rect/size");
-            if (rect.TryGetProperty("rot", out v)) r.localEulerAngles = ReadRotation(v, at);
-            if (rect.TryGetProperty("scale", out v)) r.localScale = ReadScale(v, at);
-        }
-        if (n.TryGetProperty("components", out var comps))
-        {
-            int i = 0;
-            foreach (var c in comps.EnumerateArray())
-            {
-                var type = ComponentTypes.Find(c.GetProperty("type").GetString()!)!;
-                string cat = $"{at}/components[{i++}]";
-                Component comp;
-                if (type == typeof(Transform) || type == typeof(RectTransform)) comp = go.transform;
-                else
-                {
-                    try { comp = go.AddComponent(type); }
-                    catch (Exception e) when (e is not AssetException) { throw Error(cat, $"cannot add {type.Name}: {e.Message}"); }
-                }
-                ctx.fields.Add((comp, c, cat));
-            }
-        }
-        if (n.TryGetProperty("children", out var kids))
-            foreach (var k in kids.EnumerateArray())
-                Build(k, (at.Length == 0 ? "" : at + "/") + k.GetProperty("name").GetString(), t, ctx);
-        return go;
-    }
-
-    Vector2 V2(JsonElement v, string at) => (Vector2)ValueReader.Read(typeof(Vector2), v, this, at)!;
-
-    Vector3 ReadRotation(JsonElement v, string at) =>
-        v.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, v.GetSingle()) : (Vector3)ValueReader.Read(typeof(Vector3), v, this, at + "/rot")!;
-
-    Vector3 ReadScale(JsonElement v, string at) =>
-        v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle(), v.GetSingle(), v.GetSingle()) : (Vector3)ValueReader.Read(typeof(Vector3), v, this, at + "/scale")!;
-
-    void ApplyFields(BuildContext ctx)
-    {
-        foreach (var (comp, data, at) in ctx.fields)
-        {
-            var resolver = new RefResolver(this, ctx.tops, comp.gameObject);
-            foreach (var p in data.EnumerateObject())
-            {
-                if (p.Name == "type") continue;
-                var m = Members.Find(comp.GetType(), p.Name)!;
-                object? value;
-                try { value = ValueReader.Read(m.Type, p.Value, this, at + "." + p.Name, resolver); }
-                catch (AssetException) { throw; }
-                catch (Exception e) { throw Error(at + "." + p.Name, e.Message); }
-                m.Set(comp, value);
-            }
-        }
-    }
-
-    internal AssetException ErrorAt(string at, string message) => Error(at, message);
-
-    internal sealed class RefResolver
-    {
-        readonly Prefab file;
-        readonly List<GameObject> tops;
-        public readonly GameObject self;
-        public RefResolver(Prefab file, List<GameObject> tops, GameObject self) { this.file = file; this.tops = tops; this.self = self; }
-
-        public GameObject? FindObject(string path, string at)
-        {
-            if (path.Length == 0) return null;
-            if (path == "." && !file.isScene) return tops[0];
-            if (path == "~") return self;
-            if (!file.isScene)
-                return tops[0].transform.Find(path)?.gameObject ?? throw file.Error(at, $"no object at path \"{path}\"");
-            int slash = path.IndexOf('/');
-            string first = slash < 0 ? path : path[..slash];
-            foreach (var r in tops)
-            {
-                if (r.name != first) continue;
-                var t = slash < 0 ? r.transform : r.transform.Find(path[(slash + 1)..]);
-                if (t is not null) return t.gameObject;
-            }
-            throw file.Error(at, $"no object at path \"{path}\"");
-        }
-    }
+    internal AssetException ErrorAt(string at, string message, Exception? inner = null) => Error(at, message, inner);
 }

@@ -1,7 +1,5 @@
-using System.Collections;
-using System.Numerics;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Text.Json;
 
 namespace Velmora.Engine;
 
@@ -71,7 +69,40 @@ public static class ComponentTypes
 internal sealed class Member
 {
     public required Type Type;
-    public required Action<object, object?> Set;
+    public required MemberInfo Info;
+    Action<object, object?>? set;
+
+    // A compiled setter costs once per member for the process; every copy of every template then sets it without reflection.
+    public void Set(object target, object? value) => (set ??= Setter(Info))(target, value);
+
+    static Action<object, object?> Setter(MemberInfo info)
+    {
+        var decl = info.DeclaringType!;
+        // a boxed struct must be changed in its box, which only reflection does
+        if (!decl.IsValueType)
+        {
+            try { return Compile(info, decl); }
+            catch (ArgumentException) { }
+            catch (InvalidOperationException) { }
+        }
+        return info is FieldInfo f ? f.SetValue : ((PropertyInfo)info).SetValue;
+    }
+
+    static Action<object, object?> Compile(MemberInfo info, Type decl)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var type = info is FieldInfo fi ? fi.FieldType : ((PropertyInfo)info).PropertyType;
+        // null sets a value type's default, as reflection does
+        Expression typed = type.IsValueType && Nullable.GetUnderlyingType(type) is null
+            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(type), Expression.Convert(value, type))
+            : Expression.Convert(value, type);
+        var owner = Expression.Convert(target, decl);
+        Expression body = info is FieldInfo f
+            ? Expression.Assign(Expression.Field(owner, f), typed)
+            : Expression.Call(owner, ((PropertyInfo)info).SetMethod!, typed);
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+    }
 }
 
 internal static class Members
@@ -95,10 +126,10 @@ internal static class Members
         {
             var f = cur.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             if (f is not null && !f.IsInitOnly && (f.IsPublic || f.GetCustomAttribute<SerializeField>() is not null))
-                return new Member { Type = f.FieldType, Set = f.SetValue };
+                return new Member { Type = f.FieldType, Info = f };
             var p = cur.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
             if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && p.GetIndexParameters().Length == 0)
-                return new Member { Type = p.PropertyType, Set = p.SetValue };
+                return new Member { Type = p.PropertyType, Info = p };
         }
         return null;
     }
@@ -108,141 +139,4 @@ internal static class Members
 public interface IPersistentCalls
 {
     void AddPersistent(Component target, MethodInfo method, object? argument);
-}
-
-internal static class ValueReader
-{
-    public static object? Read(Type t, JsonElement v, Prefab file, string at, Prefab.RefResolver? refs = null)
-    {
-        var nt = Nullable.GetUnderlyingType(t);
-        if (nt is not null) { if (v.ValueKind == JsonValueKind.Null) return null; t = nt; }
-        try
-        {
-            if (t == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
-            if (t == typeof(bool)) return v.GetBoolean();
-            if (t == typeof(int)) return v.GetInt32();
-            if (t == typeof(long)) return v.GetInt64();
-            if (t == typeof(float)) return v.GetSingle();
-            if (t == typeof(double)) return v.GetDouble();
-            if (t == typeof(byte)) return v.GetByte();
-        }
-        catch (InvalidOperationException) { throw file.ErrorAt(at, $"expected a {t.Name}, got {v.ValueKind}"); }
-        catch (FormatException) { throw file.ErrorAt(at, $"expected a {t.Name}, got {v.GetRawText()}"); }
-        if (t.IsEnum)
-        {
-            if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
-            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), false, out var e)) return e;
-            throw file.ErrorAt(at, $"\"{v}\" is not a {t.Name}");
-        }
-        if (t == typeof(Vector2)) { var a = Floats(v, 2, file, at); return new Vector2(a[0], a[1]); }
-        if (t == typeof(Vector3)) { var a = Floats(v, 3, file, at); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0); }
-        if (t == typeof(Vector4)) { var a = Floats(v, 4, file, at); return new Vector4(a[0], a[1], a[2], a[3]); }
-        if (t == typeof(Rect)) { var a = Floats(v, 4, file, at); return new Rect(a[0], a[1], a[2], a[3]); }
-        if (t == typeof(Color))
-        {
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var c)) return c;
-            if (v.ValueKind == JsonValueKind.Array) { var a = Floats(v, 3, file, at); return new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1); }
-            throw file.ErrorAt(at, $"expected a colour \"#RRGGBB[AA]\", got {v.GetRawText()}");
-        }
-        if (t == typeof(LayerMask))
-        {
-            if (v.ValueKind == JsonValueKind.Number) return new LayerMask(v.GetInt32());
-            int mask = 0;
-            foreach (var n in v.EnumerateArray())
-            {
-                int l = LayerTable.NameToLayer(n.GetString() ?? "");
-                if (l < 0) throw file.ErrorAt(at, $"unknown layer \"{n.GetString()}\"");
-                mask |= 1 << l;
-            }
-            return new LayerMask(mask);
-        }
-        if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return null;
-            if (refs is null) throw file.ErrorAt(at, "object references are not allowed here");
-            var go = refs.FindObject(v.GetString() ?? "", at);
-            if (go is null || t == typeof(GameObject)) return go;
-            if (t == typeof(Transform)) return go.transform;
-            return go.GetComponent(t) ?? throw file.ErrorAt(at, $"object \"{v.GetString()}\" has no {t.Name}");
-        }
-        if (typeof(EngineObject).IsAssignableFrom(t))
-        {
-            if (v.ValueKind == JsonValueKind.Null) return null;
-            var path = v.GetString() ?? "";
-            EngineObject? asset;
-            try { asset = Resources.Load(t, path); }
-            catch (AssetException) { throw; }
-            catch (Exception e) { throw file.ErrorAt(at, $"cannot load {t.Name} \"{path}\": {e.Message}"); }
-            return asset ?? throw file.ErrorAt(at, $"{t.Name} \"{path}\" not found");
-        }
-        if (typeof(IPersistentCalls).IsAssignableFrom(t))
-        {
-            var list = (IPersistentCalls)Activator.CreateInstance(t)!;
-            int i = 0;
-            foreach (var call in v.EnumerateArray())
-            {
-                string cat = $"{at}[{i++}]";
-                if (refs is null) throw file.ErrorAt(cat, "calls are not allowed here");
-                var target = refs.FindObject(call.GetProperty("target").GetString() ?? "", cat)
-                    ?? throw file.ErrorAt(cat, "call without target");
-                var methodName = call.GetProperty("method").GetString() ?? "";
-                bool hasArg = call.TryGetProperty("arg", out var arg);
-                bool bound = false;
-                foreach (var comp in target.AllComponents)
-                {
-                    foreach (var m in comp.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public))
-                    {
-                        if (m.Name != methodName) continue;
-                        var ps = m.GetParameters();
-                        if (!hasArg && ps.Length == 0) { list.AddPersistent(comp, m, null); bound = true; break; }
-                        if (hasArg && ps.Length == 1) { list.AddPersistent(comp, m, Read(ps[0].ParameterType, arg, file, cat + ".arg", refs)); bound = true; break; }
-                    }
-                    if (bound) break;
-                }
-                if (!bound) throw file.ErrorAt(cat, $"no public method \"{methodName}\" on \"{target.name}\"");
-            }
-            return list;
-        }
-        if (t.IsArray)
-        {
-            var et = t.GetElementType()!;
-            var items = v.EnumerateArray().Select((x, i) => Read(et, x, file, $"{at}[{i}]", refs)).ToArray();
-            var arr = Array.CreateInstance(et, items.Length);
-            for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
-            return arr;
-        }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var et = t.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(t)!;
-            int i = 0;
-            foreach (var x in v.EnumerateArray()) list.Add(Read(et, x, file, $"{at}[{i++}]", refs));
-            return list;
-        }
-        if ((t.IsClass || t.IsValueType) && v.ValueKind == JsonValueKind.Object)
-        {
-            var obj = Activator.CreateInstance(t)!;
-            foreach (var p in v.EnumerateObject())
-            {
-                var m = Members.Find(t, p.Name) ?? throw file.ErrorAt(at, $"{t.Name} has no field \"{p.Name}\"");
-                m.Set(obj, Read(m.Type, p.Value, file, at + "." + p.Name, refs));
-            }
-            return obj;
-        }
-        throw file.ErrorAt(at, $"cannot read a {t.Name} from {v.ValueKind}");
-    }
-
-    static float[] Floats(JsonElement v, int min, Prefab file, string at)
-    {
-        if (v.ValueKind != JsonValueKind.Array) throw file.ErrorAt(at, $"expected an array of {min} numbers");
-        var a = new float[v.GetArrayLength()];
-        int i = 0;
-        foreach (var x in v.EnumerateArray())
-        {
-            if (x.ValueKind != JsonValueKind.Number) throw file.ErrorAt(at, $"expected {min} numbers, got {v.GetRawText()}");
-            a[i++] = x.GetSingle();
-        }
-        if (a.Length < min && !(min == 3 && a.Length == 2)) throw file.ErrorAt(at, $"expected {min} numbers, got {a.Length}");
-        return a;
-    }
 }

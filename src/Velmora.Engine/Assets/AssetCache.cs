@@ -1,0 +1,42 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Assets named by templates, loaded once per run and path. Kinds nobody changes after loading
+/// are handed out shared; a material is copied for each taker, since renderers change their
+/// material in place. Other kinds are read afresh every time, as nothing is known of them.
+/// Failures are not remembered: a broken or missing file fails again at the next copy.
+/// </summary>
+internal sealed class AssetCache
+{
+    static readonly RunLocal<AssetCache> current = new(static () => new AssetCache());
+
+    static readonly HashSet<Type> shared = new()
+    {
+        typeof(Sprite), typeof(Texture2D), typeof(AudioClip), typeof(Font), typeof(Shader),
+        typeof(TextAsset), typeof(Mesh), typeof(Prefab), typeof(SkeletonDataAsset),
+    };
+
+    readonly Dictionary<(Type, string), EngineObject> loaded = new();
+    int rootVersion = Resources.RootVersion;
+
+    public static EngineObject? Load(Type type, string path)
+    {
+        if (type == typeof(Material)) return Get(type, path) is Material m ? new Material(m) : null;
+        return shared.Contains(type) ? Get(type, path) : Resources.Load(type, path);
+    }
+
+    static EngineObject? Get(Type type, string path)
+    {
+        var cache = current.Value;
+        // a new assets folder makes every remembered asset stale
+        if (cache.rootVersion != Resources.RootVersion)
+        {
+            cache.loaded.Clear();
+            cache.rootVersion = Resources.RootVersion;
+        }
+        if (cache.loaded.TryGetValue((type, path), out var asset) && !asset.destroyed) return asset;
+        asset = Resources.Load(type, path);
+        if (asset is not null) cache.loaded[(type, path)] = asset;
+        return asset;
+    }
+}
