@@ -54,6 +54,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     Vector3 _gravity = new(0, -9.81f, 0);
     int syncedEdits = int.MinValue;
     public bool queriesHitTriggers = true;
+    // What Aether's own steps allocated (its contacts), so that the game's part of a frame can be told apart.
+    internal long aetherStepBytes;
 
     public PhysicsWorld()
     {
@@ -249,7 +251,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         // Bodies and static colliders take their transforms' moves first; PreStep then reads the synced poses.
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        aetherStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         KinematicOverlaps();
         SweepTriggers();
