@@ -55,9 +55,10 @@ public sealed class LevelAllocScan : IBenchmark
         var host = game.host;
         int captures = host.Runtime.Input.CaptureCount;
         for (int i = 0; i < WarmFrames; i++) host.Step(1f / 60f);
-        var world = PhysicsWorld.Existing?.world;
+        var physics = PhysicsWorld.Existing;
+        var world = physics?.world;
         long bytes = 0, contacts = 0, worst = 0;
-        long inAether = Physics.engineStepAllocatedBytes;
+        long inAether = physics?.aetherStepBytes ?? 0;
         for (int f = 0; f < MeasuredFrames; f++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
@@ -68,7 +69,7 @@ public sealed class LevelAllocScan : IBenchmark
             // counted outside the measured span: Aether allocates for every pair in its list
             if (world is not null) foreach (var c in world.ContactList) contacts++;
         }
-        inAether = Physics.engineStepAllocatedBytes - inAether;
+        inAether = (physics?.aetherStepBytes ?? 0) - inAether;
         string? trouble = host.Runtime.Input.CaptureCount != captures ? "ad_came_up"
             : level.State != Level.LevelState.Be ? "level_ended" : null;
         double contactsPerFrame = contacts / (double)MeasuredFrames;

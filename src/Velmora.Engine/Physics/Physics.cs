@@ -27,9 +27,6 @@ public static class Physics
 
     static PhysicsWorld W => PhysicsWorld.Current;
 
-    /// <summary>Bytes allocated on this thread inside the physics engine's own steps so far (its contacts), for allocation benchmarks.</summary>
-    public static long engineStepAllocatedBytes => W.aetherStepBytes;
-
     /// <summary>Applies only to rigid bodies with useGravity set.</summary>
     public static Vector3 gravity { get => W.gravity; set => W.gravity = value; }
 

@@ -18,11 +18,13 @@ public class Loxoo : Component, IWater
         // The hand's ray may hit us on many frames in a row: one cycle at a time.
         if (isMove || !Loxo || !up || !down) return;
         isMove = true;
-        var part = Loxo;
-        part.DOMove(up.position, 0.25f).OnComplete(() =>
-        {
-            if (!part || !down) { isMove = false; return; }
-            part.DOMove(down.position, 0.25f).OnComplete(() => isMove = false);
-        });
+        Bob(Loxo, up.position);
     }
+
+    // Its own method: the closure would otherwise be allocated on every call, the hits that return early too.
+    void Bob(Transform part, System.Numerics.Vector3 top) => part.DOMove(top, 0.25f).OnComplete(() =>
+    {
+        if (!part || !down) { isMove = false; return; }
+        part.DOMove(down.position, 0.25f).OnComplete(() => isMove = false);
+    });
 }
