@@ -9,6 +9,8 @@ public class Loxoo : Component, IWater
     public Transform? down;
     public Transform? up;
     private bool isMove;
+    private Transform? moving;
+    private Action? atTop, atBottom;
 
     /// <summary>True while an up-and-down cycle runs.</summary>
     public bool IsMoving => isMove;
@@ -18,13 +20,16 @@ public class Loxoo : Component, IWater
         // The hand's ray may hit us on many frames in a row: one cycle at a time.
         if (isMove || !Loxo || !up || !down) return;
         isMove = true;
-        Bob(Loxo, up.position);
+        moving = Loxo;
+        // the completions are made once: the ray sets the part off again every half second it lies on it
+        Loxo.DOMove(up.position, 0.25f).OnComplete(atTop ??= AtTop);
     }
 
-    // Its own method: the closure would otherwise be allocated on every call, the hits that return early too.
-    void Bob(Transform part, System.Numerics.Vector3 top) => part.DOMove(top, 0.25f).OnComplete(() =>
+    void AtTop()
     {
-        if (!part || !down) { isMove = false; return; }
-        part.DOMove(down.position, 0.25f).OnComplete(() => isMove = false);
-    });
+        if (!moving || !down) { isMove = false; return; }
+        moving.DOMove(down.position, 0.25f).OnComplete(atBottom ??= AtBottom);
+    }
+
+    void AtBottom() => isMove = false;
 }
