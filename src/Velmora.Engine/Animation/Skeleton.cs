@@ -108,6 +108,14 @@ public sealed class Skeleton
         }
     }
 
-    public Bone? FindBone(string name) => Array.Find(bones, b => b.data.name == name);
-    public Slot? FindSlot(string name) => Array.Find(slots, s => s.data.name == name);
+    public Bone? FindBone(string name)
+    {
+        foreach (var b in bones) if (b.data.name == name) return b;
+        return null;
+    }
+    public Slot? FindSlot(string name)
+    {
+        foreach (var s in slots) if (s.data.name == name) return s;
+        return null;
+    }
 }

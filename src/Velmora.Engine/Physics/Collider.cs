@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal int syncedVersion = int.MinValue;
     internal Vector3 builtScale;
     internal bool inWorld;
+    // switched off with its static body kept (disabled) for when it is switched on again
+    internal bool parked;
 
     /// <summary>Triggers report overlaps and let things pass through.</summary>
     public bool isTrigger
@@ -52,7 +54,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (fixtures.Count == 0) return default;
+            if (fixtures.Count == 0 || !inWorld) return default;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             foreach (var f in fixtures)
             {
@@ -68,11 +70,12 @@ public abstract class Collider : Component
 
     public override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
     public override void OnDisable() => PhysicsWorld.Current.RemoveCollider(this);
+    public override void OnDestroy() => PhysicsWorld.Existing?.DropParked(this);
 
     /// <summary>Rebuilds the shapes after a change of size, points or kind.</summary>
     protected void ShapeChanged()
     {
-        if (inWorld) PhysicsWorld.Current.RebuildCollider(this);
+        if (inWorld || parked) PhysicsWorld.Current.RebuildCollider(this);
     }
 
     /// <summary>Emits the shapes in the collider's own local space (scale is applied by the caller).</summary>
@@ -89,6 +92,7 @@ public abstract class Collider : Component
     /// <summary>True when the world point lies inside one of the shapes.</summary>
     public bool OverlapPoint(Vector3 point)
     {
+        if (!inWorld) return false;
         var p = new nkast.Aether.Physics2D.Common.Vector2(point.X, point.Y);
         foreach (var f in fixtures)
             if (f.TestPoint(ref p)) return true;

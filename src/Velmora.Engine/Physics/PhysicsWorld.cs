@@ -54,6 +54,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     Vector3 _gravity = new(0, -9.81f, 0);
     int syncedEdits = int.MinValue;
     public bool queriesHitTriggers = true;
+    // What Aether's own steps allocated (its contacts), so that the game's part of a frame can be told apart.
+    internal long aetherStepBytes;
 
     public PhysicsWorld()
     {
@@ -120,6 +122,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     {
         if (c.inWorld) return;
         c.inWorld = true;
+        if (c.parked && Unpark(c)) return;
+        DropParked(c);
         Build(c);
     }
 
@@ -127,12 +131,56 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     {
         if (!c.inWorld) return;
         c.inWorld = false;
-        Unbuild(c);
+        if (c.staticBody is not null) Park(c);
+        else Unbuild(c);
+    }
+
+    // A static collider switched off keeps its body, switched off too: props that blink their
+    // colliders in a loop would otherwise build new bodies and shapes every time.
+    void Park(Collider c)
+    {
+        var sb = c.staticBody!;
+        statics.Remove(c);
+        if (c is MeshCollider mc) meshStatics.Remove(mc);
+        c.transform.Watch(-1);
+        // ends its contacts, as removing it would (exit events are queued)
+        sb.Enabled = false;
+        c.parked = true;
+    }
+
+    // False when the kept body no longer fits: the shape, the scale or the rigid body above it changed.
+    bool Unpark(Collider c)
+    {
+        var t = c.transform;
+        if (c.staticBody is not { } sb || t.lossyScale != c.builtScale || FindRigidbody(c) is not null
+            || c is MeshCollider { MeshChanged: true })
+            return false;
+        c.parked = false;
+        var p = t.position;
+        sb.SetTransform(new AVec(p.X, p.Y), t.rotationZ * Mathf.Deg2Rad);
+        c.syncedVersion = t.ChainVersion;
+        t.Watch(1);
+        statics.Add(c);
+        if (c is MeshCollider mc) meshStatics.Add(mc);
+        sb.Enabled = true;
+        return true;
+    }
+
+    /// <summary>Lets go of the body a switched-off collider kept (it is destroyed, or its kept shape is stale).</summary>
+    internal void DropParked(Collider c)
+    {
+        if (!c.parked) return;
+        c.parked = false;
+        if (c.staticBody is { } sb) world.Remove(sb);
+        c.staticBody = null;
+        c.fixtures.Clear();
+        c.attachedTo = null;
     }
 
     internal void RebuildCollider(Collider c)
     {
         if (c.inWorld) Rebuild(c);
+        else DropParked(c);
     }
 
     void Rebuild(Collider c)
@@ -249,7 +297,9 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         // Bodies and static colliders take their transforms' moves first; PreStep then reads the synced poses.
         SyncTransforms();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        aetherStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         KinematicOverlaps();
         SweepTriggers();

@@ -290,7 +290,8 @@ public sealed class MAXAdsManager : BaseAdsManager
 
     public override bool RewardedAdsIsReady()
     {
-        Debug.Log("Reward PlacementId:" + rewardedAppId);
+        // asked every couple of seconds by the reward buttons: the text is built only while the log is on
+        if (Debug.Enabled) Debug.Log("Reward PlacementId:" + rewardedAppId);
         return Network.Rewarded.IsReady(rewardedAppId);
     }
 

@@ -22,7 +22,8 @@ public partial class Hand : Component
     private List<Vector3> points = new();
     private bool isBack;
     private bool isObjMove;
-    private readonly List<Transform> pickupObjs = new();
+    // room for the targets of a level, so that taking one up allocates nothing
+    private readonly List<Transform> pickupObjs = new(4);
     private Vector3 endPos;
     private bool isCollisionWater;
     private Transform? triggerObj;
@@ -33,6 +34,8 @@ public partial class Hand : Component
     private Level? level;
     // The target on its way to the hand: taken from triggerObj, carried once it arrives.
     private Transform? flyingObj;
+    private Transform? arriving;
+    private Action? arrived;
     private bool initialized, subscribed;
     private int waterMask;
     private readonly List<Collider> ownColliders = new(2);
@@ -223,12 +226,18 @@ public partial class Hand : Component
         triggerObj = null;
         flyingObj = obj;
         float time = level ? level.TargetMoveTime : 0.5f;
-        obj.DOMove(transform.position, time).OnComplete(() =>
-        {
-            isObjMove = false;
-            if (ReferenceEquals(flyingObj, obj)) flyingObj = null;
-            pickupObjs.Add(obj);
-        });
+        // one flight at a time (isObjMove), so the flying target is kept here and the completion made once
+        arriving = obj;
+        obj.DOMove(transform.position, time).OnComplete(arrived ??= Arrived);
+    }
+
+    private void Arrived()
+    {
+        var obj = arriving!;
+        arriving = null;
+        isObjMove = false;
+        if (ReferenceEquals(flyingObj, obj)) flyingObj = null;
+        pickupObjs.Add(obj);
     }
 
     private void PickupObjsFollowHand()

@@ -78,19 +78,21 @@ public class Tutorial : Component
         if (now.ApproxEquals(pts[^1]))
         {
             isMove = false;
-            int id = walk;
-            Play(ReleaseAnim, false, () =>
-            {
-                if (id != walk) return;
-                Hand?.gameObject.SetActive(false);
-                Tools.WaitSecondsDoFunc(this, ReshowDelay, Show);
-            });
+            Release(walk);
         }
         else if (now.ApproxEquals(pts[index]))
         {
             index++;
         }
     }
+
+    // Its own method: a closure in Update is allocated on every frame in a release build.
+    void Release(int id) => Play(ReleaseAnim, false, () =>
+    {
+        if (id != walk) return;
+        Hand?.gameObject.SetActive(false);
+        Tools.WaitSecondsDoFunc(this, ReshowDelay, Show);
+    });
 
     static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {

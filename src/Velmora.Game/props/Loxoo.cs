@@ -9,6 +9,8 @@ public class Loxoo : Component, IWater
     public Transform? down;
     public Transform? up;
     private bool isMove;
+    private Transform? moving;
+    private Action? atTop, atBottom;
 
     /// <summary>True while an up-and-down cycle runs.</summary>
     public bool IsMoving => isMove;
@@ -18,11 +20,16 @@ public class Loxoo : Component, IWater
         // The hand's ray may hit us on many frames in a row: one cycle at a time.
         if (isMove || !Loxo || !up || !down) return;
         isMove = true;
-        var part = Loxo;
-        part.DOMove(up.position, 0.25f).OnComplete(() =>
-        {
-            if (!part || !down) { isMove = false; return; }
-            part.DOMove(down.position, 0.25f).OnComplete(() => isMove = false);
-        });
+        moving = Loxo;
+        // the completions are made once: the ray sets the part off again every half second it lies on it
+        Loxo.DOMove(up.position, 0.25f).OnComplete(atTop ??= AtTop);
     }
+
+    void AtTop()
+    {
+        if (!moving || !down) { isMove = false; return; }
+        moving.DOMove(down.position, 0.25f).OnComplete(atBottom ??= AtBottom);
+    }
+
+    void AtBottom() => isMove = false;
 }

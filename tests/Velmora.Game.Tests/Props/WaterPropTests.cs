@@ -73,6 +73,31 @@ public class WaterPropTests
         Assert.False(root.transform.Find("boom2")!.gameObject.activeSelf);
     }
 
+    // The hide calls are kept between hits: an explosion put in another's place must be the one hidden.
+    [Theory]
+    [InlineData("swap")]
+    [InlineData("grow")]
+    public void BombHidesTheExplosionsItHasNowAfterTheListChanged(string change)
+    {
+        using var kit = new PropKit();
+        var root = PropKit.Build(BombJson);
+        var bomb = root.GetComponent<Bomb>()!;
+        bomb.Execute();
+        kit.Until(0.6f);
+        var boom1 = root.transform.Find("boom1")!.gameObject;
+        var boom2 = root.transform.Find("boom2")!.gameObject;
+        var extra = new GameObject("boom3");
+        extra.SetActive(false);
+        bomb.EndObjs = change == "swap" ? [extra, boom2] : [boom1, boom2, extra];
+        bomb.Execute();
+        Assert.True(extra.activeSelf);
+        kit.Until(1.2f);
+        Assert.False(extra.activeSelf);
+        Assert.False(boom2.activeSelf);
+        Assert.False(boom1.activeSelf);
+        Assert.Empty(kit.Errors);
+    }
+
     const string LoxooJson = """
     { "name": "lox", "components": [ { "type": "Loxoo", "Loxo": "part", "down": "down", "up": "up" } ],
       "children": [
