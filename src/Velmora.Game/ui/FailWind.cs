@@ -41,8 +41,6 @@ public class FailWind : WindowRoot
     public void ClickButMenu()
     {
         PlayUIClickAudio();
-        SetWindState(false, false);
-        StartSys.Instance.EnterLevelSelect();
-        windMgr!.OpenWind(WindType.LevelSelectWind, false);
+        LeaveForLevelSelect();
     }
 }

@@ -67,9 +67,6 @@ public class LevelWind : WindowRoot
     public void ClickBtnShop()
     {
         PlayUIClickAudio();
-        SetWindState(false, false);
-        windMgr!.OpenWind(WindType.ShopWind, false);
-        var shop = windMgr.GetWind<ShopWind>(WindType.ShopWind);
-        if (shop is not null) shop.IsStartEnter = false;
+        OpenShop(fromStartWindow: false);
     }
 }

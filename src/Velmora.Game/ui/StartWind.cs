@@ -66,10 +66,7 @@ public class StartWind : WindowRoot
     public void ClickBtnShop()
     {
         PlayUIClickAudio();
-        SetWindState(false, false);
-        windMgr!.OpenWind(WindType.ShopWind, false);
-        var shop = windMgr.GetWind<ShopWind>(WindType.ShopWind);
-        if (shop is not null) shop.IsStartEnter = true;
+        OpenShop(fromStartWindow: true);
     }
 
     public void ClickBtnSetup()

@@ -43,8 +43,6 @@ public class WinWind : WindowRoot
     public void ClickButMenu()
     {
         PlayUIClickAudio();
-        SetWindState(false, false);
-        StartSys.Instance.EnterLevelSelect();
-        windMgr!.OpenWind(WindType.LevelSelectWind, false);
+        LeaveForLevelSelect();
     }
 }

@@ -62,5 +62,23 @@ public abstract partial class WindowRoot : Component
 
     protected void SetActive(GameObject go, bool active) => go.SetActive(active);
 
+    /// <summary>Hides this window for the shop; closing the shop leads back to the start window or to the level.</summary>
+    protected void OpenShop(bool fromStartWindow)
+    {
+        SetWindState(false, false);
+        windMgr!.OpenWind(WindType.ShopWind, false);
+        var shop = windMgr.GetWind<ShopWind>(WindType.ShopWind);
+        if (shop is not null) shop.IsStartEnter = fromStartWindow;
+    }
+
+    /// <summary>A result window's way out: the level grid over the scene "Start".</summary>
+    protected void LeaveForLevelSelect()
+    {
+        SetWindState(false, false);
+        StartSys.Instance.EnterLevelSelect();
+        // the grid is open by now, so this asks for nothing new
+        windMgr!.OpenWind(WindType.LevelSelectWind, false);
+    }
+
     protected void SetActive(Transform trans, bool active) => trans.gameObject.SetActive(active);
 }
