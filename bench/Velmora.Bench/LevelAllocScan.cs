@@ -33,15 +33,16 @@ public sealed class LevelAllocScan : IBenchmark
         contact.Setup();
         contact.Teardown();
         double perContactStep = PhysicsContactBench.BytesPerContactStep;
-        Console.WriteLine(FormattableString.Invariant($"bench level_alloc_scan physics_bytes_per_contact_step={perContactStep:0.##}"));
+        // the details go to standard error: standard output holds one line per benchmark
+        Console.Error.WriteLine(FormattableString.Invariant($"level_alloc_scan physics_bytes_per_contact_step={perContactStep:0.##}"));
         for (int n = 1; n <= Levels; n++)
         {
             var d = Drag(n, perContactStep);
-            Console.WriteLine(FormattableString.Invariant(
-                $"bench level_alloc_scan level={n} game_bytes_per_frame={d.Game:0.##} worst_game_frame_bytes={d.WorstGameFrame} bytes_per_frame={d.Total:0.##} in_physics_step={d.InPhysics:0.##} physics_allowance={d.Allowance:0.##} contacts_per_step={d.Contacts:0.##}{(d.Trouble is null ? "" : " trouble=" + d.Trouble)}"));
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"level_alloc_scan level={n} game_bytes_per_frame={d.Game:0.##} worst_game_frame_bytes={d.WorstGameFrame} bytes_per_frame={d.Total:0.##} in_physics_step={d.InPhysics:0.##} physics_allowance={d.Allowance:0.##} contacts_per_step={d.Contacts:0.##}{(d.Trouble is null ? "" : " trouble=" + d.Trouble)}"));
             var r = RideHome(n);
-            Console.WriteLine(FormattableString.Invariant(
-                $"bench level_alloc_scan level={n} ride_home_frames={r.Frames} ride_home_outcome={r.Outcome} ride_home_allocating_frames=[{r.Allocating}]"));
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"level_alloc_scan level={n} ride_home_frames={r.Frames} ride_home_outcome={r.Outcome} ride_home_allocating_frames=[{r.Allocating}]"));
             if (d.Game > worstGame)
             {
                 worstGame = d.Game;
