@@ -151,6 +151,8 @@ public class WindMgrTests
         Assert.Same(parent.GetChild(0).GetComponent<ProbeWind>(), mgr.GetWind("A"));
         Assert.True(w.Logged("Backdrop"));
         Assert.True(w.Logged("a second window named A"));
+        // the refused copy was never set up
+        Assert.Empty(parent.GetChild(2).GetComponent<ProbeWind>()!.Steps);
         // an unknown name is a logged no-op, not a crash
         mgr.OpenWind("Nope", false);
         Assert.True(w.Logged("no window named Nope"));

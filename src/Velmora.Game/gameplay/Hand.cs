@@ -30,6 +30,8 @@ public partial class Hand : Component
     private bool isFinish;
     private bool isFail;
     private bool canMove = true;
+    // the current press began over a window element: its drag and release are not the hand's
+    private bool pressOnWindow;
 
     private Level? level;
     // The target on its way to the hand: taken from triggerObj, carried once it arrives.
@@ -148,7 +150,23 @@ public partial class Hand : Component
     {
         // without the main scene's root (a bare level in a tool) there is no window to be over
         var canvas = GameRoot.HasInstance ? GameRoot.Instance.TFCanvas : null;
-        if (canvas is not null && !Tools.GetOverUI(canvas.gameObject)) return;
+        if (canvas is not null && !Tools.GetOverUI(canvas.gameObject))
+        {
+            // a press that starts on a window's button is the button's until it is let go,
+            // even once the finger slides off it onto the field
+            if (Input.GetMouseButtonDown(0)) pressOnWindow = true;
+            else if (!Input.GetMouseButton(0)) pressOnWindow = false;
+            return;
+        }
+        if (pressOnWindow)
+        {
+            if (!Input.GetMouseButtonDown(0))
+            {
+                if (!Input.GetMouseButton(0)) pressOnWindow = false;
+                return;
+            }
+            pressOnWindow = false;
+        }
         float mx = Input.GetAxis("Mouse X");
         float my = Input.GetAxis("Mouse Y");
         var cam = Camera.main;

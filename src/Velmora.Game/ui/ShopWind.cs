@@ -24,7 +24,7 @@ public class ShopWind : WindowRoot
         }
     }
 
-    // same music as the level selection, so passing between the two does not restart it
+    // the level selection's music: the browsing screens share one piece
     protected override void OpenWind(bool doShow)
     {
         base.OpenWind(doShow);

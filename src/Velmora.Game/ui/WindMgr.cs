@@ -22,10 +22,15 @@ public class WindMgr : MonoSingleton<WindMgr>
                 Debug.LogWarning($"WindMgr: {child.name} under {UIParent.name} has no window component; skipped");
                 continue;
             }
-            wind.InitWind();
             var name = child.name;
-            if (!winds.TryAdd(name, wind))
+            // refused before it is set up, so an unregistered copy builds and subscribes nothing
+            if (winds.ContainsKey(name))
+            {
                 Debug.LogWarning($"WindMgr: a second window named {name}; the first one stays registered");
+                continue;
+            }
+            wind.InitWind();
+            winds.Add(name, wind);
         }
     }
 

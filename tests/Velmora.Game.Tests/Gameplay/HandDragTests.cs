@@ -124,6 +124,47 @@ public class HandDragTests
         Assert.True(TutorialShown(lv));
     }
 
+    [Fact]
+    public void APressThatStartsOnAWindowButtonStaysTheButtonsWhenItSlidesOntoTheField()
+    {
+        GameRun.Write(53, new LevelTemplate());
+        using var run = new GameRun(53);
+        run.Play(53);
+        var hand = run.Hand;
+        var home = hand.transform.position;
+        // a button of the in-level window to the right of the hand, clear of the way up
+        var wind = WindMgr.Instance.GetWind<WindowRoot>(WindType.LevelWind)!.transform;
+        var btn = new GameObject("TestButton", true);
+        btn.transform.SetParent(wind, false);
+        var rt = btn.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        var onButton = GameRun.Screen(home + new Vector3(3f, 0, 0));
+        rt.anchoredPosition = onButton - new Vector2(540, 960);
+        rt.sizeDelta = new Vector2(200, 200);
+        btn.AddComponent<Image>();
+        btn.AddComponent<Button>();
+        run.Host.Step(GameRun.Dt);
+
+        // press on the button, slide up the field past the hand, let go there
+        run.Host.PointerDown(onButton);
+        run.Host.Step(GameRun.Dt);
+        for (int i = 1; i <= 60; i++)
+        {
+            run.Host.PointerMove(GameRun.Screen(home + new Vector3(3f - 3f * i / 60f, 4f * i / 60f, 0)));
+            run.Host.Step(GameRun.Dt);
+            Assert.False(hand.HasTarget);
+        }
+        run.Host.PointerUp();
+        run.Host.Step(GameRun.Dt);
+        run.Seconds(0.5f);
+        Assert.True(Vector3.Distance(home, hand.transform.position) < 1e-3f);
+        Assert.False(hand.HandBeginDrag);
+
+        // the next press on the field is the hand's again
+        run.Drag(3f, new Vector2(home.X, home.Y + 2f));
+        Assert.True(hand.transform.position.Y > home.Y + 1.5f);
+    }
+
     [Theory]
     // starts pointing up (90 degrees); its right axis swings to the direction of travel, 10 degrees a step,
     // and stops within a step of it without passing it
