@@ -116,21 +116,7 @@ public sealed class LevelAllocScan : IBenchmark
         driver.Press(Screen(cam, at));
         for (int next = 1; next < path.Length && level.State == Level.LevelState.Be;)
         {
-            float left = BenchDrag.Speed * Frame;
-            while (left > 0 && next < path.Length)
-            {
-                var to = path[next];
-                to.Z = at.Z;
-                float d = Vector3.Distance(at, to);
-                if (d > left)
-                {
-                    at += (to - at) * (left / d);
-                    break;
-                }
-                at = to;
-                left -= d;
-                next++;
-            }
+            VectorExt.AdvanceAlong(ref at, path, ref next, BenchDrag.Speed * Frame);
             driver.Move(Screen(cam, at));
             host.Step(Frame);
         }

@@ -178,23 +178,7 @@ public sealed class Autoplay : Component
 
     void Drag(float dt)
     {
-        float left = DragSpeed * dt;
-        while (left > 0 && pathIndex < path.Length)
-        {
-            var to = new Vector3(path[pathIndex].X, path[pathIndex].Y, pointerWorld.Z);
-            float d = Vector3.Distance(pointerWorld, to);
-            if (d <= left)
-            {
-                pointerWorld = to;
-                left -= d;
-                pathIndex++;
-            }
-            else
-            {
-                pointerWorld += (to - pointerWorld) * (left / d);
-                left = 0;
-            }
-        }
+        VectorExt.AdvanceAlong(ref pointerWorld, path, ref pathIndex, DragSpeed * dt);
         if (AutoplayScreen.TryWorldToScreen(pointerWorld, out var at)) driver.Move(at);
         if (pathIndex >= path.Length) Enter(Phase.Hold);
     }

@@ -268,7 +268,7 @@ public partial class Hand : Component
     private void HandMoveBack()
     {
         var tf = transform;
-        tf.position = MoveTowards(tf.position, endPos, Constant.HandMoveSpeed * Time.deltaTime);
+        tf.position = VectorExt.MoveTowards(tf.position, endPos, Constant.HandMoveSpeed * Time.deltaTime);
         if (!tf.position.ApproxEquals(endPos)) return;
         if (points.Count > 0) points.RemoveAt(points.Count - 1);
         level?.Rope?.RemoveLastButOne();
@@ -289,13 +289,6 @@ public partial class Hand : Component
         else Fail(1);
     }
 
-    internal static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        if (len <= maxStep || len == 0f) return to;
-        return from + d / len * maxStep;
-    }
 
     private void Win()
     {

@@ -170,29 +170,21 @@ public class Level : Component
         SetActiveObjs(WinPeople, false);
         switch (loseType)
         {
-            case 2:
-                ChangeAni(Lose2People, "lose", 2);
-                SetActiveObjs(Lose2People, true);
-                ShowObjs(Lose2ShowObjs);
-                HideObjs(Lose2HideObjs);
-                PlaySound(Fail2Clip, PathDefine.FailMusic);
-                break;
-            case 1:
-                ChangeAni(LosePeople, "lose", 1);
-                SetActiveObjs(LosePeople, true);
-                ShowObjs(LoseShowObjs);
-                HideObjs(LoseHideObjs);
-                PlaySound(FailClip, PathDefine.FailMusic);
-                break;
-            default:
-                ChangeAni(Lose3People, "lose", loseType);
-                SetActiveObjs(Lose3People, true);
-                ShowObjs(Lose3ShowObjs);
-                HideObjs(Lose3HideObjs);
-                PlaySound(Fail3Clip, PathDefine.FailMusic);
-                break;
+            case 2: LoseActors(Lose2People, 2, Lose2ShowObjs, Lose2HideObjs, Fail2Clip); break;
+            case 1: LoseActors(LosePeople, 1, LoseShowObjs, LoseHideObjs, FailClip); break;
+            default: LoseActors(Lose3People, loseType, Lose3ShowObjs, Lose3HideObjs, Fail3Clip); break;
         }
         Tools.WaitSecondsDoFunc(this, ReportDelay, () => LevelSys.Instance.Fail());
+    }
+
+    // one lose type's actors, props and sound; the other types' sets are left as they are
+    private void LoseActors(GameObject?[] people, int loseType, GameObject?[] show, GameObject?[] hide, AudioClip? clip)
+    {
+        ChangeAni(people, "lose", loseType);
+        SetActiveObjs(people, true);
+        ShowObjs(show);
+        HideObjs(hide);
+        PlaySound(clip, PathDefine.FailMusic);
     }
 
     private static void PlaySound(AudioClip? clip, string fallback)

@@ -72,7 +72,7 @@ public class Tutorial : Component
         var pts = points;
         if (pts is null || pts.Length == 0 || !isMove) return;
         if (index >= pts.Length) index = pts.Length - 1;
-        var now = MoveTowards(transform.position, pts[index], Constant.TutorialMoveSpeed * Time.deltaTime);
+        var now = VectorExt.MoveTowards(transform.position, pts[index], Constant.TutorialMoveSpeed * Time.deltaTime);
         transform.position = now;
         // The end is tested first, so a last point that repeats an earlier one ends the walk there.
         if (now.ApproxEquals(pts[^1]))
@@ -94,13 +94,6 @@ public class Tutorial : Component
         Tools.WaitSecondsDoFunc(this, ReshowDelay, Show);
     });
 
-    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        if (len <= maxStep || len == 0f) return to;
-        return from + d / len * maxStep;
-    }
 
     /// <summary>Plays an animation on track 0; without a skeleton or that animation it counts as finished at once.</summary>
     private void Play(string anim, bool loop, Action? onComplete)

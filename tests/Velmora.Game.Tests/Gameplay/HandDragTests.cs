@@ -98,17 +98,7 @@ public class HandDragTests
         var hand = run.Hand;
         var home = hand.transform.position;
         // a button of the in-level window over the hand and the way up from it
-        var wind = WindMgr.Instance.GetWind<WindowRoot>(WindType.LevelWind)!.transform;
-        var btn = new GameObject("TestButton", true);
-        btn.transform.SetParent(wind, false);
-        var rt = btn.GetComponent<RectTransform>()!;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-        var centre = GameRun.Screen(home + new Vector3(0, 1.5f, 0));
-        rt.anchoredPosition = centre - new Vector2(540, 960);
-        rt.sizeDelta = new Vector2(300, 600);
-        btn.AddComponent<Image>();
-        btn.AddComponent<Button>();
-        run.Host.Step(GameRun.Dt);
+        var btn = AddWindowButton(run, home + new Vector3(0, 1.5f, 0), new Vector2(300, 600));
 
         run.Drag(3f, new Vector2(0, -4.5f));
         Assert.Equal(home, hand.transform.position);
@@ -133,17 +123,8 @@ public class HandDragTests
         var hand = run.Hand;
         var home = hand.transform.position;
         // a button of the in-level window to the right of the hand, clear of the way up
-        var wind = WindMgr.Instance.GetWind<WindowRoot>(WindType.LevelWind)!.transform;
-        var btn = new GameObject("TestButton", true);
-        btn.transform.SetParent(wind, false);
-        var rt = btn.GetComponent<RectTransform>()!;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         var onButton = GameRun.Screen(home + new Vector3(3f, 0, 0));
-        rt.anchoredPosition = onButton - new Vector2(540, 960);
-        rt.sizeDelta = new Vector2(200, 200);
-        btn.AddComponent<Image>();
-        btn.AddComponent<Button>();
-        run.Host.Step(GameRun.Dt);
+        AddWindowButton(run, home + new Vector3(3f, 0, 0), new Vector2(200, 200));
 
         // press on the button, slide up the field past the hand, let go there
         run.Host.PointerDown(onButton);
@@ -277,5 +258,21 @@ public class HandDragTests
         var field = typeof(SaveSvc).GetField(nameof(SaveSvc.SelectSkinIdUpdateEvent), BindingFlags.Instance | BindingFlags.NonPublic);
         var d = (Delegate?)field!.GetValue(SaveSvc.Instance);
         return d is null ? Array.Empty<object?>() : d.GetInvocationList().Select(x => x.Target).ToArray();
+    }
+
+    /// <summary>A button of the in-level window centred over a world point, <paramref name="size"/> in canvas units.</summary>
+    static GameObject AddWindowButton(GameRun run, Vector3 centre, Vector2 size)
+    {
+        var wind = WindMgr.Instance.GetWind<WindowRoot>(WindType.LevelWind)!.transform;
+        var btn = new GameObject("TestButton", true);
+        btn.transform.SetParent(wind, false);
+        var rt = btn.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = GameRun.Screen(centre) - new Vector2(540, 960);
+        rt.sizeDelta = size;
+        btn.AddComponent<Image>();
+        btn.AddComponent<Button>();
+        run.Host.Step(GameRun.Dt);
+        return btn;
     }
 }
