@@ -70,7 +70,8 @@ internal sealed class JavaMembers(string owner)
     /// <summary>Calls the overload that takes these arguments and returns <paramref name="returns"/> (null: void).</summary>
     public object? Invoke(string name, Type? returns, object?[]? args)
     {
-        args ??= [];
+        // C# hands a lone null argument over as a null array: it is one null, not no arguments
+        args ??= [null];
         JavaKind? wanted = returns is null ? null : JavaKinds.Of(returns);
         if (methods.TryGetValue(name, out var list) && (returns is null || wanted is not null))
         {
