@@ -51,12 +51,15 @@ public sealed class TervoGAManager : Component
         }
         if (Instance) return;
         Instance = this;
-        var settings = GameSettings.Current;
-        appId = settings.SessionAppId;
-        appKey = settings.SessionAppKey;
-        appSecret = settings.SessionAppSecret;
-        // kept even when the SDK fails half way: the quit message must still go at the end
-        try { InitSDK(); }
+        // kept even when the settings or the SDK fail half way: the quit message must still go at the end
+        try
+        {
+            var settings = GameSettings.Current;
+            appId = settings.SessionAppId;
+            appKey = settings.SessionAppKey;
+            appSecret = settings.SessionAppSecret;
+            InitSDK();
+        }
         finally { DontDestroyOnLoad(gameObject); }
     }
 

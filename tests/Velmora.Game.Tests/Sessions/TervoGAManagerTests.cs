@@ -203,3 +203,64 @@ public sealed class TervoGAManagerTests : IDisposable
     public void ThisMachinesCategoryIsTheOneItsPlatformFactsGive() =>
         Assert.Equal(TervoGAManager.DeviceCategory(Platform.DeviceType, Platform.DeviceModel), TervoGAManager.GetDeviceCate());
 }
+
+public sealed class TervoGAManagerSceneDataTests : IDisposable
+{
+    readonly SessionWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    void WriteScene(string component) =>
+        w.World.WriteAsset("Scenes/First.json", $$"""{"roots":[{"name":"TervoGAManager","components":[{{component}}]}]}""");
+
+    [Fact]
+    public void TheSceneMayRenameThePackButTheCredentialsComeFromTheSettings()
+    {
+        WriteScene("""{"type":"TervoGAManager","packName":"Velmora Lite"}""");
+        w.Host.Boot("First");
+        Assert.Equal("Velmora Lite", w.Posted[0]["pack_name"]);
+        Assert.Equal(SessionWorld.AppId, TervoGAManager.Instance!.appId);
+    }
+
+    [Theory]
+    [InlineData("appKey")]
+    [InlineData("appSecret")]
+    [InlineData("appId")]
+    public void ASceneThatGivesACredentialIsAnErrorNamingTheFile(string field)
+    {
+        WriteScene($$"""{"type":"TervoGAManager","{{field}}":"1234"}""");
+        var e = Assert.Throws<AssetException>(() => w.Host.Boot("First"));
+        Assert.Contains("First", e.Message, StringComparison.Ordinal);
+        Assert.Contains($"TervoGAManager has no field \"{field}\"", e.Message, StringComparison.Ordinal);
+        Assert.Empty(w.Posted);
+    }
+
+    [Fact]
+    public void WithTheLogSwitchedOffTheMessagesStillGoAndNoLineIsWritten()
+    {
+        bool was = Debug.Enabled;
+        Debug.Enabled = false;
+        try
+        {
+            w.Make();
+            w.Host.Quit();
+        }
+        finally { Debug.Enabled = was; }
+        Assert.Equal(new[] { "10001", "60001" }, w.Posted.Select(m => m.Event));
+        Assert.Empty(w.World.Log);
+    }
+
+    [Fact]
+    public void BrokenBuildSettingsAreLoggedAndTheManagerIsStillKept()
+    {
+        w.World.WriteAsset("ResCfgs/settings.json", "{ broken");
+        var manager = w.Make();
+        Assert.False(manager.IsInit);
+        Assert.Contains(w.World.Log, l => l.level == LogLevel.Error && l.line.Contains("ResCfgs/settings", StringComparison.Ordinal));
+        Assert.Same(manager, TervoGAManager.Instance);
+        Assert.Empty(TervoSdk.Posted);
+        SceneManager.LoadScene("Later");
+        w.Host.Steps(2);
+        Assert.True(manager.gameObject);
+    }
+}
