@@ -36,8 +36,8 @@ internal static class JavaKinds
         return null;
     }
 
-    /// <summary>The name of a type in a message: its kind, or the C# name when it has none.</summary>
-    public static string NameOf(Type t) => Of(t) is { } k ? Name(k) : t.Name;
+    /// <summary>The name of a type in a message: its kind, or the full C# name when it has none.</summary>
+    public static string NameOf(Type t) => Of(t) is { } k ? Name(k) : t.FullName ?? t.Name;
 
     /// <summary>The name of an argument's kind in a message; null is written "null".</summary>
     public static string NameOfValue(object? v) => v is null ? "null" : NameOf(v.GetType());

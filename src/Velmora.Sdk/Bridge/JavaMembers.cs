@@ -37,10 +37,10 @@ internal sealed class JavaMembers(string owner)
 
     public void AddField(string name, JavaKind kind, object? initial)
     {
-        if (!JavaKinds.Fits(initial, kind) && !(initial is null && kind is JavaKind.Long or JavaKind.Int))
-            throw new ArgumentException($"the first value of {owner}.{name} is not a {JavaKinds.Name(kind)}", nameof(initial));
         // a Java field of a number kind starts at zero
-        initial ??= kind switch { JavaKind.Long => 0L, JavaKind.Int => 0, _ => null };
+        if (initial is null) initial = kind switch { JavaKind.Long => 0L, JavaKind.Int => 0, _ => null };
+        else if (!JavaKinds.Fits(initial, kind))
+            throw new ArgumentException($"the first value of {owner}.{name} is not a {JavaKinds.Name(kind)}", nameof(initial));
         fields[name] = new JavaField(kind, initial);
     }
 
@@ -56,7 +56,12 @@ internal sealed class JavaMembers(string owner)
         return f.Value is null ? default! : (T)f.Value;
     }
 
-    public void Set<T>(string name, T value) => FieldFor(name, typeof(T)).Value = value;
+    /// <summary>Sets a field of the kind of <typeparamref name="T"/>; an unmapped T (object) goes by the value's own type.</summary>
+    public void Set<T>(string name, T value)
+    {
+        var t = JavaKinds.Of(typeof(T)) is null && value is not null ? value.GetType() : typeof(T);
+        FieldFor(name, t).Value = value;
+    }
 
     /// <summary>Reads a field from the stand-in's side, whatever its kind.</summary>
     public object? Peek(string name) => fields.TryGetValue(name, out var f) ? f.Value : null;

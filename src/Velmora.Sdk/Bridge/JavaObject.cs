@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Velmora.Sdk.Bridge;
 
 /// <summary>An instance of a Java class on the far side of the bridge.</summary>
-public class JavaObject
+public sealed class JavaObject
 {
     readonly JavaMembers members;
 

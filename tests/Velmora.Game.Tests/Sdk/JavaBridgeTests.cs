@@ -34,15 +34,17 @@ public sealed partial class JavaBridgeTests : IDisposable
         { "read as another kind", "java.lang.NoSuchFieldError: com.test.Probe.Count (int)" },
         { "set with a text", "java.lang.NoSuchFieldError: com.test.Probe.Count (String)" },
         { "set with an int", "java.lang.NoSuchFieldError: com.test.Probe.Count (int)" },
-        { "set with a double", "java.lang.NoSuchFieldError: com.test.Probe.Small (Double)" },
+        { "set with a double", "java.lang.NoSuchFieldError: com.test.Probe.Small (System.Double)" },
         { "object field set with a text", "java.lang.NoSuchFieldError: com.test.Probe.Target (String)" },
+        { "read as a C# object", "java.lang.NoSuchFieldError: com.test.Probe.Target (System.Object)" },
+        { "set as a C# object holding a long, on an int field", "java.lang.NoSuchFieldError: com.test.Probe.Small (long)" },
         { "unknown method", "java.lang.NoSuchMethodError: com.test.Probe.Nope()" },
         { "text method given a long", "java.lang.NoSuchMethodError: com.test.Probe.SetMsg(String, long)" },
         { "too few arguments", "java.lang.NoSuchMethodError: com.test.Probe.SetMsg(String)" },
         { "too many arguments", "java.lang.NoSuchMethodError: com.test.Probe.Reset(int)" },
         { "null for a number", "java.lang.NoSuchMethodError: com.test.Probe.SetMsgInt(String, null)" },
-        { "no overload for a double", "java.lang.NoSuchMethodError: com.test.Probe.SetMsgInt(String, Double)" },
-        { "no overload for a short", "java.lang.NoSuchMethodError: com.test.Probe.SetMsgInt(String, Int16)" },
+        { "no overload for a double", "java.lang.NoSuchMethodError: com.test.Probe.SetMsgInt(String, System.Double)" },
+        { "no overload for a short", "java.lang.NoSuchMethodError: com.test.Probe.SetMsgInt(String, System.Int16)" },
         { "an object method given a text", "java.lang.NoSuchMethodError: com.test.Probe.Hold(String)" },
         { "a void method read as a long", "java.lang.NoSuchMethodError: com.test.Probe.Reset() returning long" },
         { "a long method called as void", "java.lang.NoSuchMethodError: com.test.Probe.Twice(long)" },
@@ -62,6 +64,8 @@ public sealed partial class JavaBridgeTests : IDisposable
             case "set with an int": c.SetStatic("Count", 7); break;
             case "set with a double": c.SetStatic("Small", 1.5); break;
             case "object field set with a text": c.SetStatic("Target", "x"); break;
+            case "read as a C# object": c.GetStatic<object>("Target"); break;
+            case "set as a C# object holding a long, on an int field": c.SetStatic<object>("Small", 5L); break;
             case "unknown method": c.CallStatic("Nope"); break;
             case "text method given a long": c.CallStatic("SetMsg", "k", 5L); break;
             case "too few arguments": c.CallStatic("SetMsg", "k"); break;
@@ -127,10 +131,11 @@ public sealed partial class JavaBridgeTests : IDisposable
         Assert.Equal(0L, c.GetStatic<long>("Count"));
         Assert.Equal("first", c.GetStatic<string>("Label"));
         c.SetStatic("Count", long.MaxValue);
-        c.SetStatic("Small", -3);
         c.SetStatic("Label", "second");
         var target = new JavaObject("com.test.Thing");
         c.SetStatic("Target", target);
+        // a value handed over as a C# object goes by its own type
+        c.SetStatic<object>("Small", -3);
         // a second handle on the same class sees the same statics
         var again = new JavaClass(Probe);
         Assert.Equal(long.MaxValue, again.GetStatic<long>("Count"));
@@ -180,6 +185,9 @@ public sealed partial class JavaBridgeTests : IDisposable
         Assert.False(JavaClasses.Remove(Probe));
         var e = Assert.Throws<JavaException>(() => new JavaClass(Probe));
         Assert.Equal("java.lang.ClassNotFoundException", e.JavaClassName);
+        // a stand-in declaring a field with a first value of another kind is a mistake of its own code
+        Assert.Throws<ArgumentException>(() => new JavaClassDefinition(Probe).StaticField("Count", JavaKind.Long, 5));
+        Assert.Throws<ArgumentException>(() => new JavaClassDefinition(Probe).StaticField("Label", JavaKind.String, new JavaObject("com.test.Thing")));
     }
 
     sealed class Caller : Component
