@@ -49,7 +49,6 @@ public sealed class TervoGAManager : Component
             Destroy(gameObject);
             return;
         }
-        if (Instance) return;
         Instance = this;
         // kept even when the settings or the SDK fail half way: the quit message must still go at the end
         try
