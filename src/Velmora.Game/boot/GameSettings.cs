@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine;
 
@@ -20,7 +21,8 @@ public sealed class GameSettings
     public string BannerAdUnitId { get; private set; } = "";
     public string RewardedAdUnitId { get; private set; } = "";
     public string ProbeUrl { get; private set; } = "";
-    public string SessionAppId { get; private set; } = "";
+    /// <summary>The session SDK's application id, a 64-bit whole number given as text; 0 when not set.</summary>
+    public long SessionAppId { get; private set; }
     public string SessionAppKey { get; private set; } = "";
     public string SessionAppSecret { get; private set; } = "";
 
@@ -59,6 +61,10 @@ public sealed class GameSettings
     /// <summary>Exactly 86 letters, digits and underscores.</summary>
     public static bool IsWellFormedSdkKey(string key) =>
         key.Length == 86 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    /// <summary>Decimal digits with an optional minus sign, in the range of a 64-bit integer.</summary>
+    public static bool TryParseAppId(string text, out long id) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out id);
 
     void Apply(string text, string source, bool strict)
     {
@@ -99,7 +105,11 @@ public sealed class GameSettings
                     case "bannerAdUnitId": BannerAdUnitId = v; break;
                     case "rewardedAdUnitId": RewardedAdUnitId = v; break;
                     case "probeUrl": ProbeUrl = v; break;
-                    case "sessionAppId": SessionAppId = v; break;
+                    case "sessionAppId":
+                        if (TryParseAppId(v, out long id)) SessionAppId = id;
+                        else if (strict) throw new InvalidDataException($"{source}: \"sessionAppId\" must be a whole number");
+                        else Debug.LogWarning($"{source}: \"sessionAppId\" must be a whole number; the built-in id applies");
+                        break;
                     case "sessionAppKey": SessionAppKey = v; break;
                     case "sessionAppSecret": SessionAppSecret = v; break;
                     default: Debug.LogWarning($"{source}: unknown setting \"{p.Name}\"; ignored"); break;
@@ -109,5 +119,5 @@ public sealed class GameSettings
     }
 
     public override string ToString() =>
-        $"settings (ad units {AppOpenAdUnitId}, {InterstitialAdUnitId}, {BannerAdUnitId}, {RewardedAdUnitId}; probe {ProbeUrl}; session app {SessionAppId}; key and secret withheld)";
+        $"settings (ad units {AppOpenAdUnitId}, {InterstitialAdUnitId}, {BannerAdUnitId}, {RewardedAdUnitId}; probe {ProbeUrl}; session app {SessionAppId.ToString(CultureInfo.InvariantCulture)}; key and secret withheld)";
 }

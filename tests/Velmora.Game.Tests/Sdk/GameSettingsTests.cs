@@ -11,9 +11,9 @@ public sealed class GameSettingsTests : IDisposable
     static readonly string Key = new string('a', 40) + new string('Z', 40) + "01_2_3";
     static readonly string OtherKey = new string('Q', 80) + "987654";
 
-    string BuiltIn(string? key = null) => $$"""
+    string BuiltIn(string? key = null, string appId = "4100") => $$"""
         {"adSdkKey":"{{key ?? Key}}","appOpenAdUnitId":"open1","interstitialAdUnitId":"inter1","bannerAdUnitId":"banner1",
-         "rewardedAdUnitId":"reward1","probeUrl":"https://probe.example/","sessionAppId":"app1",
+         "rewardedAdUnitId":"reward1","probeUrl":"https://probe.example/","sessionAppId":"{{appId}}",
          "sessionAppKey":"sessionkey-1","sessionAppSecret":"sessionsecret-1"}
         """;
 
@@ -31,7 +31,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("banner1", s.BannerAdUnitId);
         Assert.Equal("reward1", s.RewardedAdUnitId);
         Assert.Equal("https://probe.example/", s.ProbeUrl);
-        Assert.Equal("app1", s.SessionAppId);
+        Assert.Equal(4100L, s.SessionAppId);
         Assert.Equal("sessionkey-1", s.SessionAppKey);
         Assert.Equal("s2", s.SessionAppSecret);
     }
@@ -59,6 +59,44 @@ public sealed class GameSettingsTests : IDisposable
         world.WriteAsset("ResCfgs/settings.json", BuiltIn(key));
         var e = Assert.Throws<InvalidDataException>(GameSettings.Load);
         Assert.DoesNotContain(key, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("velmora-desktop")]
+    [InlineData("")]
+    [InlineData("12.5")]
+    [InlineData(" 12")]
+    [InlineData("0x1F")]
+    [InlineData("9223372036854775808")]
+    public void ABuiltInSessionIdThatIsNoWholeNumberStopsTheStart(string appId)
+    {
+        world.WriteAsset("ResCfgs/settings.json", BuiltIn(appId: appId));
+        var e = Assert.Throws<InvalidDataException>(GameSettings.Load);
+        Assert.Contains("sessionAppId", e.Message, StringComparison.Ordinal);
+        Assert.Contains("ResCfgs/settings", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("9223372036854775807", 9223372036854775807L)]
+    [InlineData("4107720931", 4107720931L)]
+    [InlineData("-7", -7L)]
+    [InlineData("0", 0L)]
+    public void ASessionIdIsReadAsA64BitNumber(string appId, long expected)
+    {
+        world.WriteAsset("ResCfgs/settings.json", BuiltIn(appId: appId));
+        Assert.Equal(expected, GameSettings.Load().SessionAppId);
+    }
+
+    [Theory]
+    [InlineData("""{"sessionAppId":"not-a-number"}""", 4100L, true)]
+    [InlineData("""{"sessionAppId":"1e3"}""", 4100L, true)]
+    [InlineData("""{"sessionAppId":"77"}""", 77L, false)]
+    public void AnOverriddenSessionIdMustBeANumberOrItWarnsAndTheBuiltInApplies(string overrideText, long expected, bool warns)
+    {
+        world.WriteAsset("ResCfgs/settings.json", BuiltIn());
+        WriteOverride(overrideText);
+        Assert.Equal(expected, GameSettings.Load().SessionAppId);
+        Assert.Equal(warns, world.Log.Exists(l => l.level == LogLevel.Warning && l.line.Contains("\"sessionAppId\"", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -101,5 +139,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(4, units.Distinct().Count());
         Assert.StartsWith("https://", s.ProbeUrl, StringComparison.Ordinal);
         Assert.False(string.IsNullOrEmpty(s.SessionAppSecret));
+        Assert.False(string.IsNullOrEmpty(s.SessionAppKey));
+        Assert.NotEqual(0L, s.SessionAppId);
     }
 }

@@ -23,7 +23,7 @@ public class PanelSceneTests
         // the file's order is the order of creation: the panel must be there before the ad manager starts
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Engine.Resources.Root, "Scenes", "Main.json")));
         var roots = file.RootElement.GetProperty("roots").EnumerateArray().Select(r => r.GetProperty("name").GetString());
-        Assert.Equal(new[] { "GameRoot", "MainThreadQueue", "DebugCanvas", "CountDown", "BannerCanvas", "MAXAdsManager" }, roots);
+        Assert.Equal(new[] { "GameRoot", "MainThreadQueue", "DebugCanvas", "CountDown", "BannerCanvas", "MAXAdsManager", "TervoGAManager" }, roots);
 
         Assert.NotNull(Root("MainThreadQueue").GetComponent<Velmora.Sdk.MainThreadQueue>());
         Assert.NotNull(Root("MAXAdsManager").GetComponent<BaseAdsManager>());
