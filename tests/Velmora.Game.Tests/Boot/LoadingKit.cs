@@ -20,7 +20,8 @@ sealed class LoadingKit : IDisposable
 
     /// <param name="mainReadyAt">seconds after the start at which the main scene's load is ready</param>
     /// <param name="initRootName">the name of GameInit's root object; not "GameInit" hides it from the bar</param>
-    public LoadingKit(float mainReadyAt, string initRootName = "GameInit", bool? pretendDebugBuild = null)
+    /// <param name="start">run the first frame, in which GameInit and the bar start; false stops right after the scene's creation</param>
+    public LoadingKit(float mainReadyAt, string initRootName = "GameInit", bool? pretendDebugBuild = null, bool start = true)
     {
         _ = typeof(GameRoot);
         Host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null });
@@ -28,6 +29,12 @@ sealed class LoadingKit : IDisposable
         Host.Runtime.Scenes.Register("ProbeLoading", _ => Build(initRootName), 0);
         Host.Runtime.Scenes.Register(Main, _ => new GameObject("MainProbe"), 1, ready: () => Time.time >= StartedAt + mainReadyAt - 1e-4f);
         Host.Boot(0);
+        if (start) Start();
+    }
+
+    /// <summary>The first frame: GameInit and the bar start in it.</summary>
+    public void Start()
+    {
         Step();
         StartedAt = Time.time;
     }

@@ -43,17 +43,27 @@ public class LoadingLogTests
     }
 
     [Fact]
-    public void TheSwitchIsThrownAtGameInitsStartNotBefore()
+    public void CreationStartsTheAnalyticsAndCapsTheFrameRateAndTheStartThrowsTheSwitch()
     {
-        using var kit = new LoadingKit(1f, pretendDebugBuild: false);
-        // the kit has run the first frame: GameInit has started
+        using var kit = new LoadingKit(1f, pretendDebugBuild: false, start: false);
+        Assert.True(Velmora.Sdk.Analytics.GameAnalytics.IsInitialized);
+        Assert.Equal(60, Application.targetFrameRate);
+        // not before GameInit's start
+        Assert.True(Debug.Enabled);
+        Assert.False(kit.Init.IsInvoking("DestroyAd"));
+        kit.Start();
         Assert.False(Debug.Enabled);
+        Assert.True(kit.Init.IsInvoking("DestroyAd"));
+    }
+
+    [Fact]
+    public void WithoutTheLoadingSceneTheLogStaysOnInAReleaseBuild()
+    {
         using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null });
         Platform.DebugBuildOverride = false;
         host.Runtime.Scenes.Register("Plain", _ => new GameObject("plain"), 0);
         host.Boot(0);
         host.Step();
-        // no loading scene, no switch: the log is on as a run starts
         Assert.True(Debug.Enabled);
     }
 }
