@@ -55,7 +55,7 @@ public static class Program
             Height = backend.Height,
             DevelopmentBuild = o.Dev,
             // only a run that opens on the start window has a start-up time to tell
-            FramePresented = o.Scene is null && o.Level is null ? new StartupClock().OnFrame : null,
+            FramePresented = o.Scene is null && o.Level is null ? new StartupClock(stderr).OnFrame : null,
         });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
         try
@@ -102,21 +102,35 @@ public static class Program
     }
 }
 
-/// <summary>Logs, once, how long the process took to show the start window: the start-up figure we watch.</summary>
-internal sealed class StartupClock
+/// <summary>
+/// Tells, once each, how long the process took to show the loading screen and then the start
+/// window: the start-up figures we watch. They go straight to standard error, not through the
+/// game's log, which a release build keeps switched off.
+/// </summary>
+internal sealed class StartupClock(TextWriter output)
 {
     // Looked for in the first frames only: a scan of the scene per frame is not for a whole run.
-    const int GiveUpAfterFrames = 600;
+    const int GiveUpAfterFrames = 900;
     int frames;
-    bool done;
+    bool loadingSeen, done;
 
     public void OnFrame(Runtime _)
     {
         if (done) return;
         if (++frames > GiveUpAfterFrames) { done = true; return; }
+        if (!loadingSeen && EngineObject.FindObjectOfType<LoadingProgress>() is { isActiveAndEnabled: true })
+        {
+            loadingSeen = true;
+            Tell("loading screen");
+        }
         if (EngineObject.FindObjectOfType<StartWind>() is not { isActiveAndEnabled: true }) return;
         done = true;
+        Tell("start window");
+    }
+
+    void Tell(string what)
+    {
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        Debug.Log(FormattableString.Invariant($"start window on screen {since.TotalMilliseconds:0} ms after process start"));
+        output.WriteLine(FormattableString.Invariant($"{what} on screen {since.TotalMilliseconds:0} ms after process start"));
     }
 }

@@ -21,8 +21,9 @@ trap 'kill $pid 2>/dev/null || true' EXIT
 for i in $(seq 1 100); do wid=$(xdotool search --name '^Velmora$' 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
 shot() { import -window "$wid" "$out/$1"; }
 tap() { xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; }
-# a 540 x 960 window: the SDK is up after 0.5 s, the app-open ad loads in 1 s and shows at once
-sleep 2.5; shot ads_app_open.png
+# a 540 x 960 window: the 4.5 s loading screen, then the SDK is up after 0.5 s, the app-open ad
+# loads in 1 s and shows at once
+sleep 7; shot ads_app_open.png
 sleep 2; tap 498 42          # its close button, there after 3 s
 sleep 0.5; shot ads_app_open_closed.png
 cp "$out/ads_app_open_closed.png" "$out/ads_dev_button.png"

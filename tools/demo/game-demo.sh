@@ -29,7 +29,8 @@ start() {
     dotnet "$game" "$@" & pid=$!
     wid=""
     for i in $(seq 1 100); do wid=$(xdotool search --name '^Velmora$' 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
-    sleep 1.5
+    # the 4.5 s loading screen comes first
+    sleep 6
 }
 stop() { kill $pid 2>/dev/null || true; wait $pid 2>/dev/null || true; pid=""; }
 shot() { import -window "$wid" "$out/$1"; }
@@ -45,7 +46,8 @@ drag() {
 }
 
 # level 5: the autoplay drags the hint; the frame is taken while the rope wraps both hedges
-dotnet "$game" --level 5 --autoplay --frames 215 --screenshot "$out/game_level_drag.png" --data-dir "$(data drag)" >/dev/null 2>&1 || true  # stopped mid-level, so not a win
+# (270 frames of loading screen, then 215 into the level)
+dotnet "$game" --level 5 --autoplay --frames 485 --screenshot "$out/game_level_drag.png" --data-dir "$(data drag)" >/dev/null 2>&1 || true  # stopped mid-level, so not a win
 
 # level 1 (540 x 960 window): the hand's home at 270 675, the remote at 270 390
 start --level 1 --data-dir "$(data win)"

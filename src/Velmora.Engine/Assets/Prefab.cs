@@ -40,17 +40,28 @@ public sealed class Prefab : EngineObject
 
     public static Prefab Parse(string file, string resPath, string text) => Parse(file, resPath, text, false);
 
-    static Prefab Parse(string file, string resPath, string text, bool scene)
+    static Prefab Parse(string file, string resPath, string text, bool scene) =>
+        FromDocument(file, resPath, ParseDocument(file, text), scene);
+
+    /// <summary>The JSON tree of a template's text. Touches nothing shared, so a background load may call it.</summary>
+    internal static JsonDocument ParseDocument(string file, string text)
     {
-        JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             throw new AssetException($"{file}: not valid JSON: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// A template from its parsed tree. The checks look up component types and the layer table,
+    /// which belong to the main thread, so this runs there.
+    /// </summary>
+    internal static Prefab FromDocument(string file, string resPath, JsonDocument doc, bool scene)
+    {
         var p = new Prefab(file, resPath, doc, scene);
         p.Validate();
         return p;

@@ -251,7 +251,7 @@ public sealed partial class Runtime
     // ---- the frame ----------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time; as many fixed steps as game time asks (each: FixedUpdate
+    /// One frame, in this order: time and the pending scene load's background check; as many fixed steps as game time asks (each: FixedUpdate
     /// of all components, one physics step with its trigger and collision handlers); Update;
     /// routines, delayed calls and frame systems (tweens); LateUpdate; end-of-frame destruction
     /// and scene switches; then the UI layout of whatever changed, so that the draw and the next
@@ -261,6 +261,7 @@ public sealed partial class Runtime
     {
         var t = TimeState;
         t.BeginFrame(unscaledDt);
+        PollSceneLoad();
 
         RunStarts();
         t.accumulator += t.deltaTime;
@@ -342,11 +343,7 @@ public sealed partial class Runtime
                 DestroyNow(obj);
             }
         }
-        if (pendingLoad is { } load && load.ReadyToActivate)
-        {
-            pendingLoad = null;
-            SwitchScene(load);
-        }
+        FinishSceneLoad();
         if (destroyedThisFrame > 0)
         {
             destroyedThisFrame = 0;

@@ -13,6 +13,9 @@ public sealed class Host : IDisposable
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
     readonly Action<Runtime, DrawList>? buildFrame;
     readonly Action<Runtime>? framePresented;
+
+    /// <summary>See <see cref="HostOptions.BootMainSceneDirectly"/>; settable until <see cref="Boot(int)"/>.</summary>
+    public bool BootMainSceneDirectly { get; set; }
     bool paused;
     bool quitSent;
 
@@ -23,11 +26,15 @@ public sealed class Host : IDisposable
         Backend = backend ?? new HeadlessBackend { Width = options.Width, Height = options.Height };
         buildFrame = options.BuildFrame;
         framePresented = options.FramePresented;
+        BootMainSceneDirectly = options.BootMainSceneDirectly;
         // The rest of the code reads these through statics (Resources.Load, the preferences, the
         // save file); the host is the one place that sets them, for its run.
         Resources.UseRoot(options.AssetsRoot);
         Platform.UseDataPath(options.DataDir);
         Debug.Sink = options.LogToConsole ? Console.Error : null;
+        // The log switch and a pretended build kind are an earlier run's, not this one's.
+        Debug.Enabled = true;
+        Platform.DebugBuildOverride = null;
         Runtime.Audio = Backend.Audio;
         Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
@@ -49,7 +56,11 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Opens the first scene (by build index) at once.</summary>
-    public void Boot(int buildIndex) => Boot(Runtime.Scenes.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
+    public void Boot(int buildIndex)
+    {
+        if (BootMainSceneDirectly && buildIndex == 0) buildIndex = 1;
+        Boot(Runtime.Scenes.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
+    }
 
     public void Boot(string sceneName) => Runtime.LoadSceneNow(sceneName);
 

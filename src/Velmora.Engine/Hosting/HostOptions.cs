@@ -24,6 +24,13 @@ public sealed class HostOptions
     /// <summary>A development run: <see cref="Application.isDevelopmentBuild"/> for this host.</summary>
     public bool DevelopmentBuild;
 
+    /// <summary>
+    /// For tests and benchmarks, never a player's option: <c>Boot(0)</c> opens the scene at build
+    /// index 1 instead, skipping the loading screen at index 0 that would only load it after its
+    /// fixed wait. Tests of other behaviours use it to start on the main scene at once.
+    /// </summary>
+    public bool BootMainSceneDirectly;
+
     /// <summary>Called after each frame has been handed to the backend (shown, in a window).</summary>
     public Action<Runtime>? FramePresented;
 }

@@ -45,10 +45,16 @@ public static class Platform
     }
 
 #if DEBUG
-    public static bool IsDebugBuild => true;
+    const bool CompiledAsDebug = true;
 #else
-    public static bool IsDebugBuild => false;
+    const bool CompiledAsDebug = false;
 #endif
+
+    /// <summary>Whether this is a debug build (the log is on only in one).</summary>
+    public static bool IsDebugBuild => DebugBuildOverride ?? CompiledAsDebug;
+
+    /// <summary>Lets a test pretend the other kind of build; null is the build as compiled. Every new host clears it.</summary>
+    internal static bool? DebugBuildOverride { get; set; }
 
     public static string DeviceModel => Environment.MachineName;
 

@@ -4,6 +4,7 @@ public sealed class AsyncOperation
 {
     internal PendingSceneLoad? load;
     public bool allowSceneActivation = true;
+    /// <summary>Below 0.9 while the scene is still being read, 0.9 once it is ready (held there while activation is forbidden), 1 when done.</summary>
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
     public event Action<AsyncOperation>? completed;
@@ -22,12 +23,4 @@ internal static class Listeners
             catch (Exception e) { Debug.LogException(e, null); }
         }
     }
-}
-
-internal sealed class PendingSceneLoad
-{
-    public string name = "";
-    public Action<Scene> builder = null!;
-    public AsyncOperation? op;
-    public bool ReadyToActivate => op is null || op.allowSceneActivation;
 }

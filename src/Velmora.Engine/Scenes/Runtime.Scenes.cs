@@ -4,17 +4,39 @@ public sealed partial class Runtime
 {
     internal void QueueSceneLoad(string name, AsyncOperation? op)
     {
-        var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
-        var load = new PendingSceneLoad { name = name, builder = builder, op = op };
-        if (op is not null) { op.load = load; op.progress = 0.9f; }
-        pendingLoad = load;
+        PendingSceneLoad? load;
+        if (op is null) load = Scenes.Resolve(name) is { } builder ? PendingSceneLoad.Now(name, builder, null) : null;
+        else load = Scenes.BeginAsync(name, op);
+        pendingLoad = load ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
     }
 
     /// <summary>Loads a scene at once, outside the frame loop: the host's first scene.</summary>
     public void LoadSceneNow(string name)
     {
         var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found");
-        SwitchScene(new PendingSceneLoad { name = name, builder = builder });
+        SwitchScene(PendingSceneLoad.Now(name, builder, null));
+    }
+
+    /// <summary>
+    /// Start of the frame: has the pending load's background work finished? Headless, frames run
+    /// far faster than the clock, so the parse is waited for: a run is the same run however
+    /// busy the machine is.
+    /// </summary>
+    void PollSceneLoad()
+    {
+        if (pendingLoad is { } load) load.Poll(askReadyTest: true, waitForParse: Headless);
+    }
+
+    /// <summary>End of the frame: switch to the pending scene if it is ready and allowed in.</summary>
+    void FinishSceneLoad()
+    {
+        if (pendingLoad is not { } load) return;
+        // A load let in comes in at the end of this frame: a parse still running is waited for.
+        if (load.op is null || load.op.allowSceneActivation) load.Poll(askReadyTest: false, waitForParse: true);
+        if (load.failed) { pendingLoad = null; return; }
+        if (!load.ReadyToActivate) return;
+        pendingLoad = null;
+        SwitchScene(load);
     }
 
     internal void SwitchScene(PendingSceneLoad load)
@@ -31,7 +53,7 @@ public sealed partial class Runtime
         ActiveScene = scene;
         loadingScene = scene;
         int mark = BeginBatch();
-        try { load.builder(scene); }
+        try { load.builder!(scene); }
         catch
         {
             // Like a failed prefab copy: what was built so far goes, no handler of it runs.

@@ -4,13 +4,20 @@ namespace Velmora.Engine;
 public sealed class SceneCatalog
 {
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Func<bool>> readyTests = new(StringComparer.Ordinal);
     public List<string> BuildOrder { get; } = new();
     bool buildListRead;
 
-    /// <summary>A scene made by code. Its builder creates the root objects; handlers run after it returns.</summary>
-    public void Register(string name, Action<Scene> builder, int buildIndex = -1)
+    /// <summary>
+    /// A scene made by code. Its builder creates the root objects; handlers run after it returns.
+    /// <paramref name="ready"/>, when given, stands for a slow background load: an asynchronous
+    /// load of the scene asks it once per frame and is ready only once it says so (a plain load
+    /// does not ask).
+    /// </summary>
+    public void Register(string name, Action<Scene> builder, int buildIndex = -1, Func<bool>? ready = null)
     {
         builders[name] = builder;
+        if (ready is null) readyTests.Remove(name); else readyTests[name] = ready;
         if (buildIndex >= 0)
         {
             while (BuildOrder.Count <= buildIndex) BuildOrder.Add("");
@@ -49,6 +56,19 @@ public sealed class SceneCatalog
     {
         ReadBuildList();
         return BuildOrder.IndexOf(name);
+    }
+
+    /// <summary>
+    /// Starts an asynchronous load: a file scene is read and parsed in the background, a code
+    /// scene waits for its ready test. Null when neither code nor a file defines the scene.
+    /// </summary>
+    internal PendingSceneLoad? BeginAsync(string name, AsyncOperation op)
+    {
+        if (builders.TryGetValue(name, out var b))
+            return readyTests.TryGetValue(name, out var ready) ? PendingSceneLoad.Waiting(name, b, ready, op) : PendingSceneLoad.Now(name, b, op);
+        string resPath = "Scenes/" + name;
+        var file = Resources.FindFile(resPath, new[] { ".json" });
+        return file is null ? null : PendingSceneLoad.FromFile(name, file, resPath, op);
     }
 
     /// <summary>The builder of a scene, or null when neither code nor a file defines it.</summary>

@@ -17,7 +17,11 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex) => R.QueueSceneLoad(NameOrThrow(buildIndex), null);
 
-    /// <summary>Loads now; activates at the end of the first frame in which activation is allowed. Progress holds at 0.9 until then.</summary>
+    /// <summary>
+    /// Reads the scene in the background; activates it at the end of the first frame in which it is
+    /// ready and activation is allowed. Progress stays below 0.9 until it is ready, holds at 0.9
+    /// while activation is forbidden, and is 1 once the scene is in.
+    /// </summary>
     public static AsyncOperation LoadSceneAsync(string name)
     {
         var op = new AsyncOperation();

@@ -1,13 +1,50 @@
+using System.Collections;
 using Velmora.Engine;
+using Velmora.Sdk.Analytics;
 
 namespace Velmora.Game;
 
-/// <summary>The loading scene: caps the frame rate and switches to the main scene once it is loaded.</summary>
+/// <summary>
+/// The loading scene's driver: starts the analytics, caps the frame rate, loads the main scene in
+/// the background and lets it in once it is ready and the bar is full (or the fallback has run out).
+/// </summary>
 public class GameInit : Component
 {
+    // Enter the game after this long even if the bar never reports that it is full.
+    private float ForceEnterGameCd = 5.0f;
+    private bool isNext;
+
+    /// <summary>Whether the main scene may come in (read by tests).</summary>
+    internal bool IsNext => isNext;
+
+    public override void Awake()
+    {
+        GameAnalytics.Initialize();
+        Application.targetFrameRate = 60;
+    }
+
     public override void Start()
     {
-        Application.targetFrameRate = 60;
-        SceneManager.LoadSceneAsync(1);
+        Invoke(nameof(DestroyAd), ForceEnterGameCd);
+        StartCoroutine(LoadSceneAsync());
+        // From here on the game's log lines are written in debug builds only; errors always are.
+        Debug.Enabled = Platform.IsDebugBuild;
+    }
+
+    /// <summary>The bar is full.</summary>
+    public void LoadNext() => isNext = true;
+
+    /// <summary>The fallback: called by name <see cref="ForceEnterGameCd"/> seconds after start.</summary>
+    public void DestroyAd() => isNext = true;
+
+    private IEnumerator LoadSceneAsync()
+    {
+        var op = SceneManager.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+        while (!op.isDone)
+        {
+            if (op.progress >= 0.9f && isNext) op.allowSceneActivation = true;
+            yield return null;
+        }
     }
 }

@@ -20,7 +20,13 @@ public partial class AdProgramRunTests
         var stderr = new StringWriter();
         Debug.LineWritten += OnLine;
         int code;
-        try { code = Program.Run(new[] { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data }, stdout, stderr); }
+        // these read the game's log, which the loading scene leaves on only in a debug build:
+        // a debug build's run, whichever way the tests were built
+        try
+        {
+            code = Program.Run(new[] { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data }, stdout, stderr,
+                _ => Platform.DebugBuildOverride = true);
+        }
         finally { Debug.LineWritten -= OnLine; }
         return new Run(code, stdout.ToString(), stderr.ToString(), log, data);
     }

@@ -50,7 +50,8 @@ public partial class AutoplayRunTests
     [Fact]
     public void FramesRunningOutMidLevelIsNotFinished()
     {
-        var run = AutoplayKit.Program(AutoplayKit.AssetsWith((1, FixtureLevel.Winnable)), "--headless", "--autoplay", "--level", "1", "--frames", "60");
+        // 4.5 s of loading screen (270 frames), then a second of the level
+        var run = AutoplayKit.Program(AutoplayKit.AssetsWith((1, FixtureLevel.Winnable)), "--headless", "--autoplay", "--level", "1", "--frames", "330");
         Assert.Equal(new[] { "autoplay level 1: not finished" }, run.Lines);
         Assert.Equal(1, run.Code);
     }

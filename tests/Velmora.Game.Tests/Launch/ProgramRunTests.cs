@@ -93,8 +93,9 @@ public class ProgramRunTests
         var stderr = new StringWriter();
         try
         {
+            // the main scene at once: the loading screen (and the music it names) is not what this is about
             int code = Program.Run(new[] { "--headless", "--frames", "30", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
-                _ => Engine.Resources.Root = copy);
+                h => { Engine.Resources.Root = copy; h.BootMainSceneDirectly = true; });
             Assert.Equal(1, code);
             Assert.Contains("cannot start", stderr.ToString());
             Assert.Contains("ResCfgs/shop", stderr.ToString());

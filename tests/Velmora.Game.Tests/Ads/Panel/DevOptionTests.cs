@@ -34,7 +34,8 @@ public class DevOptionTests
         var args = new List<string> { "--headless", "--frames", "3", "--data-dir", TestDirs.NewDataDir() };
         if (dev) args.Add("--dev");
         var stderr = new StringWriter();
-        int code = Program.Run(args.ToArray(), new StringWriter(), stderr);
+        // straight into the main scene: the loading screen in front of it is not what this is about
+        int code = Program.Run(args.ToArray(), new StringWriter(), stderr, h => h.BootMainSceneDirectly = true);
         Assert.True(code == 0, stderr.ToString());
         Assert.Equal(dev, Engine.Application.isDevelopmentBuild);
         Assert.Equal(dev, DebugManager.instance!.button!.activeSelf);

@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A scene on its way in. A file scene of an asynchronous load is read and parsed on a worker
+/// thread; what touches the runtime (component types, the layer table, the resource cache, the
+/// objects) waits for the main thread at activation.
+/// </summary>
+internal sealed class PendingSceneLoad
+{
+    public string name = "";
+    public AsyncOperation? op;
+    /// <summary>Builds the scene's roots; null while a file scene is still being parsed.</summary>
+    public Action<Scene>? builder;
+    /// <summary>A scene made in code may say when its load is ready; asked once per frame.</summary>
+    public Func<bool>? ready;
+    Task<JsonDocument>? parse;
+    string file = "", resPath = "";
+    bool isReady;
+    /// <summary>Set when the load cannot finish; the frame loop drops it.</summary>
+    public bool failed;
+
+    public bool ReadyToActivate => isReady && (op is null || op.allowSceneActivation);
+
+    /// <summary>A load whose scene is there at once (a plain load, or a code scene without a ready test).</summary>
+    public static PendingSceneLoad Now(string name, Action<Scene> builder, AsyncOperation? op)
+    {
+        var load = new PendingSceneLoad { name = name, builder = builder, op = op, isReady = true };
+        load.Attach();
+        return load;
+    }
+
+    public static PendingSceneLoad Waiting(string name, Action<Scene> builder, Func<bool> ready, AsyncOperation op)
+    {
+        var load = new PendingSceneLoad { name = name, builder = builder, op = op, ready = ready };
+        load.Attach();
+        return load;
+    }
+
+    /// <summary>Starts reading and parsing <paramref name="file"/> off the main thread.</summary>
+    public static PendingSceneLoad FromFile(string name, string file, string resPath, AsyncOperation op)
+    {
+        var load = new PendingSceneLoad { name = name, op = op, file = file, resPath = resPath };
+        load.parse = Task.Run(() => Prefab.ParseDocument(file, File.ReadAllText(file)));
+        load.Attach();
+        return load;
+    }
+
+    void Attach()
+    {
+        if (op is null) return;
+        op.load = this;
+        op.progress = isReady ? 0.9f : 0f;
+    }
+
+    /// <summary>
+    /// Checks whether the background work is done. <paramref name="askReadyTest"/> asks a code
+    /// scene's ready test (once per frame, at its start); with <paramref name="waitForParse"/> a
+    /// parse still running is waited for.
+    /// </summary>
+    public void Poll(bool askReadyTest, bool waitForParse)
+    {
+        if (isReady || failed) return;
+        try
+        {
+            if (ready is not null)
+            {
+                if (!askReadyTest || !ready()) return;
+            }
+            else if (parse is not null)
+            {
+                if (!parse.IsCompleted && !waitForParse) return;
+                var doc = parse.GetAwaiter().GetResult();
+                var prefab = Prefab.FromDocument(file, resPath, doc, true);
+                builder = _ => prefab.InstantiateScene();
+            }
+        }
+        catch (Exception e)
+        {
+            failed = true;
+            Debug.LogError($"scene '{name}' cannot be loaded: {e.Message}");
+            return;
+        }
+        isReady = true;
+        if (op is not null) op.progress = 0.9f;
+    }
+}
