@@ -372,14 +372,20 @@ public sealed partial class Runtime
 
     // ---- lookups ------------------------------------------------------------------------
 
+    // Index loops, not the scene iterator: callers may look something up every frame.
     internal T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
-        foreach (var s in LoadedScenesActiveFirst())
-            foreach (var root in s.roots)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is not null) return found;
-            }
+        var found = FindInScene<T>(ActiveScene, includeInactive);
+        for (int i = 0; found is null && i < loadedScenes.Count; i++)
+            if (loadedScenes[i] != ActiveScene) found = FindInScene<T>(loadedScenes[i], includeInactive);
+        return found;
+    }
+
+    static T? FindInScene<T>(Scene s, bool includeInactive) where T : Component
+    {
+        var roots = s.roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 

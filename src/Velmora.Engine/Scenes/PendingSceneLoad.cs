@@ -79,7 +79,9 @@ internal sealed class PendingSceneLoad
         catch (Exception e)
         {
             failed = true;
-            Debug.LogError($"scene '{name}' cannot be loaded: {e.Message}");
+            string why = $"scene '{name}' cannot be loaded: {e.Message}";
+            Debug.LogError(why);
+            if (op is not null) op.error = why;
             return;
         }
         isReady = true;

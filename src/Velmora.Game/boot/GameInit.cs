@@ -39,10 +39,23 @@ public class GameInit : Component
 
     private IEnumerator LoadSceneAsync()
     {
-        var op = SceneManager.LoadSceneAsync(1);
+        AsyncOperation op;
+        try { op = SceneManager.LoadSceneAsync(1); }
+        catch (ArgumentException e)
+        {
+            // no main scene at all: a full bar would wait for ever
+            Application.QuitWithError(e.Message);
+            yield break;
+        }
         op.allowSceneActivation = false;
         while (!op.isDone)
         {
+            if (op.error is { } error)
+            {
+                // a broken main scene cannot come in however long the bar waits
+                Application.QuitWithError(error);
+                yield break;
+            }
             if (op.progress >= 0.9f && isNext) op.allowSceneActivation = true;
             yield return null;
         }

@@ -106,6 +106,33 @@ public class ProgramRunTests
         }
     }
 
+    [Theory]
+    [InlineData("Main.json", "{ \"roots\": [ { \"name\": ", "Main.json")]
+    [InlineData("build.json", "[\"Loading\"]", "build index 1")]
+    public void AMainSceneThatCannotComeInEndsTheRunInsteadOfAFullBarForEver(string file, string text, string named)
+    {
+        _ = typeof(GameRoot);
+        var real = Engine.Resources.Root;
+        var copy = LaunchScene.NewDir();
+        // what the loading screen itself needs, so only the main scene is at fault
+        foreach (var dir in new[] { "Scenes", "ResSprites", "ResAudios", "Settings" })
+            CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
+        File.WriteAllText(Path.Combine(copy, "Scenes", file), text);
+        var stderr = new StringWriter();
+        try
+        {
+            int code = Program.Run(new[] { "--headless", "--frames", "600", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
+                _ => Engine.Resources.Root = copy);
+            Assert.Equal(1, code);
+            Assert.Contains("cannot start", stderr.ToString());
+            Assert.Contains(named, stderr.ToString());
+        }
+        finally
+        {
+            Engine.Resources.Root = real;
+        }
+    }
+
     static void CopyTree(string from, string to)
     {
         Directory.CreateDirectory(to);
