@@ -54,6 +54,7 @@ internal sealed class DrawExecutor
                     ApplyClip();
                     break;
                 case DrawKind.Blit: Blit(c); break;
+                case DrawKind.BlitRegion: BlitRegion(c); break;
             }
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
@@ -164,6 +165,25 @@ internal sealed class DrawExecutor
         float sh = c.texture is Velmora.Engine.RenderTexture ? -src.Height : src.Height;
         var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
         DrawTexturePro(src, new Rectangle(0, 0, src.Width, sh), new Rectangle(0, 0, targetW, targetH), Vector2.Zero, 0, tint);
+        if (shader) EndShaderMode();
+    }
+
+    void BlitRegion(in DrawCommand c)
+    {
+        if (c.texture is null) return;
+        SwitchTo(c.target);
+        if (gpu.TextureOf(c.texture) is not RTexture src) return;
+        var r = c.rect;
+        // The source region under the target's: the same pixels when the sizes agree.
+        float sx = src.Width / (float)Math.Max(1, targetW), sy = src.Height / (float)Math.Max(1, targetH);
+        float x = r.x * sx, w = r.width * sx, h = r.height * sy;
+        // Render targets are stored upside down: their region counts from the bottom and is read flipped.
+        var from = c.texture is Velmora.Engine.RenderTexture
+            ? new Rectangle(x, src.Height - (r.y + r.height) * sy, w, -h)
+            : new Rectangle(x, r.y * sy, w, h);
+        bool shader = BeginMaterial(c.material, c.texture);
+        var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
+        DrawTexturePro(src, from, new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0, tint);
         if (shader) EndShaderMode();
     }
 

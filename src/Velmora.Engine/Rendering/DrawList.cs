@@ -22,6 +22,11 @@ public enum DrawKind
     PopClip,
     /// <summary>Copy <c>texture</c> over the whole of <c>target</c> through <c>material</c>.</summary>
     Blit,
+    /// <summary>
+    /// The same copy limited to the pixels of <c>rect</c>: the region of the source that lies under
+    /// it (sizes scaled when they differ) goes there; the rest of the target is left as it was.
+    /// </summary>
+    BlitRegion,
 }
 
 public enum TextAnchor
@@ -149,6 +154,10 @@ public sealed class DrawList
 
     public void Blit(Texture source, RenderTexture? dest, Material? mat) =>
         Commands.Add(new DrawCommand { kind = DrawKind.Blit, texture = source, target = dest, material = mat });
+
+    /// <summary>Copies only <paramref name="region"/> (target pixels, origin top-left): an effect pays for the pixels it changes.</summary>
+    public void BlitRegion(Texture source, RenderTexture? dest, Material? mat, Rect region) =>
+        Commands.Add(new DrawCommand { kind = DrawKind.BlitRegion, texture = source, target = dest, material = mat, rect = region });
 
     /// <summary>Number of commands of a kind; handy for tests.</summary>
     public int Count(DrawKind kind)

@@ -165,6 +165,22 @@ public static class Graphics
     // Into the list being built, like the camera an effect renders, so a frame built into a list of its own keeps its blits.
     public static void Blit(Texture source, RenderTexture? dest) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, null);
     public static void Blit(Texture source, RenderTexture? dest, Material? mat) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, mat);
+
+    /// <summary>
+    /// A blit of one pixel region only (target pixels, origin top-left, y down), cut to the target;
+    /// nothing is recorded when no pixel of it is left.
+    /// </summary>
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat, Rect region)
+    {
+        var rt = Runtime.Current;
+        int w = dest?.width ?? rt.Screen.width, h = dest?.height ?? rt.Screen.height;
+        // Whole pixels, so the region's edges fall between pixels and none is shaded twice or missed.
+        float x0 = MathF.Max(0, MathF.Floor(region.x)), y0 = MathF.Max(0, MathF.Floor(region.y));
+        float x1 = MathF.Min(w, MathF.Ceiling(region.xMax)), y1 = MathF.Min(h, MathF.Ceiling(region.yMax));
+        // Written so that a region of NaNs records nothing too.
+        if (!(x1 > x0 && y1 > y0)) return;
+        FrameRenderer.Current(rt).BlitRegion(source, dest, mat, new Rect(x0, y0, x1 - x0, y1 - y0));
+    }
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
         Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));
