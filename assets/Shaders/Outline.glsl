@@ -46,10 +46,12 @@ void main()
 
     // The distance to the covered area, from the share of each ring that lies on it: a ring of
     // radius r whose covered share is f sits r * cos(pi * f) from a straight edge. Bilinear
-    // samples make the share, and so the ring's edge, smooth.
+    // samples make the share, and so the ring's edge, smooth. The widest ring goes first: when
+    // none of it is covered the pixel is out of reach (most of every region is), and the inner
+    // rounds are skipped.
     int rounds = clamp(_Iterations, 1, 4);
     float dist = width + 1.0;
-    for (int k = 1; k <= rounds; k++)
+    for (int k = rounds; k >= 1; k--)
     {
         float r = width * float(k) / float(rounds);
         mat2 turn = (k & 1) == 0 ? HALF_STEP : mat2(1.0);
@@ -60,10 +62,11 @@ void main()
             share += c;
             most = max(most, c);
         }
+        if (most <= 0.0) break;
         share /= float(DIRECTIONS);
         // The share misjudges thin spikes (little of the ring lies on them); a covered sample
         // still proves the shape is no farther than the ring.
-        if (share > 0.0) dist = min(dist, min(r * cos(PI * min(share, 1.0)), r + 1.0 - most));
+        dist = min(dist, min(r * cos(PI * min(share, 1.0)), r + 1.0 - most));
     }
 
     float ring = clamp((width - dist) / max(_Gradient, 0.05), 0.0, 1.0) * _Color.a;

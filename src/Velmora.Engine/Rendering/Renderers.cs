@@ -166,21 +166,21 @@ public static class Graphics
     public static void Blit(Texture source, RenderTexture? dest) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, null);
     public static void Blit(Texture source, RenderTexture? dest, Material? mat) => FrameRenderer.Current(Runtime.Current).Blit(source, dest, mat);
 
+    /// <summary>A blit of one pixel region only (target pixels, origin top-left, y down), cut to the target.</summary>
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat, Rect region) =>
+        Blit(source, dest, mat, new ReadOnlySpan<Rect>(in region));
+
     /// <summary>
-    /// A blit of one pixel region only (target pixels, origin top-left, y down), cut to the target;
-    /// nothing is recorded when no pixel of it is left.
+    /// A blit of some pixel regions only, in one command (target pixels, origin top-left, y down),
+    /// each cut to the target; nothing is recorded when no pixel of them is left.
     /// </summary>
-    public static void Blit(Texture source, RenderTexture? dest, Material? mat, Rect region)
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat, ReadOnlySpan<Rect> regions)
     {
         var rt = Runtime.Current;
         int w = dest?.width ?? rt.Screen.width, h = dest?.height ?? rt.Screen.height;
-        // Whole pixels, so the region's edges fall between pixels and none is shaded twice or missed.
-        float x0 = MathF.Max(0, MathF.Floor(region.x)), y0 = MathF.Max(0, MathF.Floor(region.y));
-        float x1 = MathF.Min(w, MathF.Ceiling(region.xMax)), y1 = MathF.Min(h, MathF.Ceiling(region.yMax));
-        // Written so that a region of NaNs records nothing too.
-        if (!(x1 > x0 && y1 > y0)) return;
-        FrameRenderer.Current(rt).BlitRegion(source, dest, mat, new Rect(x0, y0, x1 - x0, y1 - y0));
+        FrameRenderer.Current(rt).BlitRegions(source, dest, mat, regions, w, h);
     }
+
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
         Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));

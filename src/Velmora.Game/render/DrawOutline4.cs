@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Engine;
 
 namespace Velmora.Game;
@@ -25,6 +24,8 @@ public sealed class DrawOutline4 : PostEffectBase
     // One list for every target of every pass: the pass allocates nothing.
     readonly List<MeshFilter> meshFilters = new(8);
     RenderTexture? tempRT;
+    // The screen tiles of this pass that the outline material shades.
+    readonly OutlineTiles tiles = new();
 
     /// <summary>The material of <see cref="drawOccupied"/>, made on first use.</summary>
     public Material? OccupiedMaterial => CheckShaderAndCreateMaterial(drawOccupied, ref occupiedMaterial);
@@ -61,15 +62,15 @@ public sealed class DrawOutline4 : PostEffectBase
         var queue = Runtime.Current.MeshQueue;
         int queuedBefore = queue.Count;
         var view = WorldDraw.ViewOf(additionalCamera, source.width, source.height);
-        var covered = PixelBounds.Empty;
+        tiles.Begin(source.width, source.height);
         for (int i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            if (target) QueueTarget(target, view, ref covered);
+            if (target) QueueTarget(target, view);
         }
 
-        var region = covered.Grown(Math.Max(0, outlineWidth) + EdgeMargin);
-        if (!region.Overlaps(source.width, source.height))
+        var regions = tiles.Regions();
+        if (regions.IsEmpty)
         {
             // Nothing of the targets is on screen: the scene as it is, and the mask draws go unused.
             queue.RemoveRange(queuedBefore, queue.Count - queuedBefore);
@@ -87,14 +88,14 @@ public sealed class DrawOutline4 : PostEffectBase
         outline.SetFloat("_Gradient", gradient);
 
         // The outline is per-pixel work and the software renderer pays for every pixel: the scene
-        // is copied plainly and only the rectangle the outline can reach goes through the material.
+        // is copied plainly and only the tiles the outline can reach go through the material.
         Graphics.Blit(source, destination);
-        Graphics.Blit(tempRT, destination, outline, region.ToRect());
+        Graphics.Blit(tempRT, destination, outline, regions);
         RenderTexture.ReleaseTemporary(tempRT);
     }
 
-    /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and grows the covered pixels by them.</summary>
-    void QueueTarget(GameObject target, in ViewTransform view, ref PixelBounds covered)
+    /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and marks the tiles their outline reaches.</summary>
+    void QueueTarget(GameObject target, in ViewTransform view)
     {
         // The main camera leaves out what its mask does not take, and so does the outline.
         int seen = camera is { } main ? main.cullingMask : -1;
@@ -111,43 +112,8 @@ public sealed class DrawOutline4 : PostEffectBase
             var matrix = filter.transform.localToWorldMatrix;
             for (int s = 0; s < mesh.subMeshCount; s++)
                 Graphics.DrawMesh(mesh, matrix, material, maskLayer, additionalCamera, s);
-            covered.Add(mesh.bounds, matrix * view.worldToPixels);
+            tiles.Add(mesh, matrix * view.worldToPixels, Math.Max(0, outlineWidth) + EdgeMargin);
         }
         meshFilters.Clear();
     }
-}
-
-/// <summary>A box of target pixels (origin top-left), grown point by point.</summary>
-internal struct PixelBounds
-{
-    public float x0, y0, x1, y1;
-
-    public static PixelBounds Empty => new() { x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue };
-
-    public readonly bool IsEmpty => !(x1 >= x0 && y1 >= y0);
-
-    /// <summary>Grows by the corners of a local rectangle taken through a local-to-pixels matrix.</summary>
-    public void Add(Rect local, Matrix3x2 toPixels)
-    {
-        Add(Vector2.Transform(new Vector2(local.x, local.y), toPixels));
-        Add(Vector2.Transform(new Vector2(local.xMax, local.y), toPixels));
-        Add(Vector2.Transform(new Vector2(local.xMax, local.yMax), toPixels));
-        Add(Vector2.Transform(new Vector2(local.x, local.yMax), toPixels));
-    }
-
-    public void Add(Vector2 p)
-    {
-        x0 = MathF.Min(x0, p.X);
-        y0 = MathF.Min(y0, p.Y);
-        x1 = MathF.Max(x1, p.X);
-        y1 = MathF.Max(y1, p.Y);
-    }
-
-    public readonly PixelBounds Grown(float by) =>
-        IsEmpty ? this : new PixelBounds { x0 = x0 - by, y0 = y0 - by, x1 = x1 + by, y1 = y1 + by };
-
-    /// <summary>Whether any of it lies on a target of that size.</summary>
-    public readonly bool Overlaps(int width, int height) => !IsEmpty && x1 > 0 && y1 > 0 && x0 < width && y0 < height;
-
-    public readonly Rect ToRect() => new(x0, y0, x1 - x0, y1 - y0);
 }
