@@ -64,6 +64,7 @@ public class ProgramRunTests
     [Theory]
     [InlineData("RopeDemo", 0)]
     [InlineData("SkeletonDemo", 0)]
+    [InlineData("OutlineDemo", 0)]
     [InlineData("NoSuchScene", 1)]
     public void SceneOptionOpensThatSceneFile(string scene, int expected)
     {
