@@ -97,7 +97,7 @@ public sealed class DrawOutline4 : PostEffectBase
     /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and marks the tiles their outline reaches.</summary>
     void QueueTarget(GameObject target, in ViewTransform view)
     {
-        // The main camera leaves out what its mask does not take, and so does the outline.
+        // What the main camera does not draw gets no outline either.
         int seen = camera is { } main ? main.cullingMask : -1;
         int maskLayer = LayerMask.NameToLayer(MaskLayerName);
         var material = OccupiedMaterial;
