@@ -24,6 +24,8 @@ public interface IBenchmark
     /// <summary>Extra fields for its line (name=value, space-separated), read after teardown.</summary>
     string? Note => null;
     void Teardown() { }
+    /// <summary>Why it cannot run here (no display for a window benchmark); it is then left out with this on standard error.</summary>
+    string? SkipReason => null;
 }
 
 public static class Harness
@@ -45,6 +47,12 @@ public static class Harness
         foreach (var b in all)
         {
             if (!b.Name.Contains(filter, StringComparison.Ordinal)) continue;
+            if (b.SkipReason is { } why)
+            {
+                Console.Error.WriteLine($"skipped {b.Name}: {why}");
+                ran++;
+                continue;
+            }
             // a reference is printed right before what it is the reference of, and only once
             var group = b.References.Where(r => !printed.Contains(r.Name)).Append(b).Where(x => printed.Add(x.Name)).ToList();
             if (b.Interleaved) Measure(group);

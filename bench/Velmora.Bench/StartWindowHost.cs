@@ -9,14 +9,17 @@ internal sealed class StartWindowHost : IDisposable
     public readonly Host host;
     readonly string dataDir;
 
-    public StartWindowHost(string name)
+    /// <param name="backend">The window to show it in; headless when none.</param>
+    /// <param name="prepare">Runs on the host before the boot.</param>
+    public StartWindowHost(string name, IBackend? backend = null, Action<Host>? prepare = null)
     {
         // touch a game type so its assembly (and its components) are loaded
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
         dataDir = Path.Combine(Path.GetTempPath(), $"velmora-bench-{name}-{Environment.ProcessId}");
         Directory.CreateDirectory(dataDir);
         // the log stays on as shipped: the start window writes no line per frame, and the host sends none to the console
-        host = new Host(null, new HostOptions { DataDir = dataDir, LogToConsole = false });
+        host = new Host(backend, new HostOptions { DataDir = dataDir, LogToConsole = false });
+        prepare?.Invoke(host);
         host.Boot(0);
         for (int i = 0; i < 1200 && !Shown(); i++) host.Step(1f / 60f);
         if (!Shown())

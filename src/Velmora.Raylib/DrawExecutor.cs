@@ -54,6 +54,7 @@ internal sealed class DrawExecutor
                     ApplyClip();
                     break;
                 case DrawKind.Blit: Blit(c); break;
+                case DrawKind.BlitRegion: BlitRegion(list, c); break;
             }
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
@@ -159,11 +160,57 @@ internal sealed class DrawExecutor
     {
         if (c.texture is null) return;
         SwitchTo(c.target);
+        if (c.material is null && c.texture is Velmora.Engine.RenderTexture rt && CopyFramebuffer(rt)) return;
         if (gpu.TextureOf(c.texture) is not RTexture src) return;
         bool shader = BeginMaterial(c.material, c.texture);
         float sh = c.texture is Velmora.Engine.RenderTexture ? -src.Height : src.Height;
         var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
         DrawTexturePro(src, new Rectangle(0, 0, src.Width, sh), new Rectangle(0, 0, targetW, targetH), Vector2.Zero, 0, tint);
+        if (shader) EndShaderMode();
+    }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    const int ColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// A plain copy of a render target of the current target's size, as a framebuffer copy: the
+    /// software renderer moves the pixels without shading them, where a drawn quad would cost a
+    /// post effect's frame a full-screen pass. False when it does not apply.
+    /// </summary>
+    bool CopyFramebuffer(Velmora.Engine.RenderTexture source)
+    {
+        if (clips.Count > 0 || source.width != targetW || source.height != targetH || ReferenceEquals(source, current)) return false;
+        var from = gpu.TargetOf(source);
+        uint into = current is null ? 0 : gpu.TargetOf(current).Id;
+        // What is batched so far belongs before the copy.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, into);
+        // Both are stored bottom row first, so the rows go across as they are.
+        NativeRlgl.rlBlitFramebuffer(0, 0, targetW, targetH, 0, 0, targetW, targetH, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, into);
+        return true;
+    }
+
+    void BlitRegion(DrawList list, in DrawCommand c)
+    {
+        if (c.texture is null) return;
+        SwitchTo(c.target);
+        if (gpu.TextureOf(c.texture) is not RTexture src) return;
+        // The source region under the target's: the same pixels when the sizes agree.
+        float sx = src.Width / (float)Math.Max(1, targetW), sy = src.Height / (float)Math.Max(1, targetH);
+        bool flipped = c.texture is Velmora.Engine.RenderTexture;
+        // One shader start for all the regions: same texture and shader, so they go in one batch.
+        bool shader = BeginMaterial(c.material, c.texture);
+        var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
+        for (int i = 0, n = list.RegionCount(c); i < n; i++)
+        {
+            var r = list.RegionOf(c, i);
+            float x = r.x * sx, w = r.width * sx, h = r.height * sy;
+            // Render targets are stored upside down: their region counts from the bottom and is read flipped.
+            var from = flipped ? new Rectangle(x, src.Height - (r.y + r.height) * sy, w, -h) : new Rectangle(x, r.y * sy, w, h);
+            DrawTexturePro(src, from, new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0, tint);
+        }
         if (shader) EndShaderMode();
     }
 
@@ -175,16 +222,16 @@ internal sealed class DrawExecutor
         if (!e.ok) return false;
         BeginShaderMode(e.shader);
         if (e.uniforms.TryGetValue("_Color", out var col) && col.loc >= 0) SetColor(e, col, mat.color);
-        foreach (var kv in mat.Floats)
+        foreach (var kv in mat.floats)
             if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0)
             {
                 if (u.type is "int" or "bool") SetShaderValue(e.shader, u.loc, (int)MathF.Round(kv.Value), Raylib_cs.ShaderUniformDataType.Int);
                 else SetShaderValue(e.shader, u.loc, kv.Value, Raylib_cs.ShaderUniformDataType.Float);
             }
-        foreach (var kv in mat.Colors)
+        foreach (var kv in mat.colors)
             if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0) SetColor(e, u, kv.Value);
         // Texture uniforms do not survive between frames: set them every time, after BeginShaderMode.
-        foreach (var kv in mat.Textures)
+        foreach (var kv in mat.textures)
         {
             if (kv.Value is null || !e.uniforms.TryGetValue(kv.Key, out var u) || u.loc < 0) continue;
             if (gpu.TextureOf(kv.Value) is RTexture t) SetShaderValueTexture(e.shader, u.loc, t);
@@ -199,4 +246,11 @@ internal sealed class DrawExecutor
         if (u.type == "vec3") SetShaderValue(e.shader, u.loc, new Vector3(c.r, c.g, c.b), Raylib_cs.ShaderUniformDataType.Vec3);
         else SetShaderValue(e.shader, u.loc, new Vector4(c.r, c.g, c.b, c.a), Raylib_cs.ShaderUniformDataType.Vec4);
     }
+}
+
+/// <summary>Raylib calls whose Raylib-cs binding is wrong: its BlitFramebuffer takes no arguments, the library's takes nine.</summary>
+internal static partial class NativeRlgl
+{
+    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    internal static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

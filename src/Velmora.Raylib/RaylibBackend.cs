@@ -96,6 +96,13 @@ public sealed class RaylibBackend : IBackend
         if (!ok) throw new IOException($"could not write the screenshot to {full}");
     }
 
+    /// <summary>Shows frames as fast as they are drawn, for timing them; the next <see cref="WaitNextFrame"/> caps them again.</summary>
+    public void Uncap()
+    {
+        fps = 0;
+        SetTargetFPS(0);
+    }
+
     public float WaitNextFrame(int targetFps)
     {
         if (targetFps > 0 && targetFps != fps)

@@ -175,11 +175,17 @@ public sealed class Material : EngineObject
         foreach (var kv in other.textures) textures[kv.Key] = kv.Value;
     }
 
-    public void SetFloat(string n, float v) => floats[n] = v;
+    /// <summary>Told the name of every value set, in order (tests read the order an effect sets its values in).</summary>
+    internal Action<string>? propertySet;
+
+    public void SetFloat(string n, float v) { floats[n] = v; propertySet?.Invoke(n); }
     public float GetFloat(string n) => floats.TryGetValue(n, out var v) ? v : 0f;
-    public void SetColor(string n, Color c) { if (n == "_Color") color = c; else colors[n] = c; }
+    // Kept with the floats: the backend sets each value by the type its shader declares.
+    public void SetInt(string n, int v) { floats[n] = v; propertySet?.Invoke(n); }
+    public int GetInt(string n) => floats.TryGetValue(n, out var v) ? (int)MathF.Round(v) : 0;
+    public void SetColor(string n, Color c) { if (n == "_Color") color = c; else colors[n] = c; propertySet?.Invoke(n); }
     public Color GetColor(string n) => n == "_Color" ? color : colors.TryGetValue(n, out var c) ? c : Color.clear;
-    public void SetTexture(string n, Texture? t) { if (n == "_MainTex") mainTexture = t; else textures[n] = t; }
+    public void SetTexture(string n, Texture? t) { if (n == "_MainTex") mainTexture = t; else textures[n] = t; propertySet?.Invoke(n); }
     public Texture? GetTexture(string n) => n == "_MainTex" ? mainTexture : textures.TryGetValue(n, out var t) ? t : null;
     public bool HasProperty(string n) => floats.ContainsKey(n) || colors.ContainsKey(n) || textures.ContainsKey(n);
     public IReadOnlyDictionary<string, float> Floats => floats;

@@ -187,6 +187,9 @@ public class Transform : Component
         return m;
     }
 
+    /// <summary>Local x/y to world x/y, for queued mesh draws.</summary>
+    public Matrix3x2 localToWorldMatrix => PlaneToWorld();
+
     void Trig(out float c, out float s)
     {
         float degrees = _localEuler.Z;

@@ -22,6 +22,13 @@ public enum DrawKind
     PopClip,
     /// <summary>Copy <c>texture</c> over the whole of <c>target</c> through <c>material</c>.</summary>
     Blit,
+    /// <summary>
+    /// The same copy limited to some rectangles of the target, kept as pairs of points
+    /// [start, start+count): corner, then size, in target pixels. The part of the source under
+    /// each (sizes scaled when they differ) goes there; the rest of the target is left as it was.
+    /// <c>rect</c> bounds them all.
+    /// </summary>
+    BlitRegion,
 }
 
 public enum TextAnchor
@@ -149,6 +156,47 @@ public sealed class DrawList
 
     public void Blit(Texture source, RenderTexture? dest, Material? mat) =>
         Commands.Add(new DrawCommand { kind = DrawKind.Blit, texture = source, target = dest, material = mat });
+
+    /// <summary>
+    /// Copies only <paramref name="regions"/> (target pixels, origin top-left, y down) of a target
+    /// of <paramref name="targetWidth"/> x <paramref name="targetHeight"/>: an effect pays for the
+    /// pixels it changes. Each is cut to the target in whole pixels, so neighbours share no pixel;
+    /// nothing is recorded when no pixel is left.
+    /// </summary>
+    public void BlitRegions(Texture source, RenderTexture? dest, Material? mat, ReadOnlySpan<Rect> regions, int targetWidth, int targetHeight)
+    {
+        if (pointCount + regions.Length * 2 > points.Length)
+            Array.Resize(ref points, Math.Max(points.Length * 2, pointCount + regions.Length * 2));
+        int start = pointCount;
+        float bx0 = float.MaxValue, by0 = float.MaxValue, bx1 = float.MinValue, by1 = float.MinValue;
+        foreach (var r in regions)
+        {
+            float x0 = MathF.Max(0, MathF.Floor(r.x)), y0 = MathF.Max(0, MathF.Floor(r.y));
+            float x1 = MathF.Min(targetWidth, MathF.Ceiling(r.xMax)), y1 = MathF.Min(targetHeight, MathF.Ceiling(r.yMax));
+            // Written so that a region of NaNs is left out too.
+            if (!(x1 > x0 && y1 > y0)) continue;
+            points[pointCount++] = new Vector2(x0, y0);
+            points[pointCount++] = new Vector2(x1 - x0, y1 - y0);
+            bx0 = MathF.Min(bx0, x0); by0 = MathF.Min(by0, y0);
+            bx1 = MathF.Max(bx1, x1); by1 = MathF.Max(by1, y1);
+        }
+        if (pointCount == start) return;
+        Commands.Add(new DrawCommand
+        {
+            kind = DrawKind.BlitRegion, texture = source, target = dest, material = mat,
+            start = start, count = pointCount - start, rect = new Rect(bx0, by0, bx1 - bx0, by1 - by0),
+        });
+    }
+
+    /// <summary>The rectangles of a <see cref="DrawKind.BlitRegion"/> command, in order.</summary>
+    public int RegionCount(in DrawCommand c) => c.kind == DrawKind.BlitRegion ? c.count / 2 : 0;
+
+    public Rect RegionOf(in DrawCommand c, int i)
+    {
+        var at = points[c.start + 2 * i];
+        var size = points[c.start + 2 * i + 1];
+        return new Rect(at.X, at.Y, size.X, size.Y);
+    }
 
     /// <summary>Number of commands of a kind; handy for tests.</summary>
     public int Count(DrawKind kind)

@@ -2,12 +2,18 @@ using Velmora.Engine;
 
 namespace Velmora.Game;
 
-/// <summary>Binds the outline effect of the main camera.</summary>
+/// <summary>The rest of the game's way to the outline effect of the main camera.</summary>
 public class SpOutlineSvc : MonoSingleton<SpOutlineSvc>
 {
-    public void InitSvc() { }
+    public DrawOutline4? drawOutline;
 
-    // Which objects are outlined is the effect's own target list; these are hooks only.
+    public void InitSvc() => drawOutline = Camera.main?.GetComponent<DrawOutline4>();
+
+    public void SetOutlineColor(Color color) => drawOutline!.outlineColor = color;
+
+    public void SetOutlineWidth(int width) => drawOutline!.outlineWidth = width;
+
+    // Which objects are outlined is the effect's own target list (scene data); these are hooks only.
     public void AddOutline(GameObject go) { }
     public void RemoveOutline(GameObject go) { }
 }

@@ -64,6 +64,7 @@ public class ProgramRunTests
     [Theory]
     [InlineData("RopeDemo", 0)]
     [InlineData("SkeletonDemo", 0)]
+    [InlineData("OutlineDemo", 0)]
     [InlineData("NoSuchScene", 1)]
     public void SceneOptionOpensThatSceneFile(string scene, int expected)
     {
@@ -84,7 +85,7 @@ public class ProgramRunTests
         var real = Engine.Resources.Root;
         var copy = LaunchScene.NewDir();
         // everything the main scene names, so the shop is the one thing missing
-        foreach (var dir in new[] { "Scenes", "ResSprites", "ResSkeletons", "ResPrefabs" })
+        foreach (var dir in new[] { "Scenes", "ResSprites", "ResSkeletons", "ResPrefabs", "Shaders" })
             if (Directory.Exists(Path.Combine(real, dir))) CopyTree(Path.Combine(real, dir), Path.Combine(copy, dir));
         Directory.CreateDirectory(Path.Combine(copy, "ResCfgs"));
         // only the shop is broken: the build settings are the real ones

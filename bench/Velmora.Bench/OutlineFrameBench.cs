@@ -1,0 +1,151 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Game;
+using Velmora.Raylib;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The one window of the outline benchmarks, opened on first use and kept for the process: raylib
+/// opens one window per process, and every host of these benchmarks borrows it.
+/// </summary>
+internal static class OutlineWindow
+{
+    static RaylibBackend? window;
+
+    public static string? Unavailable =>
+        RaylibBackend.DisplayAvailable ? null : "no display (neither DISPLAY nor WAYLAND_DISPLAY is set) to open a window on";
+
+    public static RaylibBackend Open()
+    {
+        if (window is null)
+        {
+            window = new RaylibBackend();
+            // timing frames, not pacing them
+            window.Uncap();
+        }
+        return window;
+    }
+
+    /// <summary>The window for one host: the host's Dispose must not close it under the next one.</summary>
+    public static IBackend Lease() => new Leased(Open());
+
+    sealed class Leased(RaylibBackend w) : IBackend
+    {
+        public int Width => w.Width;
+        public int Height => w.Height;
+        public bool CloseRequested => w.CloseRequested;
+        // A benchmark must not pause because the virtual display gives the window no focus.
+        public bool Paused => false;
+        public IAudioDevice Audio => w.Audio;
+        public (Vector2 position, bool down) ReadPointer() => w.ReadPointer();
+        public void Present(Runtime runtime, DrawList frame) => w.Present(runtime, frame);
+        public void SaveScreenshot(string path) => w.SaveScreenshot(path);
+        public float WaitNextFrame(int targetFps) => w.WaitNextFrame(targetFps);
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// A booted scene in the window with its outline effect, shared by the benchmark that runs it
+/// with the effect and the one that runs it without: they are timed in alternating samples.
+/// </summary>
+internal sealed class OutlineScene
+{
+    readonly Func<(Host host, IDisposable? owner)> boot;
+    Host? host;
+    IDisposable? owner;
+    DrawOutline4? effect;
+    int users;
+
+    public OutlineScene(Func<(Host, IDisposable?)> boot) => this.boot = boot;
+
+    public void Join()
+    {
+        if (users++ > 0) return;
+        (host, owner) = boot();
+        host.Runtime.ShaderSupport = OutlineWindow.Open().IsShaderSupported;
+        effect = Camera.main?.GetComponent<DrawOutline4>()
+            ?? throw new InvalidOperationException("the scene's main camera has no outline effect");
+        // past the first frames: shaders compiled, targets made, tweens settled
+        host.Steps(60);
+    }
+
+    /// <summary>One whole frame: the game's step, the draw list, raylib drawing and showing it.</summary>
+    public void Frame(bool withEffect)
+    {
+        if (effect!.enabled != withEffect) effect.enabled = withEffect;
+        host!.Step(1f / 60f);
+    }
+
+    public void Leave()
+    {
+        if (--users > 0) return;
+        if (owner is not null) owner.Dispose();
+        else host?.Dispose();
+        host = null;
+        owner = null;
+    }
+
+    public static OutlineScene Demo() => new(() =>
+    {
+        GC.KeepAlive(typeof(Constant));
+        var dir = Path.Combine(Path.GetTempPath(), $"velmora-bench-outline-demo-{Environment.ProcessId}");
+        var h = new Host(OutlineWindow.Lease(), new HostOptions { DataDir = dir, LogToConsole = false });
+        h.Boot("OutlineDemo");
+        return (h, null);
+    });
+
+    public static OutlineScene StartWindow() => new(() =>
+    {
+        var w = new StartWindowHost("outline", OutlineWindow.Lease(), h => h.Runtime.ShaderSupport = OutlineWindow.Open().IsShaderSupported);
+        return (w.host, w);
+    });
+}
+
+/// <summary>Whole frames of a scene with or without its outline; the pair's difference is what the outline costs a frame.</summary>
+public abstract class OutlineFrameBenchBase : IBenchmark
+{
+    private protected abstract OutlineScene Scene { get; }
+    protected abstract bool WithEffect { get; }
+    public abstract string Name { get; }
+    public int OpsPerSample => 4;
+    public bool Interleaved => true;
+    public string? SkipReason => OutlineWindow.Unavailable;
+    public virtual IEnumerable<IBenchmark> References => [];
+    public void Setup() => Scene.Join();
+    public void Run() => Scene.Frame(WithEffect);
+    public void Teardown() => Scene.Leave();
+}
+
+public sealed class OutlineDemoFrameBench : OutlineFrameBenchBase
+{
+    internal static readonly OutlineScene Shared = OutlineScene.Demo();
+    private protected override OutlineScene Scene => Shared;
+    protected override bool WithEffect => true;
+    public override string Name => "outline_frame_demo";
+    public override IEnumerable<IBenchmark> References => [new OutlineDemoPlainFrameBench()];
+}
+
+public sealed class OutlineDemoPlainFrameBench : OutlineFrameBenchBase
+{
+    private protected override OutlineScene Scene => OutlineDemoFrameBench.Shared;
+    protected override bool WithEffect => false;
+    public override string Name => "outline_frame_demo_off";
+}
+
+public sealed class OutlineStartFrameBench : OutlineFrameBenchBase
+{
+    internal static readonly OutlineScene Shared = OutlineScene.StartWindow();
+    private protected override OutlineScene Scene => Shared;
+    protected override bool WithEffect => true;
+    public override string Name => "outline_frame_start";
+    public override IEnumerable<IBenchmark> References => [new OutlineStartPlainFrameBench()];
+}
+
+public sealed class OutlineStartPlainFrameBench : OutlineFrameBenchBase
+{
+    private protected override OutlineScene Scene => OutlineStartFrameBench.Shared;
+    protected override bool WithEffect => false;
+    public override string Name => "outline_frame_start_off";
+}

@@ -1,0 +1,55 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Base of the image effects a camera's object carries: the camera they sit on, materials made
+/// from shaders when first needed, and the switch-off on a machine without image effects.
+/// </summary>
+public abstract class PostEffectBase : Component
+{
+    /// <summary>The shader of the effect's main material; set by scene data.</summary>
+    public Shader? mainShader;
+
+    Camera? ownCamera;
+    Material? mainMaterial;
+
+    /// <summary>The camera on this object, looked up on first use and kept.</summary>
+    public Camera? camera
+    {
+        get
+        {
+            if (!ownCamera) ownCamera = GetComponent<Camera>();
+            return ownCamera;
+        }
+    }
+
+    /// <summary>The material of <see cref="mainShader"/>; empty while the shader is missing or cannot run here.</summary>
+    public Material? MainMaterial => CheckShaderAndCreateMaterial(mainShader, ref mainMaterial);
+
+    /// <summary>
+    /// The material of <paramref name="shader"/>, kept in <paramref name="material"/>: made the
+    /// first time, made again only when the shader changes. Empty when the shader is missing or
+    /// the backend cannot run it.
+    /// </summary>
+    protected static Material? CheckShaderAndCreateMaterial(Shader? shader, ref Material? material)
+    {
+        if (!shader || !shader.isSupported) return null;
+        if (material && ReferenceEquals(material.shader, shader)) return material;
+        // Belongs to this effect for the run: no scene keeps it, and the asset clean-up must not take it.
+        material = new Material(shader) { hideFlags = HideFlags.DontSave };
+        return material;
+    }
+
+    public override void Start()
+    {
+        if (Runtime.Current.SupportsImageEffects) return;
+        Debug.LogWarning($"{GetType().Name}: image effects are not supported here; the effect is switched off");
+        // Without an enabled effect the camera draws straight to its target.
+        enabled = false;
+    }
+}
+
+public sealed partial class Runtime
+{
+    /// <summary>Whether the machine can run image effects; true headless and in the window.</summary>
+    public bool SupportsImageEffects = true;
+}

@@ -1,0 +1,119 @@
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Outlines the objects of <see cref="targets"/>: a second camera draws their meshes alone into a
+/// mask, then the outline material lays a ring of <see cref="outlineColor"/> around the mask over
+/// the main camera's picture.
+/// </summary>
+public sealed class DrawOutline4 : PostEffectBase
+{
+    const string MaskLayerName = "PostEffect";
+    // Pixels beyond the outline's width that its soft outer edge may still touch.
+    const int EdgeMargin = 2;
+
+    public Camera? additionalCamera;
+    public Shader? drawOccupied;
+    Material? occupiedMaterial;
+    public Color outlineColor = new(0, 1, 0, 1);
+    public int outlineWidth = 4;
+    public int iterations = 1;
+    public float gradient = 1.0f;
+    public List<GameObject?>? targets = new();
+    // One list for every target of every pass: the pass allocates nothing.
+    readonly List<MeshFilter> meshFilters = new(8);
+    RenderTexture? tempRT;
+    // The screen tiles of this pass that the outline material shades.
+    readonly OutlineTiles tiles = new();
+
+    /// <summary>The material of <see cref="drawOccupied"/>, made on first use.</summary>
+    public Material? OccupiedMaterial => CheckShaderAndCreateMaterial(drawOccupied, ref occupiedMaterial);
+
+    /// <summary>The mask of the last pass; it went back to the pool when the pass ended.</summary>
+    internal RenderTexture? LastMask => tempRT;
+
+    public override void Awake() => SetupAddtionalCamera();
+
+    /// <summary>Makes the additional camera see what the main camera sees, but only the mask layer, on black.</summary>
+    public void SetupAddtionalCamera()
+    {
+        if (!additionalCamera) return;
+        if (camera is { } main) additionalCamera.CopyFrom(main);
+        additionalCamera.clearFlags = CameraClearFlags.SolidColor;
+        additionalCamera.backgroundColor = new Color(0, 0, 0, 1);
+        int layer = LayerMask.NameToLayer(MaskLayerName);
+        additionalCamera.cullingMask = layer >= 0 ? 1 << layer : 0;
+    }
+
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        var outline = MainMaterial;
+        if (outline is null || !drawOccupied || !additionalCamera || targets is null || targets.Count == 0)
+        {
+            Graphics.Blit(source, destination);
+            return;
+        }
+
+        SetupAddtionalCamera();
+        tempRT = RenderTexture.GetTemporary(source.width, source.height);
+        additionalCamera.targetTexture = tempRT;
+
+        var queue = Runtime.Current.MeshQueue;
+        int queuedBefore = queue.Count;
+        var view = WorldDraw.ViewOf(additionalCamera, source.width, source.height);
+        tiles.Begin(source.width, source.height);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            if (target) QueueTarget(target, view);
+        }
+
+        var regions = tiles.Regions();
+        if (regions.IsEmpty)
+        {
+            // Nothing of the targets is on screen: the scene as it is, and the mask draws go unused.
+            queue.RemoveRange(queuedBefore, queue.Count - queuedBefore);
+            Graphics.Blit(source, destination);
+            RenderTexture.ReleaseTemporary(tempRT);
+            return;
+        }
+
+        additionalCamera.Render();
+
+        outline.SetTexture("_SceneTex", source);
+        outline.SetColor("_Color", outlineColor);
+        outline.SetInt("_Width", outlineWidth);
+        outline.SetInt("_Iterations", iterations);
+        outline.SetFloat("_Gradient", gradient);
+
+        // The outline is per-pixel work and the software renderer pays for every pixel: the scene
+        // is copied plainly and only the tiles the outline can reach go through the material.
+        Graphics.Blit(source, destination);
+        Graphics.Blit(tempRT, destination, outline, regions);
+        RenderTexture.ReleaseTemporary(tempRT);
+    }
+
+    /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and marks the tiles their outline reaches.</summary>
+    void QueueTarget(GameObject target, in ViewTransform view)
+    {
+        // What the main camera does not draw gets no outline either.
+        int seen = camera is { } main ? main.cullingMask : -1;
+        int maskLayer = LayerMask.NameToLayer(MaskLayerName);
+        var material = OccupiedMaterial;
+        // Gathered afresh every pass, so a target may gain or lose meshes between frames.
+        target.GetComponentsInChildren(false, meshFilters);
+        for (int i = 0; i < meshFilters.Count; i++)
+        {
+            var filter = meshFilters[i];
+            if ((seen & (1 << filter.gameObject.layer)) == 0) continue;
+            var mesh = filter.sharedMesh;
+            if (!mesh) continue;
+            var matrix = filter.transform.localToWorldMatrix;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+                Graphics.DrawMesh(mesh, matrix, material, maskLayer, additionalCamera, s);
+            tiles.Add(mesh, matrix * view.worldToPixels, Math.Max(0, outlineWidth) + EdgeMargin);
+        }
+        meshFilters.Clear();
+    }
+}
