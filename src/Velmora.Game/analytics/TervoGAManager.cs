@@ -110,12 +110,7 @@ public sealed class TervoGAManager : Component
 
     public void GameStart()
     {
-        var s = Sdk;
-        s.CallStatic("CreateMsg");
-        s.CallStatic("SetMsg", "game_id", "");
-        s.CallStatic("SetMsg", "pack_name", packName);
-        s.CallStatic("SetMsg", "gaid", "");
-        s.CallStatic("SetMsg", "device_category", GetDeviceCate());
+        var s = BeginMessage();
         s.CallStatic("SetMsg", "enter_id", "");
         // the low 32 bits as a Java int: this wraps in 2038, as the SDK's field does
         s.CallStatic("SetMsgInt", "client_time", unchecked((int)NowStamp()));
@@ -127,12 +122,7 @@ public sealed class TervoGAManager : Component
     public void GameQuit()
     {
         long now = NowStamp();
-        var s = Sdk;
-        s.CallStatic("CreateMsg");
-        s.CallStatic("SetMsg", "game_id", "");
-        s.CallStatic("SetMsg", "pack_name", packName);
-        s.CallStatic("SetMsg", "gaid", "");
-        s.CallStatic("SetMsg", "device_category", GetDeviceCate());
+        var s = BeginMessage();
         s.CallStatic("SetMsg", "uin", "");
         s.CallStatic("SetMsg", "role_name", "");
         s.CallStatic("SetMsg", "role_id", "");
@@ -141,6 +131,18 @@ public sealed class TervoGAManager : Component
         s.CallStatic("PostMsg", "60001", "601");
         s.CallStatic("CompleteMsg");
         Debug.Log("========== Game Quit Tervo");
+    }
+
+    // Both messages open with the same four fields.
+    JavaClass BeginMessage()
+    {
+        var s = Sdk;
+        s.CallStatic("CreateMsg");
+        s.CallStatic("SetMsg", "game_id", "");
+        s.CallStatic("SetMsg", "pack_name", packName);
+        s.CallStatic("SetMsg", "gaid", "");
+        s.CallStatic("SetMsg", "device_category", GetDeviceCate());
+        return s;
     }
 
     public static string GetDeviceCate() => DeviceCategory(Platform.DeviceType, Platform.DeviceModel);
