@@ -5,17 +5,23 @@ using Velmora.Engine;
 namespace Velmora.Game;
 
 /// <summary>
-/// The pixels an outline can touch, as tiles of the screen: those within reach of a target mesh's
-/// border. The outline material runs over these alone; the far side of a target's box and the
-/// rest of the screen are copied plainly. Kept between passes, so a steady pass allocates nothing.
+/// The pixels an outline can touch, as tiles of the screen: those just outside a target mesh's
+/// border, within reach of it. The outline material runs over these alone; the target's inside
+/// and the rest of the screen are copied plainly. Kept between passes, so a steady pass allocates nothing.
 /// </summary>
 internal sealed class OutlineTiles
 {
-    public const int Size = 16;
+    // Small tiles: the band along a border is a few pixels wide and a large tile shades mostly
+    // pixels the ring never reaches.
+    public const int Size = 8;
+    // How far inside the border the band starts: the mask's edge pixels round either way.
+    const float Inside = 2;
 
     bool[] marked = [];
     int cols, rows, width, height;
     readonly List<Rect> runs = new(64);
+    // Indices into runs of those reaching down to the row above, and to this row.
+    List<int> above = new(32), here = new(32);
     readonly Dictionary<Mesh, MeshBorder> borders = new();
 
     /// <summary>Mesh edges that belong to one triangle only: the mesh's outline, as vertex index pairs.</summary>
@@ -37,27 +43,49 @@ internal sealed class OutlineTiles
         runs.Clear();
     }
 
-    /// <summary>Marks the tiles within <paramref name="reach"/> pixels of the mesh's border, drawn through a local-to-pixels matrix.</summary>
+    /// <summary>
+    /// Marks the tiles the ring can reach from the mesh's border, drawn through a local-to-pixels
+    /// matrix: a band from <see cref="Inside"/> pixels in to <paramref name="reach"/> pixels out
+    /// along each border edge, and a box of that reach round each border corner.
+    /// </summary>
     public void Add(Mesh mesh, Matrix3x2 toPixels, float reach)
     {
         var edges = BorderOf(mesh);
         var verts = mesh.VerticesView;
+        // A mirroring matrix turns the outer side of an edge from its right to its left.
+        float side = toPixels.M11 * toPixels.M22 - toPixels.M12 * toPixels.M21 < 0 ? -1f : 1f;
         for (int i = 0; i + 1 < edges.Length; i += 2)
         {
             var a = Vector2.Transform(verts[edges[i]].XY(), toPixels);
             var b = Vector2.Transform(verts[edges[i + 1]].XY(), toPixels);
-            // A long slanted edge in pieces of a tile or less, so its box stays close to it.
-            int pieces = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(a, b) / Size), 1, 4096);
+            float length = Vector2.Distance(a, b);
+            if (!(length > 1e-4f))
+            {
+                MarkAround(a, reach);
+                continue;
+            }
+            var d = (b - a) / length;
+            var outward = side * new Vector2(d.Y, -d.X);
+            var outer = outward * reach;
+            var inner = -outward * Inside;
+            // Corners: the ring rounds them beyond the bands of both edges.
+            MarkAround(a, reach);
+            MarkAround(b, reach);
+            // A long slanted edge in pieces of a tile or less, so its band's boxes stay close to it.
+            int pieces = Math.Clamp((int)MathF.Ceiling(length / Size), 1, 4096);
             var from = a;
             for (int p = 1; p <= pieces; p++)
             {
                 var to = p == pieces ? b : Vector2.Lerp(a, b, p / (float)pieces);
-                Mark(MathF.Min(from.X, to.X) - reach, MathF.Min(from.Y, to.Y) - reach,
-                    MathF.Max(from.X, to.X) + reach, MathF.Max(from.Y, to.Y) + reach);
+                var lo = Vector2.Min(Vector2.Min(from + inner, to + inner), Vector2.Min(from + outer, to + outer));
+                var hi = Vector2.Max(Vector2.Max(from + inner, to + inner), Vector2.Max(from + outer, to + outer));
+                Mark(lo.X - Inside, lo.Y - Inside, hi.X + Inside, hi.Y + Inside);
                 from = to;
             }
         }
     }
+
+    void MarkAround(Vector2 p, float reach) => Mark(p.X - reach, p.Y - reach, p.X + reach, p.Y + reach);
 
     void Mark(float x0, float y0, float x1, float y1)
     {
@@ -69,21 +97,44 @@ internal sealed class OutlineTiles
             for (int tx = tx0; tx <= tx1; tx++) marked[ty * cols + tx] = true;
     }
 
-    /// <summary>The marked tiles as rectangles of target pixels, one per run of tiles in a row; empty when none is marked.</summary>
+    /// <summary>
+    /// The marked tiles as rectangles of target pixels: runs of tiles in a row, a run stretched down
+    /// over the rows below that have the same run; empty when none is marked.
+    /// </summary>
     public ReadOnlySpan<Rect> Regions()
     {
         runs.Clear();
+        above.Clear();
         for (int ty = 0; ty < rows; ty++)
         {
             int row = ty * cols;
+            float y0 = ty * Size, y1 = Math.Min(height, (ty + 1) * Size);
+            here.Clear();
             for (int tx = 0; tx < cols; tx++)
             {
                 if (!marked[row + tx]) continue;
                 int start = tx;
                 while (tx + 1 < cols && marked[row + tx + 1]) tx++;
-                float x0 = start * Size, y0 = ty * Size;
-                runs.Add(new Rect(x0, y0, Math.Min(width, (tx + 1) * Size) - x0, Math.Min(height, (ty + 1) * Size) - y0));
+                float x0 = start * Size, x1 = Math.Min(width, (tx + 1) * Size);
+                int grown = -1;
+                for (int k = 0; k < above.Count && grown < 0; k++)
+                {
+                    var r = runs[above[k]];
+                    if (r.x == x0 && r.xMax == x1) grown = above[k];
+                }
+                if (grown >= 0)
+                {
+                    var r = runs[grown];
+                    runs[grown] = new Rect(r.x, r.y, r.width, y1 - r.y);
+                    here.Add(grown);
+                }
+                else
+                {
+                    here.Add(runs.Count);
+                    runs.Add(new Rect(x0, y0, x1 - x0, y1 - y0));
+                }
             }
+            (above, here) = (here, above);
         }
         return CollectionsMarshal.AsSpan(runs);
     }
@@ -95,27 +146,36 @@ internal sealed class OutlineTiles
         known ??= new MeshBorder();
         borders[mesh] = known;
         known.version = mesh.version;
-        var uses = new Dictionary<long, int>();
+        var uses = new Dictionary<long, (int n, int from, int to)>();
+        var verts = mesh.VerticesView;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var tris = mesh.TrianglesView(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
-                Count(uses, tris[i], tris[i + 1]);
-                Count(uses, tris[i + 1], tris[i + 2]);
-                Count(uses, tris[i + 2], tris[i]);
+                Count(uses, verts, tris[i], tris[i + 1], tris[i + 2]);
+                Count(uses, verts, tris[i + 1], tris[i + 2], tris[i]);
+                Count(uses, verts, tris[i + 2], tris[i], tris[i + 1]);
             }
         }
         var edges = new List<int>();
-        foreach (var (key, n) in uses)
-            if (n == 1) { edges.Add((int)(key >> 32)); edges.Add((int)(key & 0xFFFFFFFF)); }
+        foreach (var (_, use) in uses)
+            if (use.n == 1) { edges.Add(use.from); edges.Add(use.to); }
         known.edges = edges.ToArray();
         return known.edges;
     }
 
-    static void Count(Dictionary<long, int> uses, int a, int b)
+    /// <summary>Counts the edge a-b of a triangle whose third corner is c, kept with its triangle on its left.</summary>
+    static void Count(Dictionary<long, (int n, int from, int to)> uses, ReadOnlySpan<Vector3> verts, int a, int b, int c)
     {
         long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-        uses[key] = uses.GetValueOrDefault(key) + 1;
+        bool inRange = (uint)a < (uint)verts.Length && (uint)b < (uint)verts.Length && (uint)c < (uint)verts.Length;
+        if (inRange)
+        {
+            Vector2 pa = verts[a].XY(), ab = verts[b].XY() - pa, ac = verts[c].XY() - pa;
+            if (ab.X * ac.Y - ab.Y * ac.X < 0) (a, b) = (b, a);
+        }
+        var use = uses.GetValueOrDefault(key);
+        uses[key] = (use.n + 1, a, b);
     }
 }

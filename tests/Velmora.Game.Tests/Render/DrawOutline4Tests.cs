@@ -319,4 +319,43 @@ public class DrawOutline4Tests
                 Assert.False(a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax, $"regions {i} and {k} overlap");
             }
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TheShadedBandLiesOutsideTheBorderWhicheverWayTheTrianglesTurnOrTheTargetIsMirrored(bool clockwise, bool mirrored)
+    {
+        // The square of 200 x 200 pixels again: x 170..370, y 380..580.
+        var square = new Mesh { vertices = [new(-2, -2, 0), new(2, -2, 0), new(2, 2, 0), new(-2, 2, 0)] };
+        square.triangles = clockwise ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3];
+        using var rig = Make(build: r =>
+        {
+            var shape = Shape("square", Vector3.Zero, square);
+            if (mirrored) shape.transform.localScale = new Vector3(-1, 1, 1);
+            r.fx.targets = [shape];
+        });
+        var list = rig.Frame();
+        var ring = list.Commands.Single(c => c.kind == DrawKind.BlitRegion);
+        var regions = Enumerable.Range(0, list.RegionCount(ring)).Select(i => list.RegionOf(ring, i)).ToList();
+        bool Shaded(float x, float y) => regions.Any(r => x >= r.x && x < r.xMax && y >= r.y && y < r.yMax);
+        int reach = rig.fx.outlineWidth;
+        foreach (var d in new[] { 0, reach / 2, reach })
+        {
+            Assert.True(Shaded(170 - d, 480), $"outside the left side at {d}");
+            Assert.True(Shaded(370 + d - 1, 480), $"outside the right side at {d}");
+            Assert.True(Shaded(270, 380 - d), $"outside the top at {d}");
+            Assert.True(Shaded(270, 580 + d - 1), $"outside the bottom at {d}");
+        }
+        // round the corner, on the diagonal
+        Assert.True(Shaded(170 - reach * 0.7f, 380 - reach * 0.7f), "beyond the corner");
+        // fourteen pixels in (past the tile the border's own pixels fall in), the ring never comes
+        Assert.False(Shaded(184, 480), "inside the left side");
+        Assert.False(Shaded(356, 480), "inside the right side");
+        Assert.False(Shaded(270, 394), "inside the top");
+        Assert.False(Shaded(270, 566), "inside the bottom");
+        // a side's band is one region down its whole length, not a run per row of tiles
+        Assert.Contains(regions, r => r.x <= 166 && r.xMax > 166 && r.y <= 400 && r.yMax > 560);
+    }
 }
