@@ -47,9 +47,9 @@ void main()
     // The distance to the covered area, from the share of each ring that lies on it: a ring of
     // radius r whose covered share is f sits r * cos(pi * f) from a straight edge. Bilinear
     // samples make the share, and so the ring's edge, smooth. The widest ring goes first: when
-    // none of it is covered the pixel is out of reach (most of every region is), and the inner
-    // rounds are skipped.
+    // none of it is covered the pixel is out of reach, and the inner rounds are skipped.
     int rounds = clamp(_Iterations, 1, 4);
+    float gradient = max(_Gradient, 0.05);
     float dist = width + 1.0;
     for (int k = rounds; k >= 1; k--)
     {
@@ -67,8 +67,11 @@ void main()
         // The share misjudges thin spikes (little of the ring lies on them); a covered sample
         // still proves the shape is no farther than the ring.
         dist = min(dist, min(r * cos(PI * min(share, 1.0)), r + 1.0 - most));
+        // The inner rounds can only bring the shape nearer: once the ring is at full strength
+        // here they would change nothing.
+        if (dist <= width - gradient) break;
     }
 
-    float ring = clamp((width - dist) / max(_Gradient, 0.05), 0.0, 1.0) * _Color.a;
+    float ring = clamp((width - dist) / gradient, 0.0, 1.0) * _Color.a;
     finalColor = vec4(mix(scene.rgb, _Color.rgb, ring), max(scene.a, ring));
 }
