@@ -71,6 +71,9 @@ public sealed class Camera : Component
         transform.eulerAngles = other.transform.eulerAngles;
     }
 
+    /// <summary>Whether any renderer of the loaded scenes lies on a layer of this camera's culling mask.</summary>
+    public bool SeesRenderers => Runtime.Current.RenderOrder.For(Runtime.Current, cullingMask).Length > 0;
+
     /// <summary>Renders this camera now, into its target texture (used by post effects).</summary>
     public void Render() => Runtime.Current.RenderCameraNow?.Invoke(this);
 }

@@ -58,28 +58,43 @@ public sealed class DrawOutline4 : PostEffectBase
         SetupAddtionalCamera();
         tempRT = RenderTexture.GetTemporary(source.width, source.height);
         additionalCamera.targetTexture = tempRT;
+        bool drawn = false;
+        try
+        {
+            drawn = Pass(source, destination, outline, additionalCamera, tempRT);
+        }
+        finally
+        {
+            // A pass that failed half way still shows the scene, and its mask goes back either way.
+            if (!drawn) Graphics.Blit(source, destination);
+            RenderTexture.ReleaseTemporary(tempRT);
+        }
+    }
 
+    /// <summary>Steps 4 to 7 of the pass; false when nothing of it was drawn and the scene must be copied as it is.</summary>
+    bool Pass(RenderTexture source, RenderTexture? destination, Material outline, Camera maskCamera, RenderTexture mask)
+    {
         var queue = Runtime.Current.MeshQueue;
         int queuedBefore = queue.Count;
-        var view = WorldDraw.ViewOf(additionalCamera, source.width, source.height);
+        var view = WorldDraw.ViewOf(maskCamera, source.width, source.height);
         tiles.Begin(source.width, source.height);
-        for (int i = 0; i < targets.Count; i++)
+        for (int i = 0; i < targets!.Count; i++)
         {
             var target = targets[i];
             if (target) QueueTarget(target, view);
         }
 
+        // Objects of the scene on the mask layer are in the mask as well, and may lie anywhere.
+        bool wholeScreen = maskCamera.SeesRenderers;
         var regions = tiles.Regions();
-        if (regions.IsEmpty)
+        if (regions.IsEmpty && !wholeScreen)
         {
             // Nothing of the targets is on screen: the scene as it is, and the mask draws go unused.
             queue.RemoveRange(queuedBefore, queue.Count - queuedBefore);
-            Graphics.Blit(source, destination);
-            RenderTexture.ReleaseTemporary(tempRT);
-            return;
+            return false;
         }
 
-        additionalCamera.Render();
+        maskCamera.Render();
 
         outline.SetTexture("_SceneTex", source);
         outline.SetColor("_Color", outlineColor);
@@ -87,11 +102,16 @@ public sealed class DrawOutline4 : PostEffectBase
         outline.SetInt("_Iterations", iterations);
         outline.SetFloat("_Gradient", gradient);
 
+        if (wholeScreen)
+        {
+            Graphics.Blit(mask, destination, outline);
+            return true;
+        }
         // The outline is per-pixel work and the software renderer pays for every pixel: the scene
         // is copied plainly and only the tiles the outline can reach go through the material.
         Graphics.Blit(source, destination);
-        Graphics.Blit(tempRT, destination, outline, regions);
-        RenderTexture.ReleaseTemporary(tempRT);
+        Graphics.Blit(mask, destination, outline, regions);
+        return true;
     }
 
     /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and marks the tiles their outline reaches.</summary>

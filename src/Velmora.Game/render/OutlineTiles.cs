@@ -139,43 +139,71 @@ internal sealed class OutlineTiles
         return CollectionsMarshal.AsSpan(runs);
     }
 
+    // Scratch of the border search, kept so a mesh seen anew does not make its own.
+    readonly Dictionary<long, EdgeUse> uses = new();
+    readonly List<int> found = new();
+    readonly List<Mesh> gone = new();
+
+    /// <summary>How often an edge is walked each way, and its corners with its first triangle on its left.</summary>
+    struct EdgeUse
+    {
+        public int forward, backward, from, to;
+    }
+
     ReadOnlySpan<int> BorderOf(Mesh mesh)
     {
         if (borders.TryGetValue(mesh, out var known) && known.version == mesh.version) return known.edges;
         // Worked out once per mesh and change of it; steady passes only look it up.
-        known ??= new MeshBorder();
-        borders[mesh] = known;
+        if (known is null)
+        {
+            ForgetDestroyed();
+            known = new MeshBorder();
+            borders[mesh] = known;
+        }
         known.version = mesh.version;
-        var uses = new Dictionary<long, (int n, int from, int to)>();
+        uses.Clear();
         var verts = mesh.VerticesView;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var tris = mesh.TrianglesView(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
-                Count(uses, verts, tris[i], tris[i + 1], tris[i + 2]);
-                Count(uses, verts, tris[i + 1], tris[i + 2], tris[i]);
-                Count(uses, verts, tris[i + 2], tris[i], tris[i + 1]);
+                Count(verts, tris[i], tris[i + 1], tris[i + 2]);
+                Count(verts, tris[i + 1], tris[i + 2], tris[i]);
+                Count(verts, tris[i + 2], tris[i], tris[i + 1]);
             }
         }
-        var edges = new List<int>();
+        // An inner edge is walked both ways by the triangles either side of it; one walked one way
+        // only is on the border, however often (a sub-mesh may repeat another's triangles).
+        found.Clear();
         foreach (var (_, use) in uses)
-            if (use.n == 1) { edges.Add(use.from); edges.Add(use.to); }
-        known.edges = edges.ToArray();
+            if (use.forward == 0 || use.backward == 0) { found.Add(use.from); found.Add(use.to); }
+        known.edges = found.ToArray();
         return known.edges;
     }
 
-    /// <summary>Counts the edge a-b of a triangle whose third corner is c, kept with its triangle on its left.</summary>
-    static void Count(Dictionary<long, (int n, int from, int to)> uses, ReadOnlySpan<Vector3> verts, int a, int b, int c)
+    void ForgetDestroyed()
     {
-        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        gone.Clear();
+        foreach (var (m, _) in borders)
+            if (!m) gone.Add(m);
+        foreach (var m in gone) borders.Remove(m);
+        gone.Clear();
+    }
+
+    /// <summary>Counts the edge a-b of a triangle whose third corner is c, turned so the triangle is on its left.</summary>
+    void Count(ReadOnlySpan<Vector3> verts, int a, int b, int c)
+    {
         bool inRange = (uint)a < (uint)verts.Length && (uint)b < (uint)verts.Length && (uint)c < (uint)verts.Length;
         if (inRange)
         {
             Vector2 pa = verts[a].XY(), ab = verts[b].XY() - pa, ac = verts[c].XY() - pa;
             if (ab.X * ac.Y - ab.Y * ac.X < 0) (a, b) = (b, a);
         }
+        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
         var use = uses.GetValueOrDefault(key);
-        uses[key] = (use.n + 1, a, b);
+        if (use.forward == 0 && use.backward == 0) { use.from = a; use.to = b; }
+        if (a < b) use.forward++; else use.backward++;
+        uses[key] = use;
     }
 }

@@ -32,8 +32,11 @@ public class PostEffectBaseTests
         var other = AddCamera("other").gameObject.AddComponent<TwoMaterialEffect>();
         Assert.Same(cam, fx.camera);
         Assert.NotSame(fx.camera, other.camera);
-        // Kept: a second camera added later does not replace it.
-        Assert.Same(fx.camera, fx.camera);
+        // Kept: the camera found first stays the effect's even when another one is added to the object.
+        var first = fx.camera;
+        cam.gameObject.AddComponent<Camera>();
+        cam.enabled = false;
+        Assert.Same(first, fx.camera);
         Assert.Null(new GameObject("no camera").AddComponent<TwoMaterialEffect>().camera);
     }
 

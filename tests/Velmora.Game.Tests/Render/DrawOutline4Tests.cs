@@ -231,16 +231,17 @@ public class DrawOutline4Tests
         Assert.Equal(new Color(0, 0, 0, 1), extra.backgroundColor);
         Assert.Equal(1 << MaskLayer, extra.cullingMask);
         // ... and again every pass, following the main camera.
-        rig.fx.targets = [Shape("box", Vector3.Zero, Triangles(1))];
+        rig.fx.targets = [Shape("box", new Vector3(-3, 0, 0), Triangles(1))];
         rig.main.orthographicSize = 5f;
         rig.main.transform.position = new Vector3(-3, 0, -10);
         rig.Frame();
         Assert.Equal(5f, extra.orthographicSize);
         Assert.Equal(new Vector3(-3, 0, -10), extra.transform.position);
         Assert.Equal(1 << MaskLayer, extra.cullingMask);
-        // It never renders on its own, only when the pass asks.
-        Assert.False(extra.enabled);
+        // It never renders on its own, only when the pass asks: into the mask, once.
         Assert.Same(rig.fx.LastMask, extra.targetTexture);
+        var last = rig.host.Headless!.LastFrame!;
+        Assert.Equal(1, last.Commands.Count(c => c.kind == DrawKind.BeginTarget && ReferenceEquals(c.target, rig.fx.LastMask)));
     }
 
     [Fact]
