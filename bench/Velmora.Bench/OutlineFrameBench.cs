@@ -103,49 +103,32 @@ internal sealed class OutlineScene
     });
 }
 
-/// <summary>Whole frames of a scene with or without its outline; the pair's difference is what the outline costs a frame.</summary>
-public abstract class OutlineFrameBenchBase : IBenchmark
+/// <summary>
+/// Whole frames of a scene with its outline; its reference runs the same scene without it, in
+/// alternating samples, and the pair's difference is what the outline costs a frame.
+/// </summary>
+public class OutlineFrameBench : IBenchmark
 {
-    private protected abstract OutlineScene Scene { get; }
-    protected abstract bool WithEffect { get; }
-    public abstract string Name { get; }
+    readonly OutlineScene scene;
+    readonly bool withEffect;
+
+    private protected OutlineFrameBench(OutlineScene scene, bool withEffect, string name)
+    {
+        this.scene = scene;
+        this.withEffect = withEffect;
+        Name = name;
+    }
+
+    public string Name { get; }
     public int OpsPerSample => 4;
     public bool Interleaved => true;
     public string? SkipReason => OutlineWindow.Unavailable;
-    public virtual IEnumerable<IBenchmark> References => [];
-    public void Setup() => Scene.Join();
-    public void Run() => Scene.Frame(WithEffect);
-    public void Teardown() => Scene.Leave();
+    public IEnumerable<IBenchmark> References => withEffect ? [new OutlineFrameBench(scene, false, Name + "_off")] : [];
+    public void Setup() => scene.Join();
+    public void Run() => scene.Frame(withEffect);
+    public void Teardown() => scene.Leave();
 }
 
-public sealed class OutlineDemoFrameBench : OutlineFrameBenchBase
-{
-    internal static readonly OutlineScene Shared = OutlineScene.Demo();
-    private protected override OutlineScene Scene => Shared;
-    protected override bool WithEffect => true;
-    public override string Name => "outline_frame_demo";
-    public override IEnumerable<IBenchmark> References => [new OutlineDemoPlainFrameBench()];
-}
+public sealed class OutlineDemoFrameBench() : OutlineFrameBench(OutlineScene.Demo(), true, "outline_frame_demo");
 
-public sealed class OutlineDemoPlainFrameBench : OutlineFrameBenchBase
-{
-    private protected override OutlineScene Scene => OutlineDemoFrameBench.Shared;
-    protected override bool WithEffect => false;
-    public override string Name => "outline_frame_demo_off";
-}
-
-public sealed class OutlineStartFrameBench : OutlineFrameBenchBase
-{
-    internal static readonly OutlineScene Shared = OutlineScene.StartWindow();
-    private protected override OutlineScene Scene => Shared;
-    protected override bool WithEffect => true;
-    public override string Name => "outline_frame_start";
-    public override IEnumerable<IBenchmark> References => [new OutlineStartPlainFrameBench()];
-}
-
-public sealed class OutlineStartPlainFrameBench : OutlineFrameBenchBase
-{
-    private protected override OutlineScene Scene => OutlineStartFrameBench.Shared;
-    protected override bool WithEffect => false;
-    public override string Name => "outline_frame_start_off";
-}
+public sealed class OutlineStartFrameBench() : OutlineFrameBench(OutlineScene.StartWindow(), true, "outline_frame_start");
