@@ -70,6 +70,27 @@ public class MonkeyRunTests
         Assert.DoesNotContain("0 gestures", run.Summary);
     }
 
+    [Fact]
+    public void ALevelPastTheShippedOnesIsNoFault()
+    {
+        // the build ships fewer templates than level numbers: the next one after the last is the
+        // grid again, which a long run reaches by winning its way there
+        int past = Enumerable.Range(1, Constant.MaxLevelNum).First(n => Engine.Resources.FindFile("level/lv" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { ".json" }) is null);
+        var warnings = new List<string>();
+        void Hear(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        Debug.LineWritten += Hear;
+        Outcome run;
+        try
+        {
+            run = Run(new[] { "--monkey", "1", "--frames", "300", "--level", past.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+                h => h.BootMainSceneDirectly = true);
+        }
+        finally { Debug.LineWritten -= Hear; }
+        Assert.True(run.Code == 0, run.Stderr);
+        Assert.Contains("LevelSelectWind", WindowsOf(run.Summary));
+        Assert.Contains(warnings, w => w.Contains("is not in this build", StringComparison.Ordinal));
+    }
+
     /// <summary>Does something wrong once, after a number of frames of the main scene.</summary>
     sealed class Saboteur : Component
     {
