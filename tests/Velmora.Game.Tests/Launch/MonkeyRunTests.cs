@@ -132,6 +132,29 @@ public class MonkeyRunTests
         Assert.Contains(said, run.Stderr);
     }
 
+    [Fact]
+    public void AnErrorIsHeardInAReleaseBuildWithItsLogSwitchedOff()
+    {
+        bool logWasOff = false;
+        var run = Run(new[] { "--monkey", "1", "--frames", "500" }, host =>
+        {
+            Platform.DebugBuildOverride = false;
+            var go = new GameObject("saboteur");
+            EngineObject.DontDestroyOnLoad(go);
+            var s = go.AddComponent<Saboteur>();
+            // past the loading screen, where a release build turns its log off
+            s.AfterFrames = 450;
+            s.Act = () =>
+            {
+                logWasOff = !Debug.Enabled;
+                Debug.LogError("broken in release");
+            };
+        });
+        Assert.True(logWasOff, "the log was still on: this run did not test a release build");
+        Assert.Equal(3, run.Code);
+        Assert.Contains("the first: broken in release", run.Stderr);
+    }
+
     /// <summary>A sound device that breaks outside any component, where the frame loop itself meets it.</summary>
     sealed class BrokenAudio : IAudioDevice
     {
