@@ -30,6 +30,7 @@ public sealed class RandomHand : Component
     Level? pathOf;
     int pathIndex;
     Vector3 pathAt;
+    float pathSpeed;       // world units per second along the hint
     bool holdingEnd;
 
     /// <summary>Starts a hand that lasts across scenes; it drives the pointer from the next frame.</summary>
@@ -167,7 +168,7 @@ public sealed class RandomHand : Component
         tally.HintDrags++;
         move = Move.Hint;
         // a hand that knows the way still slows or hurries a little
-        velocity = new Vector2(Autoplay.DragSpeed * Range(0.8f, 1.25f), 0);
+        pathSpeed = Autoplay.DragSpeed * Range(0.8f, 1.25f);
         left = float.MaxValue;
         return true;
     }
@@ -190,7 +191,7 @@ public sealed class RandomHand : Component
             }
             return;
         }
-        VectorExt.AdvanceAlong(ref pathAt, path, ref pathIndex, velocity.X * dt);
+        VectorExt.AdvanceAlong(ref pathAt, path, ref pathIndex, pathSpeed * dt);
         if (AutoplayScreen.TryWorldToScreen(pathAt, out var p)) driver.Move(p + new Vector2(Range(-2, 2), Range(-2, 2)));
         if (pathIndex >= path.Length)
         {
