@@ -11,7 +11,8 @@ public static class Program
     /// <summary>
     /// The whole program: exit code 0 after a normal run, 2 for a command line that cannot be run
     /// (bad options, no display for the window), 1 when the game cannot start or the screenshot
-    /// cannot be written. <paramref name="prepare"/> lets tests add scenes before the boot.
+    /// cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
+    /// add scenes before the boot.
     /// </summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null)
     {
@@ -19,6 +20,8 @@ public static class Program
         try
         {
             o = ProgramOptions.Parse(args);
+            // before the host: a folder that cannot hold the save is a bad option, not a crash at the first write
+            if (!o.Help && o.DataDir is { } dir) DataDirText.Prove(dir);
         }
         catch (OptionsException e)
         {
@@ -45,6 +48,8 @@ public static class Program
         // Scene files name game components by class; make sure the game's assembly is loaded and found.
         GC.KeepAlive(typeof(Velmora.Game.Constant));
 
+        // listens from before the host, so that no error of the run goes unheard
+        using var monkey = o.Monkey is { } seed ? new MonkeyRun(seed, o.DataDir!) : null;
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
             : new RaylibBackend(o.Width, o.Height);
@@ -69,7 +74,12 @@ public static class Program
             return 1;
         }
 
-        host.Run(o.Frames ?? -1);
+        if (monkey is not null)
+        {
+            monkey.Begin();
+            monkey.Run(host, o.Frames ?? MonkeyRun.DefaultFrames);
+        }
+        else host.Run(o.Frames ?? -1);
 
         int code = 0;
         if (Application.FatalError is { } fatal)
@@ -92,6 +102,7 @@ public static class Program
         }
         // The quit notifications run here, so the game saves before the window goes.
         host.Quit();
+        if (monkey is not null) code = monkey.Finish(code, stdout, stderr);
         // an autoplay run passes only when it played and won every level it played
         if (o.Autoplay && code == 0 && !GameLaunch.AutoplaySucceeded)
         {

@@ -27,6 +27,14 @@ public sealed record ProgramOptions
     /// <summary>A development run: developer tools such as the ad debug panel's button show.</summary>
     public bool Dev { get; init; }
     public bool Help { get; init; }
+    /// <summary>Seed of a random hand that plays instead of a person; null for a normal run.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>
+    /// The most of a bad argument a message repeats: a pasted page must not become the message,
+    /// and with the longest wording around it a message stays within about 260 characters.
+    /// </summary>
+    public const int EchoLimit = 160;
 
     public const string Usage = """
         Usage: Velmora [options]
@@ -39,6 +47,8 @@ public sealed record ProgramOptions
           --autoplay          play levels along their hint paths
           --scene NAME        open assets/Scenes/NAME.json instead of the normal start (demo scenes)
           --dev               development run: shows the ad debug panel's button
+          --monkey SEED       a seeded random hand presses, drags and taps for the frames
+                              (default 20000, needs --data-dir); exit 3 if it finds a fault
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -60,7 +70,7 @@ public sealed record ProgramOptions
                 inline = arg[(eq + 1)..];
             }
             if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
-                throw new OptionsException($"option {name} is given more than once");
+                throw new OptionsException($"option {Echo(name)} is given more than once");
 
             string Value()
             {
@@ -81,10 +91,10 @@ public sealed record ProgramOptions
 
             switch (name)
             {
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--data-dir": o = o with { DataDir = DataDirText.Normalize(Value()) }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--frames": o = o with { Frames = Number(name, Value(), 1, int.MaxValue) }; break;
-                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--screenshot": o = o with { Screenshot = PngName(Value()) }; break;
                 case "--size":
                     var (w, h) = Size(Value());
                     o = o with { Width = w, Height = h, SizeGiven = true };
@@ -93,22 +103,29 @@ public sealed record ProgramOptions
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--scene": o = o with { Scene = SceneName(Value()) }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
+                case "--monkey": o = o with { Monkey = Number(name, Value(), 0, int.MaxValue) }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
-                    throw new OptionsException(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+                    throw new OptionsException(arg.StartsWith('-') ? $"unknown option {Echo(name)}" : $"unexpected argument '{Echo(arg)}'");
             }
         }
         if (o.Headless && o.Screenshot is not null)
             throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
+        if (o.Monkey is not null && o.Autoplay)
+            throw new OptionsException("--monkey and --autoplay both play with the pointer; give one of them");
+        // a random hand on the player's own save would wreck it
+        if (o.Monkey is not null && o.DataDir is null)
+            throw new OptionsException("--monkey needs --data-dir: it must not play on your own save");
         return o;
     }
 
     // a plain name only: the value picks a file under assets/Scenes and must not leave it
     static string SceneName(string text)
     {
+        if (text.Length == 0) throw new OptionsException("option --scene needs a value");
         foreach (char c in text)
             if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
-                throw new OptionsException($"option --scene needs a scene name made of letters, digits, '-' and '_', not '{text}'");
+                throw new OptionsException($"option --scene needs a scene name made of letters, digits, '-' and '_', not '{Echo(text)}'");
         return text;
     }
 
@@ -116,8 +133,8 @@ public sealed record ProgramOptions
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new OptionsException(max == int.MaxValue
-                ? $"option {option} needs a whole number of at least {min}, not '{text}'"
-                : $"option {option} needs a whole number from {min} to {max}, not '{text}'");
+                ? $"option {option} needs a whole number of at least {min}, not '{Echo(text)}'"
+                : $"option {option} needs a whole number from {min} to {max}, not '{Echo(text)}'");
         return n;
     }
 
@@ -129,6 +146,16 @@ public sealed record ProgramOptions
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w >= MinSide && h >= MinSide && w <= MaxSide && h <= MaxSide)
             return (w, h);
-        throw new OptionsException($"option --size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, not '{text}'");
+        throw new OptionsException($"option --size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, not '{Echo(text)}'");
     }
+
+    static string PngName(string text)
+    {
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || text.Length == 4)
+            throw new OptionsException($"option --screenshot needs a file name ending in .png, not '{Echo(text)}'");
+        return text;
+    }
+
+    /// <summary>The argument as a message may repeat it: its first <see cref="EchoLimit"/> characters, then "…" if it goes on.</summary>
+    public static string Echo(string text) => text.Length <= EchoLimit ? text : string.Concat(text.AsSpan(0, EchoLimit), "…");
 }

@@ -54,7 +54,10 @@ public class LevelSys : SystemRoot<LevelSys>
         var prefab = resSvc!.LoadPrefab(path, true);
         if (prefab is null)
         {
-            Debug.LogError($"level template {path} is missing or cannot be read");
+            // A number past the levels this build ships is the end of its content, reached in
+            // ordinary play (Next after the last one, the grid's current level): not broken data.
+            if (Resources.FindFile(path, TemplateExtensions) is null) Debug.LogWarning($"level template {path} is not in this build");
+            else Debug.LogError($"level template {path} is missing or cannot be read");
             return null;
         }
         GameObject go;
@@ -71,6 +74,8 @@ public class LevelSys : SystemRoot<LevelSys>
         Destroy(go);
         return null;
     }
+
+    static readonly string[] TemplateExtensions = { ".json" };
 
     public void NextLevel()
     {

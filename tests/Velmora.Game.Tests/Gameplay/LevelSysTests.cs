@@ -201,7 +201,14 @@ public class LevelSysTests
         LevelSys.Instance.LevelNum = 77;
         LevelSys.Instance.EnterLevel();
         run.Host.Steps(3);
-        Assert.True(run.Logged(LogLevel.Error, "level/lv77"), why);
+        // a template that is not there at all is the end of the shipped levels, said as a warning;
+        // one that is there and broken is an error
+        if (text is null)
+        {
+            Assert.True(run.Logged(LogLevel.Warning, "level/lv77"), why);
+            Assert.False(run.Log.Exists(l => l.level == LogLevel.Error), why);
+        }
+        else Assert.True(run.Logged(LogLevel.Error, "level/lv77"), why);
         Assert.Equal(PathDefine.Start, SceneManager.GetActiveScene().name);
         Assert.True(run.IsOpen(WindType.LevelSelectWind), why);
         Assert.False(run.IsOpen(WindType.LevelWind), why);

@@ -1,0 +1,96 @@
+using Velmora.Engine;
+using Velmora.Game;
+
+namespace Velmora;
+
+/// <summary>
+/// A --monkey run: a seeded random hand plays for the frames, and the run fails (exit
+/// <see cref="FailedExit"/>) when an error is logged, an exception escapes the frame loop, the game
+/// stops with a fatal error, or the save file it leaves is not a valid record. The summary line goes
+/// to standard output either way.
+/// </summary>
+internal sealed class MonkeyRun : IDisposable
+{
+    public const int DefaultFrames = 20000;
+    public const int FailedExit = 3;
+
+    readonly int seed;
+    readonly string dataDir;
+    readonly RandomHandTally tally = new();
+    int errors;
+    string? firstError, escaped;
+
+    public MonkeyRun(int seed, string dataDir)
+    {
+        this.seed = seed;
+        this.dataDir = dataDir;
+        // errors are written even when a release build has switched the log off
+        Debug.LineWritten += OnLine;
+    }
+
+    public RandomHandTally Tally => tally;
+
+    void OnLine(LogLevel level, string line)
+    {
+        if (level != LogLevel.Error) return;
+        errors++;
+        if (firstError is null)
+        {
+            int nl = line.IndexOf('\n');
+            firstError = ProgramOptions.Echo(nl < 0 ? line : line[..nl]);
+        }
+    }
+
+    /// <summary>Puts the hand on the pointer; called once the first scene is in.</summary>
+    public void Begin() => RandomHand.Begin(seed, tally);
+
+    /// <summary>The frame loop; an exception out of it is a finding, not the end of the program.</summary>
+    public void Run(Host host, int frames)
+    {
+        try { host.Run(frames); }
+        catch (Exception e)
+        {
+            escaped = ProgramOptions.Echo($"{e.GetType().Name}: {e.Message}".Replace('\n', ' '));
+        }
+    }
+
+    /// <summary>After the quit: checks the run and the save, prints the summary; gives the exit code.</summary>
+    public int Finish(int code, TextWriter stdout, TextWriter stderr)
+    {
+        var faults = new List<string>();
+        if (errors > 0) faults.Add($"{errors} error(s) logged, the first: {firstError}");
+        if (escaped is not null) faults.Add("an exception escaped the frame loop: " + escaped);
+        if (Application.FatalError is { } fatal) faults.Add("the game stopped: " + ProgramOptions.Echo(fatal));
+        if (code != 0 && faults.Count == 0) faults.Add($"the run ended with exit {code}");
+        string path = Path.Combine(dataDir, "SaveData", "GameData.json");
+        if (SaveRecordCheck.Problem(path, required: tally.Visited(WindType.StartWind)) is { } bad) faults.Add("the save file " + bad);
+        stdout.WriteLine(tally.Summary() + (faults.Count == 0 ? "; passed" : "; FAILED"));
+        foreach (var f in faults) stderr.WriteLine("Velmora: monkey: " + f);
+        return faults.Count == 0 ? code : FailedExit;
+    }
+
+    public void Dispose() => Debug.LineWritten -= OnLine;
+}
+
+/// <summary>Whether a save file on disk is a record the game could have written.</summary>
+internal static class SaveRecordCheck
+{
+    /// <summary>What is wrong with the file at <paramref name="path"/>, or null when it is a valid record (or missing and not <paramref name="required"/>).</summary>
+    public static string? Problem(string path, bool required)
+    {
+        if (!File.Exists(path)) return required ? "is missing" : null;
+        SaveData? data;
+        try { data = Json.Deserialize<SaveData>(File.ReadAllText(path)); }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "cannot be read as a record: " + ProgramOptions.Echo(e.Message.Replace('\n', ' '));
+        }
+        if (data is null) return "holds no record";
+        if (data.CurrentUnlockLevelNum is < 1 or > ProgramOptions.MaxLevel)
+            return $"unlocks level {data.CurrentUnlockLevelNum}, outside 1..{ProgramOptions.MaxLevel}";
+        if (data.UnlockedSkinIDs is null) return "has no skin list";
+        if (!data.UnlockedSkinIDs.Contains(0)) return "has a skin list without the first skin";
+        if (!data.UnlockedSkinIDs.Contains(data.SelectSkinId)) return $"wears skin {data.SelectSkinId}, which is not owned";
+        return null;
+    }
+}
