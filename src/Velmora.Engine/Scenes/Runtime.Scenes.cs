@@ -13,7 +13,7 @@ public sealed partial class Runtime
     /// <summary>Loads a scene at once, outside the frame loop: the host's first scene.</summary>
     public void LoadSceneNow(string name)
     {
-        var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found");
+        var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
         SwitchScene(PendingSceneLoad.Now(name, builder, null));
     }
 
