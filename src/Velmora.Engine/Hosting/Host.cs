@@ -27,7 +27,7 @@ public sealed class Host : IDisposable
     /// indices 0 and 1, the loading and the main scene). A failure before this means the game
     /// could not start; after it, that a running game stopped.
     /// </summary>
-    public bool GameUp { get; private set; }
+    public bool GameUp => Runtime.GameUp;
 
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
@@ -92,7 +92,7 @@ public sealed class Host : IDisposable
         Runtime.Input.Feed(pos, down, screenHeight);
         bool bootScene = Runtime.ActiveScene.buildIndex is 0 or 1;
         Runtime.Frame(dt);
-        if (!bootScene) GameUp = true;
+        if (!bootScene) Runtime.GameUp = true;
         Runtime.Audio.Update();
         var list = Runtime.Draw;
         list.Reset();

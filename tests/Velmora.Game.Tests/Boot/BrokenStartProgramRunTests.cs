@@ -9,7 +9,7 @@ namespace Velmora.Game.Tests.Boot;
 /// </summary>
 public class BrokenStartProgramRunTests
 {
-    const string Loading = "Scenes/Loading.json", Main = "Scenes/Main.json";
+    const string Loading = "Scenes/Loading.json", Main = "Scenes/Main.json", Start = "Scenes/Start.json";
     // named by the start scene and by the main scene only
     const string LoadingImage = "ResSprites/UI/bar_frame.png", MainImage = "ResSprites/UI/btn_orange.png";
 
@@ -43,6 +43,10 @@ public class BrokenStartProgramRunTests
         { MainImage, "cut short", MainImage },
         { MainImage, "garbage after the header", MainImage },
         { MainImage, "flipped byte", MainImage },
+        // the scene the main scene opens the start window over is part of the way up too
+        { Start, "missing", Start },
+        { Start, "not json", Start },
+        { Start, "empty roots", Start },
     };
 
     internal static void Break(BrokenStartKit kit, string file, string how)
