@@ -44,18 +44,29 @@ internal sealed partial class GpuCache : IDisposable
         }
         if (t is not Texture2D t2) return null;
         RTexture tex;
-        if (t2.filePath is { } path)
+        if (t2.IsPlaceholder) tex = Checker(t2);
+        else if (t2.filePath is { } path)
         {
             if (!files.TryGetValue(path, out tex))
             {
-                // a file that failed once is not looked for again every frame
-                if (warned.Contains(path)) return null;
-                if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}"); return null; }
-                var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
-                if (image.Width == 0) { WarnOnce(path, $"texture could not be decoded: {path}"); return null; }
-                tex = LoadTextureFromImage(image);
-                UnloadImage(image);
-                files[path] = tex;
+                // the file passed the engine's checks when it was loaded; gone or undecodable since,
+                // it shows as a placeholder too (made once: the texture is remembered below)
+                if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}; drawn as a placeholder"); tex = Checker(t2); }
+                else
+                {
+                    var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
+                    if (image.Width == 0)
+                    {
+                        WarnOnce(path, $"texture could not be decoded: {path}; drawn as a placeholder");
+                        tex = Checker(t2);
+                    }
+                    else
+                    {
+                        tex = LoadTextureFromImage(image);
+                        UnloadImage(image);
+                        files[path] = tex;
+                    }
+                }
             }
         }
         else
@@ -67,6 +78,20 @@ internal sealed partial class GpuCache : IDisposable
         }
         SetTextureFilter(tex, t.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         textures[t] = new TexEntry { tex = tex, version = t2.version };
+        return tex;
+    }
+
+    /// <summary>The look of a broken image: magenta and white squares, loud enough to be noticed in any screen.</summary>
+    internal static readonly Raylib_cs.Color PlaceholderA = new(255, 0, 255, 255), PlaceholderB = new(255, 255, 255, 255);
+
+    static RTexture Checker(Texture2D t)
+    {
+        int w = Math.Max(1, t.width), h = Math.Max(1, t.height);
+        // about eight squares across the shorter side, never finer than 4 pixels
+        int square = Math.Max(4, Math.Min(w, h) / 8);
+        var image = GenImageChecked(w, h, square, square, PlaceholderA, PlaceholderB);
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
         return tex;
     }
 
@@ -143,7 +168,10 @@ internal sealed partial class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var t in files.Values) UnloadTexture(t);
-        foreach (var kv in textures) if (kv.Key is Texture2D { filePath: null }) UnloadTexture(kv.Value.tex);
+        // file textures are unloaded through files; everything else here was made for its engine texture
+        foreach (var kv in textures)
+            if (kv.Key is not Texture2D { filePath: { } p } || !files.TryGetValue(p, out var shared) || shared.Id != kv.Value.tex.Id)
+                UnloadTexture(kv.Value.tex);
         foreach (var t in targets.Values) UnloadRenderTexture(t);
         foreach (var s in shaders.Values) if (s.ok) UnloadShader(s.shader);
         files.Clear(); textures.Clear(); targets.Clear(); shaders.Clear();

@@ -45,7 +45,7 @@ public sealed class Texture2D : Texture
 
     /// <summary>A placeholder for the broken image at <paramref name="name"/>, <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static Texture2D Placeholder(string name, int width, int height) =>
-        new(name, Math.Max(1, width), Math.Max(1, height), placeholder: true);
+        new(name, Math.Max(1, width), Math.Max(1, height), placeholder: true) { filterMode = FilterMode.Point };
 
     Texture2D(string name, int width, int height, bool placeholder)
     {

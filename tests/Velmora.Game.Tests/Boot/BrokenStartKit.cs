@@ -20,6 +20,9 @@ sealed class BrokenStartKit : IDisposable
         CopyTree(real, Assets);
     }
 
+    /// <summary>The shared assets folder, put back after a run.</summary>
+    public string Real => real;
+
     public string PathOf(string rel) => Path.Combine(Assets, rel);
 
     /// <summary>Replaces the first <paramref name="from"/> in an assets file; fails the test when it is not there.</summary>
