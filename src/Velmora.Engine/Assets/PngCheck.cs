@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.IO.Compression;
 
 namespace Velmora.Engine;
@@ -15,15 +16,46 @@ internal static class PngCheck
     // Far beyond any screen we draw to; a bigger header is garbage, not an image.
     internal const int MaxSide = 16384;
 
+    // Files found whole, by path, with the length and time they had then: every new run of the
+    // host (and every test) loads the same images again, and inflating them is the slow part.
+    static readonly ConcurrentDictionary<string, (long length, DateTime written, int w, int h)> whole = new(StringComparer.Ordinal);
+
     /// <summary>The image size; throws <see cref="AssetException"/> naming <paramref name="file"/> when the file is not a whole, readable PNG.</summary>
     public static (int w, int h) Validate(string file)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (IOException e) { throw new AssetException($"{file}: cannot read the image: {e.Message}", e); }
-        var why = Check(bytes, out int w, out int h);
-        if (why is not null) throw new AssetException($"{file}: broken PNG image: {why}");
+        var why = TryValidate(file, out int w, out int h);
+        if (why is not null) throw new AssetException($"{file}: {why}");
         return (w, h);
+    }
+
+    /// <summary>Checks a file ahead of its load, off the main thread; a broken one is left for the load to report.</summary>
+    public static void Warm(string file) => TryValidate(file, out _, out _);
+
+    static string? TryValidate(string file, out int w, out int h)
+    {
+        w = h = 0;
+        byte[] bytes;
+        long length;
+        DateTime written;
+        try
+        {
+            var info = new FileInfo(file);
+            length = info.Length;
+            written = info.LastWriteTimeUtc;
+            if (whole.TryGetValue(file, out var known) && known.length == length && known.written == written)
+            {
+                (w, h) = (known.w, known.h);
+                return null;
+            }
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (IOException e) { return $"cannot read the image: {e.Message}"; }
+        catch (UnauthorizedAccessException e) { return $"cannot read the image: {e.Message}"; }
+        var why = Check(bytes, out w, out h);
+        if (why is not null) return "broken PNG image: " + why;
+        // a file rewritten while it was read has a new time and is checked again next time
+        if (bytes.Length == length) whole[file] = (length, written, w, h);
+        return null;
     }
 
     /// <summary>The size in the header when the header itself is sane, whatever follows it; for a placeholder of the right size.</summary>

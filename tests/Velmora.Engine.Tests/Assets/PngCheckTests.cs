@@ -119,6 +119,23 @@ public class PngCheckTests : IDisposable
         Assert.Equal(5, Resources.Load<Texture2D>("art")!.width);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnImageRewrittenAfterItWasReadIsCheckedAgain(bool sameLength)
+    {
+        using var host = files.NewHost();
+        var file = Path.Combine(files.Root, "art.png");
+        File.WriteAllBytes(file, Good);
+        Assert.Equal(5, Resources.Load<Texture2D>("art")!.width);
+        var broken = sameLength ? Flip(Good, 45) : Good[..^12];
+        File.WriteAllBytes(file, broken);
+        // a rewrite within the file system's clock tick must not pass for the old file
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(1));
+        var e = Assert.Throws<AssetException>(() => Resources.Load<Texture2D>("art"));
+        Assert.StartsWith(file + ": ", e.Message);
+    }
+
     [Fact]
     public void EveryShippedImageIsWhole()
     {

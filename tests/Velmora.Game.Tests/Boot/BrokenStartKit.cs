@@ -15,9 +15,17 @@ sealed class BrokenStartKit : IDisposable
     public BrokenStartKit()
     {
         _ = typeof(GameRoot);
-        real = Resources.Root;
+        real = Shipped();
         Assets = TestDirs.NewDataDir();
         CopyTree(real, Assets);
+    }
+
+    /// <summary>The repository's assets folder, found from the test binaries (the current root may be another test's folder).</summary>
+    static string Shipped()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "Scenes"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets not found above the test binaries");
     }
 
     /// <summary>The shared assets folder, put back after a run.</summary>
