@@ -59,16 +59,18 @@ public static class Program
         });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
         string? cannotStart = null;
+        bool prepared = false;
         try
         {
             prepare?.Invoke(host);
+            prepared = true;
             if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
         catch (Exception e) when (IsBrokenData(e))
         {
             cannotStart = e.Message;
         }
-        catch (Exception e)
+        catch (Exception e) when (prepared)
         {
             // not a file we can name: the stack goes to the log for whoever looks into it
             Debug.LogException(e, null);

@@ -101,4 +101,25 @@ public class BrokenStartProgramRunTests
         Assert.True(Time.frameCount < 1000, $"still running at frame {Time.frameCount}");
         Assert.Equal(1, QuitProbe.Quits);
     }
+
+    [Fact]
+    public void AStartThatFailsAfterTheSaveWasReadWritesItBackWhole()
+    {
+        using var kit = new BrokenStartKit();
+        Break(kit, Start, "not json");
+        var save = Path.Combine(kit.DataDir, "SaveData", "GameData.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        File.WriteAllText(save, """{"CurrentUnlockLevelNum":7,"UnlockedSkinIDs":[0,2],"SelectSkinId":2}""");
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        File.SetLastWriteTimeUtc(save, before);
+        var (code, stderr, escaped) = kit.Run(kit.Args(3000), h => h.BootMainSceneDirectly = true);
+        Assert.Null(escaped);
+        Assert.True(code == 1, stderr);
+        Assert.Contains("Scenes/Start.json", stderr.Replace('\\', '/'), StringComparison.Ordinal);
+        // the quit wrote the save service's record: the player's progress, not a fresh one
+        Assert.True(File.GetLastWriteTimeUtc(save) > before);
+        var text = File.ReadAllText(save);
+        Assert.Contains("\"CurrentUnlockLevelNum\":7", text, StringComparison.Ordinal);
+        Assert.Contains("\"SelectSkinId\":2", text, StringComparison.Ordinal);
+    }
 }

@@ -17,8 +17,46 @@ public sealed class LateFailureProbe : Component
     }
 }
 
+/// <summary>Asks for the scene at build index 1 in its first frame.</summary>
+public sealed class LoadsMainProbe : Component
+{
+    public override void Update()
+    {
+        if (Time.frameCount == 1) SceneManager.LoadScene(1);
+    }
+}
+
 public class FrameLoopFailureProgramRunTests
 {
+    // where the failure is: the first scene's build (in the boot) or the next one's (in the run loop)
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ABootSceneThatThrowsWhileBuiltIsOneLoggedFailureAndExitOne(int failingIndex)
+    {
+        var logged = new List<string>();
+        void Listen(LogLevel level, string line) { if (line.Contains("the builder broke", StringComparison.Ordinal)) logged.Add(line); }
+        var stderr = new StringWriter();
+        int code;
+        Debug.LineWritten += Listen;
+        try
+        {
+            code = Program.Run(new[] { "--headless", "--frames", "50", "--data-dir", TestDirs.NewDataDir() }, new StringWriter(), stderr, h =>
+            {
+                Action<Scene> broken = _ => throw new InvalidOperationException("the builder broke");
+                h.Runtime.Scenes.Register("ProbeLoading", failingIndex == 0 ? broken : _ => new GameObject("l").AddComponent<LoadsMainProbe>(), 0);
+                h.Runtime.Scenes.Register("ProbeMain", broken, 1);
+            });
+        }
+        finally { Debug.LineWritten -= Listen; }
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n'), l => l.StartsWith("Velmora:", StringComparison.Ordinal));
+        Assert.Equal("Velmora: the game cannot start: InvalidOperationException: the builder broke", line.TrimEnd());
+        // once, with where it came from
+        var entry = Assert.Single(logged);
+        Assert.Contains(" at ", entry, StringComparison.Ordinal);
+    }
+
     static string SaveFile(string dataDir) => Path.Combine(dataDir, "SaveData", "GameData.json");
 
     [Fact]
