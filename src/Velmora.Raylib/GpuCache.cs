@@ -13,7 +13,8 @@ namespace Velmora.Raylib;
 /// </summary>
 internal sealed partial class GpuCache : IDisposable
 {
-    sealed class TexEntry { public RTexture tex; public int version; }
+    /// <summary>A texture as drawn; <c>owned</c> when it was made for this engine texture alone (not a file's, not a shared checker).</summary>
+    sealed class TexEntry { public RTexture tex; public int version; public bool owned; }
 
     /// <summary>A compiled shader with the declared type of each uniform (ints must be set as ints).</summary>
     internal sealed class ShaderEntry
@@ -25,6 +26,8 @@ internal sealed partial class GpuCache : IDisposable
 
     readonly Dictionary<Velmora.Engine.Texture, TexEntry> textures = new();
     readonly Dictionary<string, RTexture> files = new();
+    // one checker per size: every copy of a template with a broken image gets its own placeholder
+    readonly Dictionary<(int w, int h), RTexture> checkers = new();
     readonly Dictionary<Velmora.Engine.RenderTexture, RTarget> targets = new();
     readonly Dictionary<Velmora.Engine.Shader, ShaderEntry> shaders = new();
     readonly HashSet<string> warned = new();
@@ -44,18 +47,30 @@ internal sealed partial class GpuCache : IDisposable
         }
         if (t is not Texture2D t2) return null;
         RTexture tex;
-        if (t2.filePath is { } path)
+        bool owned = false, checker = false;
+        if (t2.IsPlaceholder) tex = Checker();
+        else if (t2.filePath is { } path)
         {
             if (!files.TryGetValue(path, out tex))
             {
-                // a file that failed once is not looked for again every frame
-                if (warned.Contains(path)) return null;
-                if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}"); return null; }
-                var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
-                if (image.Width == 0) { WarnOnce(path, $"texture could not be decoded: {path}"); return null; }
-                tex = LoadTextureFromImage(image);
-                UnloadImage(image);
-                files[path] = tex;
+                // the file passed the engine's checks when it was loaded; gone or undecodable since,
+                // it shows as a placeholder too (made once: the texture is remembered below)
+                if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}; drawn as a placeholder"); tex = Checker(); }
+                else
+                {
+                    var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
+                    if (image.Width == 0)
+                    {
+                        WarnOnce(path, $"texture could not be decoded: {path}; drawn as a placeholder");
+                        tex = Checker();
+                    }
+                    else
+                    {
+                        tex = LoadTextureFromImage(image);
+                        UnloadImage(image);
+                        files[path] = tex;
+                    }
+                }
             }
         }
         else
@@ -64,9 +79,34 @@ internal sealed partial class GpuCache : IDisposable
             tex = LoadTextureFromImage(blank);
             UnloadImage(blank);
             if (t2.pixels is not null) UploadPixels(t2, tex);
+            owned = true;
         }
-        SetTextureFilter(tex, t.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        textures[t] = new TexEntry { tex = tex, version = t2.version };
+        // the shared checkers keep their sharp squares
+        if (!checker) SetTextureFilter(tex, t.filterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        textures[t] = new TexEntry { tex = tex, version = t2.version, owned = owned };
+        return tex;
+
+        RTexture Checker()
+        {
+            checker = true;
+            return CheckerOf(t2.width, t2.height);
+        }
+    }
+
+    /// <summary>The look of a broken image: magenta and white squares, loud enough to be noticed in any screen.</summary>
+    internal static readonly Raylib_cs.Color PlaceholderA = new(255, 0, 255, 255), PlaceholderB = new(255, 255, 255, 255);
+
+    RTexture CheckerOf(int width, int height)
+    {
+        int w = Math.Max(1, width), h = Math.Max(1, height);
+        if (checkers.TryGetValue((w, h), out var made)) return made;
+        // about eight squares across the shorter side, never finer than 4 pixels
+        int square = Math.Max(4, Math.Min(w, h) / 8);
+        var image = GenImageChecked(w, h, square, square, PlaceholderA, PlaceholderB);
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(tex, Raylib_cs.TextureFilter.Point);
+        checkers[(w, h)] = tex;
         return tex;
     }
 
@@ -143,9 +183,10 @@ internal sealed partial class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var t in files.Values) UnloadTexture(t);
-        foreach (var kv in textures) if (kv.Key is Texture2D { filePath: null }) UnloadTexture(kv.Value.tex);
+        foreach (var t in checkers.Values) UnloadTexture(t);
+        foreach (var e in textures.Values) if (e.owned) UnloadTexture(e.tex);
         foreach (var t in targets.Values) UnloadRenderTexture(t);
         foreach (var s in shaders.Values) if (s.ok) UnloadShader(s.shader);
-        files.Clear(); textures.Clear(); targets.Clear(); shaders.Clear();
+        files.Clear(); checkers.Clear(); textures.Clear(); targets.Clear(); shaders.Clear();
     }
 }

@@ -63,14 +63,29 @@ public static class Program
             FramePresented = o.Scene is null && o.Level is null ? new StartupClock(stderr).OnFrame : null,
         });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
+        string? cannotStart = null;
+        bool prepared = false;
         try
         {
             prepare?.Invoke(host);
+            prepared = true;
             if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException or AssetException)
+        catch (Exception e) when (IsBrokenData(e))
         {
-            stderr.WriteLine($"Velmora: the game cannot start: {e.Message}");
+            cannotStart = e.Message;
+        }
+        catch (Exception e) when (prepared)
+        {
+            // not a file we can name: the stack goes to the log for whoever looks into it
+            Debug.LogException(e, null);
+            cannotStart = Describe(e);
+        }
+        if (cannotStart is not null)
+        {
+            stderr.WriteLine($"Velmora: the game cannot start: {OneLine(cannotStart)}");
+            // what there is to save is saved, as after any other run
+            host.Quit();
             return 1;
         }
 
@@ -82,9 +97,16 @@ public static class Program
         else host.Run(o.Frames ?? -1);
 
         int code = 0;
-        if (Application.FatalError is { } fatal)
+        if (host.Failure is { } failure)
         {
-            stderr.WriteLine($"Velmora: the game cannot start: {fatal}");
+            // the host has logged it with its stack; the player gets one line
+            string what = host.GameUp ? "the game stopped" : "the game cannot start";
+            stderr.WriteLine($"Velmora: {what}: {OneLine(Describe(failure))}");
+            code = 1;
+        }
+        else if (Application.FatalError is { } fatal)
+        {
+            stderr.WriteLine($"Velmora: the game cannot start: {OneLine(fatal)}");
             code = 1;
         }
         if (o.Screenshot is { } shot)
@@ -111,6 +133,14 @@ public static class Program
         }
         return code;
     }
+
+    /// <summary>Failures whose message already says which file or setting is at fault.</summary>
+    static bool IsBrokenData(Exception e) =>
+        e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException or AssetException;
+
+    static string Describe(Exception e) => IsBrokenData(e) ? e.Message : $"{e.GetType().Name}: {e.Message}";
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }
 
 /// <summary>

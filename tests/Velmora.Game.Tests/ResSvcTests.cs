@@ -5,14 +5,7 @@ namespace Velmora.Game.Tests;
 
 public class ResSvcTests
 {
-    static byte[] PngHeader(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        b[16] = (byte)(w >> 24); b[17] = (byte)(w >> 16); b[18] = (byte)(w >> 8); b[19] = (byte)w;
-        b[20] = (byte)(h >> 24); b[21] = (byte)(h >> 16); b[22] = (byte)(h >> 8); b[23] = (byte)h;
-        return b;
-    }
+    static byte[] Png(int w, int h) => Velmora.TestKit.TinyPng.Encode(w, h);
 
     /// <summary>Writes one asset of the kind under <paramref name="path"/>.</summary>
     static void WriteKind(ServiceWorld w, string kind, string path)
@@ -20,7 +13,7 @@ public class ResSvcTests
         switch (kind)
         {
             case "prefab": w.WriteAsset(path + ".json", "{\"name\":\"btn\"}"); break;
-            case "sprite": w.WriteAsset(path + ".png", PngHeader(8, 4)); break;
+            case "sprite": w.WriteAsset(path + ".png", Png(8, 4)); break;
             case "audio": w.WriteAsset(path + ".wav", ServiceWorld.Wav(0.5f)); break;
             case "mesh": w.WriteAsset(path + ".mesh.json", "{\"vertices\":[[0,0],[1,0],[0,1]],\"submeshes\":[[0,1,2]]}"); break;
             case "material": w.WriteAsset(path + ".mat.json", "{\"color\":\"#ff0000\"}"); break;
@@ -94,7 +87,6 @@ public class ResSvcTests
 
     [Theory]
     [InlineData("prefab", ".json", "{\"name\":")]
-    [InlineData("sprite", ".png", "not a picture")]
     [InlineData("mesh", ".mesh.json", "{\"vertices\":[[0,0],")]
     [InlineData("material", ".mat.json", "null")]
     public void BrokenResourceFileIsAMissWithAWarningNotAnError(string kind, string ext, string content)
@@ -106,6 +98,27 @@ public class ResSvcTests
         Assert.Null(LoadKind(res, kind, "Bad/x", true));
         Assert.Null(LoadKind(res, kind, "Bad/x", true));
         // remembered like any miss: the broken file is read once
+        Assert.Equal(1, Resources.LookupCount - before);
+        var line = Assert.Single(w.Log, l => l.line.Contains("Bad/x"));
+        Assert.Equal(LogLevel.Warning, line.level);
+    }
+
+    [Theory]
+    [InlineData(false, Resources.PlaceholderSide, Resources.PlaceholderSide)]
+    [InlineData(true, 8, 4)]
+    public void ABrokenSpriteIsAPlaceholderWarnedOfOnceAndRememberedLikeAMiss(bool goodHeader, int w0, int h0)
+    {
+        using var w = new ServiceWorld();
+        // a file cut short after its header still tells the size the placeholder takes
+        if (goodHeader) w.WriteAsset("Bad/x.png", Velmora.TestKit.TinyPng.Encode(8, 4)[..40]);
+        else w.WriteAsset("Bad/x.png", "not a picture");
+        var res = NewRes();
+        int before = Resources.LookupCount;
+        var first = res.LoadSprite("Bad/x", true);
+        // skins and level sprites must show that something is wrong, not vanish
+        Assert.True(first is { texture: Texture2D { IsPlaceholder: true } });
+        Assert.Equal((w0, h0), (first!.texture.width, first.texture.height));
+        Assert.Same(first, res.LoadSprite("Bad/x", true));
         Assert.Equal(1, Resources.LookupCount - before);
         var line = Assert.Single(w.Log, l => l.line.Contains("Bad/x"));
         Assert.Equal(LogLevel.Warning, line.level);

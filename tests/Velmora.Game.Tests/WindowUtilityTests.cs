@@ -121,8 +121,7 @@ public class WindowUtilityTests
     public void SpriteByPathComesFromTheCache()
     {
         using var w = new ServiceWorld();
-        var png = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 4, 0, 0, 0, 4 }.CopyTo(png, 0);
+        var png = Velmora.TestKit.TinyPng.Encode(4, 4);
         w.WriteAsset("ResSprites/Skins/skin1_open.png", png);
         var wind = NewWind(w);
         var a = new GameObject("a", true).AddComponent<Image>();

@@ -4,7 +4,8 @@ namespace Velmora.Engine;
 /// Assets named by templates, loaded once per run and path. Kinds nobody changes after loading
 /// are handed out shared; a material is copied for each taker, since renderers change their
 /// material in place. Other kinds are read afresh every time, as nothing is known of them.
-/// Failures are not remembered: a broken or missing file fails again at the next copy.
+/// Failures are not remembered: a broken or missing file fails again at the next copy, and a
+/// placeholder for a broken image is made (and warned of) again too, so a mended file is read.
 /// </summary>
 internal sealed class AssetCache
 {
@@ -19,13 +20,16 @@ internal sealed class AssetCache
     readonly Dictionary<(Type, string), EngineObject> loaded = new();
     int rootVersion = Resources.RootVersion;
 
-    public static EngineObject? Load(Type type, string path)
+    public static EngineObject? Load(Type type, string path, bool placeholderForBrokenImage = false)
     {
-        if (type == typeof(Material)) return Get(type, path) is Material m ? new Material(m) : null;
-        return shared.Contains(type) ? Get(type, path) : Resources.Load(type, path);
+        if (type == typeof(Material)) return Get(type, path, false) is Material m ? new Material(m) : null;
+        return shared.Contains(type) ? Get(type, path, placeholderForBrokenImage) : Resources.Load(type, path);
     }
 
-    static EngineObject? Get(Type type, string path)
+    static bool IsPlaceholder(EngineObject asset) =>
+        asset is Texture2D { IsPlaceholder: true } or Sprite { texture: Texture2D { IsPlaceholder: true } };
+
+    static EngineObject? Get(Type type, string path, bool placeholderForBrokenImage)
     {
         var cache = current.Value;
         // a new assets folder makes every remembered asset stale
@@ -35,8 +39,8 @@ internal sealed class AssetCache
             cache.rootVersion = Resources.RootVersion;
         }
         if (cache.loaded.TryGetValue((type, path), out var asset) && !asset.destroyed) return asset;
-        asset = Resources.Load(type, path);
-        if (asset is not null) cache.loaded[(type, path)] = asset;
+        asset = placeholderForBrokenImage ? Resources.LoadOrPlaceholder(type, path) : Resources.Load(type, path);
+        if (asset is not null && !IsPlaceholder(asset)) cache.loaded[(type, path)] = asset;
         return asset;
     }
 }

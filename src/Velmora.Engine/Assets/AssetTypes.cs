@@ -37,6 +37,24 @@ public sealed class Texture2D : Texture
         this.height = height;
     }
 
+    /// <summary>
+    /// Stands in for an image whose file is broken: it has no pixels of its own, and the backend
+    /// draws it as a loud checker so that the fault shows instead of an empty hole.
+    /// </summary>
+    public bool IsPlaceholder { get; private init; }
+
+    /// <summary>A placeholder for the broken image at <paramref name="name"/>, <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public static Texture2D Placeholder(string name, int width, int height) =>
+        new(name, Math.Max(1, width), Math.Max(1, height), placeholder: true) { filterMode = FilterMode.Point };
+
+    Texture2D(string name, int width, int height, bool placeholder)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        IsPlaceholder = placeholder;
+    }
+
     public Texture2D(int width, int height)
     {
         name = "Texture2D";
@@ -52,7 +70,7 @@ public sealed class Texture2D : Texture
         version++;
     }
 
-    /// <summary>Size of a PNG from its header, without decoding it.</summary>
+    /// <summary>Size of a PNG from its header, without decoding it or checking the rest.</summary>
     public static (int w, int h)? ReadPngSize(string path)
     {
         Span<byte> head = stackalloc byte[24];

@@ -25,6 +25,9 @@ public sealed class Prefab : EngineObject
     public string ResourcePath { get; }
     readonly bool isScene;
 
+    /// <summary>A scene file (a list of roots) rather than a template of one object.</summary>
+    internal bool IsScene => isScene;
+
     static readonly HashSet<string> nodeKeys = new() { "name", "active", "layer", "tag", "transform", "rect", "components", "children", "ui" };
     static readonly HashSet<string> transformKeys = new() { "pos", "rot", "scale" };
     static readonly HashSet<string> rectKeys = new() { "anchorMin", "anchorMax", "pivot", "pos", "size", "rot", "scale" };
@@ -93,7 +96,10 @@ public sealed class Prefab : EngineObject
 
     void Validate()
     {
-        foreach (var (n, path) in TopNodes()) ValidateNode(n, isScene ? path : "");
+        int count = 0;
+        foreach (var (n, path) in TopNodes()) { ValidateNode(n, isScene ? path : ""); count++; }
+        // an empty scene runs, shows nothing and never moves on: a file gone wrong, not a design
+        if (count == 0) throw new AssetException($"{FilePath}: a scene file needs at least one root object");
     }
 
     void ValidateNode(JsonElement n, string at)

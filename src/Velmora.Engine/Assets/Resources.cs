@@ -76,8 +76,12 @@ public static class Resources
         if (!loaders.TryGetValue(type, out var l))
             throw new ArgumentException($"no resource loader for {type.Name}");
         var file = FindFile(path, l.ext);
-        if (file is null) return null;
-        try { return l.load(file, path); }
+        return file is null ? null : LoadFile(type, l.load, file, path);
+    }
+
+    static EngineObject? LoadFile(Type type, Func<string, string, EngineObject?> load, string file, string path)
+    {
+        try { return load(file, path); }
         catch (Exception e) when (e is not AssetException)
         {
             throw new AssetException($"{file}: cannot read {type.Name}: {e.Message}", e);
@@ -105,9 +109,37 @@ public static class Resources
 
     static Texture2D? LoadTexture(string file, string path)
     {
-        var size = Texture2D.ReadPngSize(file) ?? throw new AssetException($"{file}: not a PNG file");
+        var size = PngCheck.Validate(file);
         return new Texture2D(Path.GetFileName(path), file, size.w, size.h);
     }
+
+    /// <summary>Side of a placeholder whose broken file does not even tell its size.</summary>
+    public const int PlaceholderSide = 64;
+
+    /// <summary>
+    /// Like <see cref="Load(Type, string)"/>, except that an image (a sprite or a texture) whose
+    /// file is there but broken comes back as a visible placeholder, with a warning naming the
+    /// file: for images the game can go on without. A missing file is still null, and other kinds
+    /// still throw.
+    /// </summary>
+    public static EngineObject? LoadOrPlaceholder(Type type, string path)
+    {
+        if (type != typeof(Sprite) && type != typeof(Texture2D)) return Load(type, path);
+        var l = loaders[type];
+        var file = FindFile(path, l.ext);
+        if (file is null) return null;
+        try { return LoadFile(type, l.load, file, path); }
+        catch (AssetException e)
+        {
+            Debug.LogWarning($"{e.Message}; drawn as a placeholder");
+            var size = PngCheck.HeaderSize(file) ?? (PlaceholderSide, PlaceholderSide);
+            var tex = Texture2D.Placeholder(Path.GetFileName(path), size.w, size.h);
+            if (type == typeof(Texture2D)) return tex;
+            return new Sprite(tex.name, tex, new Rect(0, 0, tex.width, tex.height), new Vector2(tex.width * 0.5f, tex.height * 0.5f));
+        }
+    }
+
+    public static T? LoadOrPlaceholder<T>(string path) where T : EngineObject => (T?)LoadOrPlaceholder(typeof(T), path);
 
     /// <summary>A sprite is its whole PNG with a centred pivot unless "path.sprite.json" says otherwise.</summary>
     static Sprite? LoadSprite(string file, string path)

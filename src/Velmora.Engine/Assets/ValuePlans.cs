@@ -37,7 +37,9 @@ internal sealed class AssetPlan(Type type, string path, Prefab file, string at) 
     public override object? Make(GameObject[] nodes)
     {
         EngineObject? asset;
-        try { asset = AssetCache.Load(type, path); }
+        // A scene file's images are what its scene is made of: a broken one stops the load. A
+        // template copied while the game runs draws a placeholder for it and goes on.
+        try { asset = AssetCache.Load(type, path, placeholderForBrokenImage: !file.IsScene); }
         catch (AssetException) { throw; }
         catch (Exception e) { throw file.ErrorAt(at, $"cannot load {type.Name} \"{path}\": {e.Message}"); }
         return asset ?? throw file.ErrorAt(at, $"{type.Name} \"{path}\" not found");

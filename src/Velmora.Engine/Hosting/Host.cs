@@ -19,6 +19,16 @@ public sealed class Host : IDisposable
     bool paused;
     bool quitSent;
 
+    /// <summary>What escaped the frame loop and ended <see cref="Run"/>; null while nothing has.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>
+    /// The game is up: a frame has run to its end in a scene after the boot scenes (build
+    /// indices 0 and 1, the loading and the main scene). A failure before this means the game
+    /// could not start; after it, that a running game stopped.
+    /// </summary>
+    public bool GameUp => Runtime.GameUp;
+
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
         options ??= new HostOptions();
@@ -80,7 +90,9 @@ public sealed class Host : IDisposable
             ? (new Vector2(driver.Position.X, screenHeight - driver.Position.Y), driver.Down)
             : Backend.ReadPointer();
         Runtime.Input.Feed(pos, down, screenHeight);
+        bool bootScene = Runtime.ActiveScene.buildIndex is 0 or 1;
         Runtime.Frame(dt);
+        if (!bootScene) Runtime.GameUp = true;
         Runtime.Audio.Update();
         var list = Runtime.Draw;
         list.Reset();
@@ -94,7 +106,13 @@ public sealed class Host : IDisposable
         for (int i = 0; i < frames; i++) Step(dt);
     }
 
-    /// <summary>Runs at the target frame rate until the window closes, the game quits or <paramref name="maxFrames"/> pass.</summary>
+    /// <summary>
+    /// Runs at the target frame rate until the window closes, the game quits or
+    /// <paramref name="maxFrames"/> pass. An exception that escapes a frame (the engine's own work,
+    /// such as building a scene that comes in) ends the run: it is logged once, with its stack,
+    /// and kept in <see cref="Failure"/> for the caller, who still sends the quit so the game can
+    /// save. A component's handler that throws never gets this far: the engine logs it and goes on.
+    /// </summary>
     public int Run(int maxFrames = -1)
     {
         int frames = 0;
@@ -103,8 +121,17 @@ public sealed class Host : IDisposable
             if (Backend.CloseRequested || Application.QuitRequested) break;
             int fps = Runtime.TimeState.targetFrameRate > 0 ? Runtime.TimeState.targetFrameRate : 60;
             float dt = frames == 0 ? 1f / fps : Backend.WaitNextFrame(fps);
-            // A long stall (a dragged window, a breakpoint) must not turn into a burst of game time.
-            Step(MathF.Min(dt, 0.1f));
+            try
+            {
+                // A long stall (a dragged window, a breakpoint) must not turn into a burst of game time.
+                Step(MathF.Min(dt, 0.1f));
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+                Debug.LogException(e, null);
+                break;
+            }
             frames++;
         }
         return frames;

@@ -42,9 +42,40 @@ internal sealed class PendingSceneLoad
     public static PendingSceneLoad FromFile(string name, string file, string resPath, AsyncOperation op)
     {
         var load = new PendingSceneLoad { name = name, op = op, file = file, resPath = resPath };
-        load.parse = Task.Run(() => Prefab.ParseDocument(file, File.ReadAllText(file)));
+        string root = Resources.Root;
+        load.parse = Task.Run(() =>
+        {
+            var doc = Prefab.ParseDocument(file, File.ReadAllText(file));
+            // the images the scene names are read through here, so that its activation on the
+            // main thread finds them checked already
+            WarmImages(doc.RootElement, root);
+            return doc;
+        });
         load.Attach();
         return load;
+    }
+
+    static readonly char[] invalidPathChars = Path.GetInvalidPathChars();
+
+    static void WarmImages(JsonElement e, string root)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject()) WarmImages(p.Value, root);
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) WarmImages(item, root);
+                break;
+            case JsonValueKind.String:
+                var s = e.GetString();
+                // only what could be a resource path; anything else cannot name an image
+                if (string.IsNullOrEmpty(s) || s.Length > 200 || s.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(s)
+                    || s.AsSpan().IndexOfAny(invalidPathChars) >= 0) return;
+                var png = Path.Combine(root, s + ".png");
+                if (File.Exists(png)) PngCheck.Warm(png);
+                break;
+        }
     }
 
     void Attach()

@@ -2,18 +2,31 @@ namespace Velmora.Engine;
 
 public sealed partial class Runtime
 {
+    /// <summary>See <see cref="Host.GameUp"/>; kept here so that the scene loads can ask.</summary>
+    internal bool GameUp { get; set; }
+
     internal void QueueSceneLoad(string name, AsyncOperation? op)
     {
-        PendingSceneLoad? load;
-        if (op is null) load = Scenes.Resolve(name) is { } builder ? PendingSceneLoad.Now(name, builder, null) : null;
-        else load = Scenes.BeginAsync(name, op);
-        pendingLoad = load ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
+        try
+        {
+            PendingSceneLoad? load;
+            if (op is null) load = Scenes.Resolve(name) is { } builder ? PendingSceneLoad.Now(name, builder, null) : null;
+            else load = Scenes.BeginAsync(name, op);
+            pendingLoad = load ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
+        }
+        catch (Exception e) when (!GameUp && e is AssetException or ArgumentException)
+        {
+            // On the way up there is no screen to stay on: the start stops here. The caller still
+            // hears of it, as it would later in the game.
+            Application.QuitWithError(e.Message);
+            throw;
+        }
     }
 
     /// <summary>Loads a scene at once, outside the frame loop: the host's first scene.</summary>
     public void LoadSceneNow(string name)
     {
-        var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found");
+        var builder = Scenes.Resolve(name) ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
         SwitchScene(PendingSceneLoad.Now(name, builder, null));
     }
 

@@ -58,7 +58,8 @@ public class ResSvc : MonoSingleton<ResSvc>
 
     /// <summary>
     /// An entry already in the map wins, cached or not; a miss is stored too when caching. A file
-    /// that is there but broken counts as a miss, so one bad asset does not stop its caller.
+    /// that is there but broken counts as a miss, so one bad asset does not stop its caller; a
+    /// broken image is a placeholder instead.
     /// </summary>
     static T? Load<T>(Dictionary<string, T?> map, string path, bool cache) where T : EngineObject
     {
@@ -66,7 +67,9 @@ public class ResSvc : MonoSingleton<ResSvc>
         T? asset;
         try
         {
-            asset = Resources.Load<T>(path);
+            // a broken image comes back as a placeholder (with its own warning): skins and level
+            // sprites are not worth stopping the game for, and must not vanish either
+            asset = Resources.LoadOrPlaceholder<T>(path);
             // once per path when caching, since the miss is remembered
             if (asset is null) Debug.LogWarning($"resource not found: {path} ({typeof(T).Name})");
         }

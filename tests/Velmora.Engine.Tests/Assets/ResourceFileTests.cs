@@ -25,16 +25,59 @@ public class ResourceFileTests : IDisposable
         Assert.StartsWith(Path.Combine(files.Root, brokenFile) + ":", e.Message);
     }
 
-    [Fact]
-    public void APrefabNamingABrokenSpriteFailsWithTheSpritesFile()
+    // how the sprite's files are broken, the file to be named
+    public static readonly TheoryData<string, string> BrokenSprites = new()
+    {
+        { "side file", "art/c.sprite.json" },
+        { "garbage after the header", "art/c.png" },
+        { "cut short", "art/c.png" },
+    };
+
+    static void BreakSprite(SkeletonFiles files, string how)
+    {
+        files.Png("art/c", 16, 16);
+        var png = Path.Combine(files.Root, "art/c.png");
+        var bytes = File.ReadAllBytes(png);
+        switch (how)
+        {
+            case "side file": files.Text("art/c.sprite.json", "{ \"pivot\": "); break;
+            case "garbage after the header": File.WriteAllBytes(png, [.. bytes[..33], .. new byte[64]]); break;
+            default: File.WriteAllBytes(png, bytes[..(bytes.Length - 6)]); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenSprites))]
+    public void ATemplateCopiedAtRunTimeDrawsAPlaceholderForABrokenSpriteAndSaysWhichFile(string how, string named)
     {
         using var h = files.NewHost();
-        files.Png("art/c", 16, 16);
-        files.Text("art/c.sprite.json", "{ \"pivot\": ");
+        BreakSprite(files, how);
         files.Text("pf/box.json", """{ "name": "box", "components": [ { "type": "SpriteRenderer", "sprite": "art/c" } ] }""");
-        var prefab = Resources.Load<Prefab>("pf/box")!;
-        var e = Assert.Throws<AssetException>(() => prefab.Instantiate(null));
-        Assert.Contains(Path.Combine(files.Root, "art/c.sprite.json"), e.Message);
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        Debug.LineWritten += Listen;
+        try
+        {
+            var sprite = Resources.Load<Prefab>("pf/box")!.Instantiate(null).GetComponent<SpriteRenderer>()!.sprite!;
+            var tex = Assert.IsType<Texture2D>(sprite.texture);
+            Assert.True(tex.IsPlaceholder);
+            // the header still tells the size, so the placeholder takes the image's place exactly
+            Assert.Equal((16, 16), (tex.width, tex.height));
+            Assert.Equal(new Rect(0, 0, 16, 16), sprite.rect);
+        }
+        finally { Debug.LineWritten -= Listen; }
+        Assert.Contains(warnings, w => w.Contains(Path.Combine(files.Root, named), StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenSprites))]
+    public void ASceneFileNamingABrokenSpriteFailsWithTheSpritesFile(string how, string named)
+    {
+        using var h = files.NewHost();
+        BreakSprite(files, how);
+        files.Text("Scenes/Boxes.json", """{ "roots": [ { "name": "box", "components": [ { "type": "SpriteRenderer", "sprite": "art/c" } ] } ] }""");
+        var e = Assert.Throws<AssetException>(() => h.Boot("Boxes"));
+        Assert.Contains(Path.Combine(files.Root, named), e.Message);
     }
 
     [Fact]

@@ -60,19 +60,31 @@ public class TemplateErrorTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenAssetFailsEveryCopyWithItsOwnFileAndAMendedOneIsThenRead()
+    public void ABrokenImageIsAPlaceholderInEveryCopyWithItsOwnWarningAndAMendedOneIsThenRead()
     {
         files.Png("art/c", 16, 16);
         files.Text("art/c.sprite.json", "{ \"pivot\": ");
         using var h = files.NewHost();
         var prefab = Prefab.Parse("box.json", "pf/box", One("""{ "type": "AssetProbe", "sprite": "art/c" }"""));
-        for (int attempt = 0; attempt < 2; attempt++)
+        int warned = 0;
+        void Listen(LogLevel level, string line)
         {
-            var e = Assert.Throws<AssetException>(() => prefab.Instantiate(null));
-            Assert.Contains(Path.Combine(files.Root, "art/c.sprite.json"), e.Message);
+            if (level == LogLevel.Warning && line.Contains(Path.Combine(files.Root, "art/c.sprite.json"), StringComparison.Ordinal)) warned++;
         }
+        Debug.LineWritten += Listen;
+        try
+        {
+            for (int attempt = 1; attempt <= 2; attempt++)
+            {
+                var broken = prefab.Instantiate(null).GetComponent<AssetProbe>()!.sprite!;
+                Assert.True(broken.texture is Texture2D { IsPlaceholder: true });
+                Assert.Equal(attempt, warned);
+            }
+        }
+        finally { Debug.LineWritten -= Listen; }
         files.Text("art/c.sprite.json", "{ \"pivot\": [0, 0] }");
         var sprite = prefab.Instantiate(null).GetComponent<AssetProbe>()!.sprite!;
+        Assert.False(sprite.texture is Texture2D { IsPlaceholder: true });
         Assert.Equal(System.Numerics.Vector2.Zero, sprite.pivot);
     }
 }

@@ -1,8 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Velmora.Engine.Tests.Skeletons;
 
-/// <summary>A throwaway assets folder with skeleton files and header-only PNGs; restores the resources root after.</summary>
+/// <summary>A throwaway assets folder with skeleton files and small PNGs; restores the resources root after.</summary>
 public sealed class SkeletonFiles : IDisposable
 {
     public readonly string Root = Path.Combine(Path.GetTempPath(), "velmora-skel-" + Guid.NewGuid().ToString("N"));
@@ -18,18 +16,8 @@ public sealed class SkeletonFiles : IDisposable
 
     public Host NewHost() => new(options: new HostOptions { AssetsRoot = Root, LogToConsole = false });
 
-    /// <summary>Only the size is read by the engine, so a signature and an IHDR header make a usable PNG.</summary>
-    public void Png(string path, int w, int h)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), h);
-        bytes[24] = 8; bytes[25] = 6;
-        Write(path + ".png", bytes);
-    }
+    /// <summary>A whole PNG of the size: the engine reads each image through when it loads it.</summary>
+    public void Png(string path, int w, int h) => Write(path + ".png", Velmora.TestKit.TinyPng.Encode(w, h));
 
     public string Skel(string path, string json)
     {

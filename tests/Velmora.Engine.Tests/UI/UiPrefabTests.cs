@@ -22,7 +22,7 @@ public class UiPrefabTests : IDisposable
     {
         try { oldRoot = Resources.Root; } catch (DirectoryNotFoundException) { oldRoot = null; }
         Directory.CreateDirectory(Path.Combine(dir, "ui"));
-        File.WriteAllBytes(Path.Combine(dir, "ui", "panel.png"), PngHeader(64, 48));
+        File.WriteAllBytes(Path.Combine(dir, "ui", "panel.png"), Png(64, 48));
         File.WriteAllText(Path.Combine(dir, "ui", "panel.sprite.json"), "{\"border\":[12,10,12,10]}");
     }
 
@@ -32,14 +32,7 @@ public class UiPrefabTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Enough of a PNG for its size to be read: signature and image header.</summary>
-    static byte[] PngHeader(int w, int h)
-    {
-        var b = new List<byte> { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' };
-        b.AddRange(new[] { (byte)(w >> 24), (byte)(w >> 16), (byte)(w >> 8), (byte)w, (byte)(h >> 24), (byte)(h >> 16), (byte)(h >> 8), (byte)h });
-        b.AddRange(new byte[] { 8, 6, 0, 0, 0, 0, 0, 0, 0 });
-        return b.ToArray();
-    }
+    static byte[] Png(int w, int h) => Velmora.TestKit.TinyPng.Encode(w, h);
 
     const string CanvasPrefab = """
     {
