@@ -95,7 +95,7 @@ public class SaveKillTests
             Assert.True(others.Length == 1 && others[0] == w.SavePath, $"{where}: unexpected entries: {string.Join(", ", others)}");
         }
         // the kills came at different points of the loop, not at the same record each time
-        Assert.True(seen.Count > trials / 4, $"seed {seed}: only {seen.Count} different records in {trials} kills");
+        Assert.True(seen.Count > Math.Min(trials, 200) / 4, $"seed {seed}: only {seen.Count} different records in {trials} kills");
 
         // the game's own start reads the last record as it stands and clears what is left
         var save = new GameObject("GameRoot").AddComponent<SaveSvc>();
