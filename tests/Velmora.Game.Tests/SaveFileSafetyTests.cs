@@ -32,20 +32,17 @@ public class SaveFileSafetyTests
     }
 
     [Fact]
-    public void PauseWriteSwapsInTheNewRecordAndTheNextWriteLeavesOnlyTheSaveFile()
+    public void PauseWriteReplacesTheFileAndLeavesOnlyTheSaveFile()
     {
         using var w = new ServiceWorld();
         w.WriteSave(Good);
         var dir = Path.GetDirectoryName(w.SavePath)!;
-        var tmp = Path.Combine(dir, ".GameData.json.tmp");
         var save = NewSave();
 
         save.UnlockLevelNum = 7;
         w.Host.Runtime.NotifyPause(true);
         Assert.Contains("\"CurrentUnlockLevelNum\":7", w.ReadSave());
-        // a swap leaves the record before beside it, whole; a rename leaves nothing
-        if (File.Exists(tmp)) Assert.Equal(Good, File.ReadAllText(tmp));
-        Assert.Equal(OperatingSystem.IsLinux(), File.Exists(tmp));
+        Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
         w.Host.Runtime.NotifyPause(false);
 
         save.UnlockLevelNum = 9;
@@ -53,36 +50,45 @@ public class SaveFileSafetyTests
         Assert.Contains("\"CurrentUnlockLevelNum\":9", w.ReadSave());
         Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
 
-        // a quit with no file yet to swap with still writes it
+        // a quit with no file yet to replace still writes it
         File.Delete(w.SavePath);
         save.UnlockLevelNum = 10;
         w.Host.Quit();
         Assert.Contains("\"CurrentUnlockLevelNum\":10", w.ReadSave());
+        Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
     }
 
     [Fact]
-    public void FailedWriteKeepsTheOldFileAndRetriesNextFrame()
+    public void FailedWriteKeepsTheOldFileLeavesNoTemporaryAndRetriesNextFrame()
     {
         using var w = new ServiceWorld();
         w.WriteSave(Good);
         var save = NewSave();
-        var blocker = Path.Combine(Path.GetDirectoryName(w.SavePath)!, ".GameData.json.tmp");
-        // a folder where the temporary file must go makes every write fail before the replace
-        Directory.CreateDirectory(blocker);
-
-        save.UnlockLevelNum = 8;
-        w.Host.Step();
-        Assert.Equal(Good, w.ReadSave());
-        Assert.True(save.NeedSave);
-        Assert.Equal(0, save.WriteCount);
-        w.Host.Steps(3);
-        Assert.Single(w.Log, l => l.line.Contains("could not be written"));
-
-        Directory.Delete(blocker);
+        var dir = Path.GetDirectoryName(w.SavePath)!;
+        var seen = new List<string>();
+        // the write fails after its temporary is whole, just before the replace
+        SaveFile.BeforeReplace = tmp => { seen.Add(tmp); throw new IOException("disk gone"); };
+        try
+        {
+            save.UnlockLevelNum = 8;
+            w.Host.Step();
+            Assert.Equal(Good, w.ReadSave());
+            Assert.True(save.NeedSave);
+            Assert.Equal(0, save.WriteCount);
+            w.Host.Steps(3);
+            Assert.Single(w.Log, l => l.line.Contains("could not be written"));
+            Assert.Equal(4, seen.Count);
+            Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
+        }
+        finally
+        {
+            SaveFile.BeforeReplace = null;
+        }
         w.Host.Step();
         Assert.False(save.NeedSave);
         Assert.Equal(1, save.WriteCount);
         Assert.Contains("\"CurrentUnlockLevelNum\":8", w.ReadSave());
+        Assert.Equal(new[] { w.SavePath }, Directory.GetFiles(dir));
     }
 
     [Theory]
@@ -90,8 +96,6 @@ public class SaveFileSafetyTests
     [InlineData("{\"CurrentUnlockLevelNum\":5,\"UnlockedSki")]
     [InlineData("null")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"CurrentUnlockLevelNum\":\"five\"}")]
-    [InlineData("{\"UnlockedSkinIDs\":[0,null]}")]
     public void UnreadableFileIsKeptAsideAndTheGameStartsFresh(string content)
     {
         using var w = new ServiceWorld();
@@ -168,7 +172,6 @@ public class SaveFileSafetyTests
     }
 
     [Theory]
-    [InlineData("{}", 1, new[] { 0 }, 0)]
     [InlineData("{\"CurrentUnlockLevelNum\":4}", 4, new[] { 0 }, 0)]
     [InlineData("{\"SelectSkinId\":3,\"UnlockedSkinIDs\":[0,3]}", 1, new[] { 0, 3 }, 3)]
     [InlineData("{\"CurrentUnlockLevelNum\":6,\"UnlockedSkinIDs\":[0],\"SelectSkinId\":0,\"Coins\":12,\"Extra\":{\"a\":[1]}}", 6, new[] { 0 }, 0)]

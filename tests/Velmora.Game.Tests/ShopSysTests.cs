@@ -78,7 +78,7 @@ public class ShopSysTests
         Start(w);
         Assert.Equal(worn, SaveSvc.Instance.SelectSkinId);
         Assert.Equal(logged, w.Logged("not in the shop configuration"));
-        // owned skins are kept as they were
-        Assert.True(SaveSvc.Instance.IsUnlockSkin(stored));
+        // an owned skin the catalogue lacks goes with it; one it holds stays
+        Assert.Equal(!logged, SaveSvc.Instance.IsUnlockSkin(stored));
     }
 }

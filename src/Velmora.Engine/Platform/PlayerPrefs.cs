@@ -19,10 +19,15 @@ public static class PlayerPrefs
             {
                 loadedFrom = FilePath;
                 values = new();
+                AtomicFile.DeleteLeftovers(loadedFrom);
                 try
                 {
-                    if (File.Exists(loadedFrom))
+                    // a pipe or a device would block or never end; only a plain file is read
+                    var kind = Entries.Of(loadedFrom, followLinks: true);
+                    if (kind == EntryKind.Regular)
                         values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(loadedFrom)) ?? new();
+                    else if (kind != EntryKind.Missing)
+                        Debug.LogWarning($"preferences file {loadedFrom} is not a plain file ({kind}), starting empty");
                 }
                 catch (Exception e) when (e is JsonException or IOException)
                 {

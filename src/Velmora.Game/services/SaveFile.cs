@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Velmora.Engine;
 
@@ -7,13 +8,18 @@ namespace Velmora.Game;
 /// <summary>
 /// Reading and writing the save file. A write goes to a temporary file beside it that then
 /// replaces the old one in one step, so a crash mid-write leaves the old file whole. A file that
-/// cannot be read is moved aside, never overwritten.
+/// cannot be read is moved aside, never overwritten; one that reads only after a repair is
+/// copied aside once before the repaired record replaces it.
 /// </summary>
 internal static class SaveFile
 {
     public const string CorruptSuffix = ".corrupt-";
+    public const string RepairedSuffix = ".repaired-";
 
     public enum ReadResult { Missing, Loaded, Corrupt }
+
+    /// <summary>What a read found. <see cref="Bytes"/> are the file as it was, for a copy if a repair comes later.</summary>
+    public readonly record struct Outcome(ReadResult Result, SaveData? Data, string? KeptAs, byte[]? Bytes, List<string> Repairs);
 
     /// <summary>
     /// A real record is well under a kilobyte; anything this large is not one, and reading it
@@ -21,55 +27,138 @@ internal static class SaveFile
     /// </summary>
     public const long MaxBytes = 1 << 20;
 
-    /// <summary>Reads the record at <paramref name="path"/>; on <see cref="ReadResult.Corrupt"/> the file has been moved aside (or could not be).</summary>
-    public static ReadResult TryRead(string path, out SaveData? data, out string? keptAs)
+    /// <summary>
+    /// Reads the record at <paramref name="path"/>. Only a regular file is read (a link to one
+    /// too); on <see cref="ReadResult.Corrupt"/> the entry has been moved aside, or could not be
+    /// (then <see cref="Outcome.KeptAs"/> is null). Repairs the load made are listed, not logged.
+    /// </summary>
+    public static Outcome Read(string path)
     {
-        data = null;
-        keptAs = null;
-        if (!File.Exists(path)) return ReadResult.Missing;
+        var repairs = new List<string>();
+        var kind = Entries.Of(path, followLinks: false);
+        if (kind == EntryKind.Missing) return new Outcome(ReadResult.Missing, null, null, null, repairs);
+        var leadsTo = kind == EntryKind.Symlink ? Entries.Of(path, followLinks: true) : kind;
         string reason;
-        try
+        if (leadsTo != EntryKind.Regular)
         {
-            long size = new FileInfo(path).Length;
-            if (size > MaxBytes)
+            reason = kind == EntryKind.Symlink ? "it is a link to " + Describe(leadsTo) : "it is " + Describe(kind);
+        }
+        else
+        {
+            try
             {
-                reason = $"it is {size} bytes, far more than a record";
+                var bytes = ReadAtMost(path, MaxBytes + 1);
+                if (bytes is null) reason = "it stopped being a plain file while it was opened";
+                else if (bytes.Length > MaxBytes) reason = $"it is more than {MaxBytes} bytes, far more than a record";
+                else
+                {
+                    var data = Parse(bytes, repairs, out reason);
+                    if (data is not null) return new Outcome(ReadResult.Loaded, data, null, bytes, repairs);
+                }
             }
-            else
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                data = Json.Deserialize<SaveData>(File.ReadAllText(path));
-                if (data is not null) return ReadResult.Loaded;
-                reason = "it holds no record";
+                reason = e.Message;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            reason = e.Message;
-        }
-        keptAs = KeepAside(path);
+        repairs.Clear();
+        var keptAs = KeepAside(path);
         Debug.LogWarning(keptAs is not null
             ? $"save file {path} is unreadable ({reason}); kept as {keptAs}, starting with a new record"
             : $"save file {path} is unreadable ({reason}) and could not be kept aside; starting with a new record, saving is off for this run so the file stays as it is");
-        return ReadResult.Corrupt;
+        return new Outcome(ReadResult.Corrupt, null, keptAs, null, repairs);
     }
+
+    static string Describe(EntryKind kind) => kind switch
+    {
+        EntryKind.Missing => "nothing (the link leads nowhere)",
+        EntryKind.Directory => "a folder, not a file",
+        EntryKind.Fifo => "a named pipe, not a file",
+        EntryKind.Device => "a device, not a file",
+        EntryKind.Socket => "a socket, not a file",
+        EntryKind.Symlink => "a link that leads on",
+        _ => "not a plain file",
+    };
+
+    /// <summary>At most <paramref name="limit"/> bytes, counted as they come, not from the size the system reports.</summary>
+    static byte[]? ReadAtMost(string path, long limit)
+    {
+        using var fs = Entries.OpenRegularForRead(path);
+        if (fs is null) return null;
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (ms.Length < limit)
+        {
+            int n = fs.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - ms.Length));
+            if (n == 0) break;
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>The record in <paramref name="bytes"/>, or null with the reason it holds none.</summary>
+    static SaveData? Parse(byte[] bytes, List<string> repairs, out string reason)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Bom)) span = span[Bom.Length..];
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException)
+        {
+            // what the bad bytes garbled is read as missing, and the repair says so
+            text = Encoding.UTF8.GetString(span);
+            repairs.Add("it holds bytes that are not UTF-8, and what they garbled is not read");
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, DocOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                reason = root.ValueKind == JsonValueKind.Null ? "it holds no record" : $"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not a record";
+                return null;
+            }
+            var data = SaveRules.Read(root, repairs, out int known);
+            reason = "it holds none of the record's members";
+            return known > 0 ? data : null;
+        }
+        catch (JsonException e)
+        {
+            reason = e.Message;
+            return null;
+        }
+    }
+
+    static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>How a bad file is kept; replaceable so a test can make keeping it fail.</summary>
     internal static Func<string, string?> KeepAside = MoveAside;
 
-    /// <summary>Renames a bad file beside itself with a suffix that says why; null when that fails.</summary>
+    /// <summary>How a repaired file is copied before it is replaced; replaceable like <see cref="KeepAside"/>.</summary>
+    internal static Func<string, byte[], string?> KeepCopy = CopyAside;
+
+    /// <summary>
+    /// Renames a bad entry beside itself with a suffix that says why; null when that fails. A link
+    /// is moved itself, never what it leads to; only a plain file is copied when it cannot be moved,
+    /// since copying a pipe or a device could block or never end.
+    /// </summary>
     static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = path + CorruptSuffix + stamp;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + CorruptSuffix + stamp + "-" + n;
+        var target = FreeName(path + CorruptSuffix);
+        var kind = Entries.Of(path, followLinks: false);
         try
         {
-            File.Move(path, target);
+            Entries.MoveEntry(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (kind != EntryKind.Regular) return null;
             try
             {
                 // when it cannot be renamed a copy still keeps it; the original may then be replaced
@@ -83,39 +172,67 @@ internal static class SaveFile
         }
     }
 
-    /// <summary>Name of the temporary file a write goes through, beside the save file.</summary>
-    public static string TempPathOf(string path) =>
-        Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + ".tmp");
+    /// <summary>Writes the file's bytes as they were to a new file beside it; null when that fails.</summary>
+    static string? CopyAside(string path, byte[] bytes)
+    {
+        var target = FreeName(path + RepairedSuffix);
+        try
+        {
+            using var fs = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+            fs.Write(bytes);
+            fs.Flush(true);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return null;
+        }
+    }
+
+    static string FreeName(string head)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = head + stamp;
+        for (int n = 1; Entries.Of(target, followLinks: false) != EntryKind.Missing; n++)
+            target = head + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
 
     /// <summary>
-    /// Writes the whole file through a temporary beside it, then renames it over the old one;
-    /// throws on failure, leaving the old file as it was. The rename alone keeps the file whole
-    /// when the process dies; <paramref name="durable"/> also syncs the data to the disk first,
-    /// so only pause and quit ask for it. A durable write swaps the two files instead of renaming
-    /// where the system can, which spares the disk a new file each time: the temporary then holds
-    /// the record before, until the next write starts it afresh.
+    /// Writes the whole file through a new temporary beside it, then renames it over the old one;
+    /// throws on failure, leaving the old file as it was and no temporary. The rename alone keeps
+    /// the file whole when the process dies; <paramref name="durable"/> also syncs the data to the
+    /// disk first, so only pause and quit ask for it.
     /// </summary>
     public static void Write(string folder, string path, string text, bool durable = false)
     {
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        var tmp = TempPathOf(path);
+        var fs = AtomicFile.CreateTemp(path, out var tmp);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
+            using (fs)
             {
                 var bytes = Utf8.GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);
                 if (durable) fs.Flush(true);
             }
-            if (!(durable && AtomicFile.TrySwap(tmp, path))) File.Move(tmp, path, overwrite: true);
+            BeforeReplace?.Invoke(tmp);
+            File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // a half-written temporary is of no use; the next write starts it afresh anyway
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // a half-written temporary is of no use, and its name is never used again
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
     }
 
-    static readonly System.Text.UTF8Encoding Utf8 = new(false);
+    /// <summary>Called with the written temporary just before it replaces the file; a test makes the write fail here.</summary>
+    internal static Action<string>? BeforeReplace;
+
+    /// <summary>Removes temporaries of writes that an earlier run did not finish.</summary>
+    public static int DeleteLeftovers(string path) => AtomicFile.DeleteLeftovers(path);
+
+    static readonly UTF8Encoding Utf8 = new(false);
 }

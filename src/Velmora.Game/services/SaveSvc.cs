@@ -89,10 +89,46 @@ public class SaveSvc : MonoSingleton<SaveSvc>
 
     private void LoadData()
     {
-        var result = SaveFile.TryRead(SavePath, out var loaded, out var keptAs);
-        if (result == SaveFile.ReadResult.Corrupt && keptAs is null) writesBlocked = true;
-        data = loaded ?? new SaveData();
-        SaveRules.Repair(data);
+        int leftovers = SaveFile.DeleteLeftovers(SavePath);
+        if (leftovers > 0) Debug.Log($"save folder {SaveFolder}: removed {leftovers} temporary file(s) of writes an earlier run did not finish");
+        var read = SaveFile.Read(SavePath);
+        if (read.Result == SaveFile.ReadResult.Corrupt && read.KeptAs is null) writesBlocked = true;
+        data = read.Data ?? new SaveData();
+        loadedBytes = read.Bytes;
+        if (read.Repairs.Count > 0) Repaired(read.Repairs);
+    }
+
+    // the file as the load found it, until the catalogue check is over: a repair found then still
+    // keeps the original, whatever was written in between
+    private byte[]? loadedBytes;
+    private string? repairedCopy;
+
+    /// <summary>
+    /// Says what was repaired and keeps the file as it was, once per run, before the repaired
+    /// record replaces it. Where the copy cannot be made, saving stays off so the file survives.
+    /// </summary>
+    void Repaired(List<string> repairs)
+    {
+        var what = string.Join("; ", repairs);
+        if (repairedCopy is not null || loadedBytes is null)
+        {
+            Debug.LogWarning($"save file {SavePath} repaired: {what}");
+        }
+        else
+        {
+            repairedCopy = SaveFile.KeepCopy(SavePath, loadedBytes);
+            if (repairedCopy is not null)
+            {
+                Debug.LogWarning($"save file {SavePath} repaired: {what}; the file as it was is kept as {repairedCopy}");
+            }
+            else
+            {
+                writesBlocked = true;
+                Debug.LogWarning($"save file {SavePath} repaired: {what}; the file as it was could not be kept aside, so saving is off for this run and the file stays as it is");
+            }
+        }
+        // written soon, so the next run reads the repaired record and has nothing to repair
+        needSave = true;
     }
 
     /// <summary>Writes the file now.</summary>
@@ -134,15 +170,14 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     public override void OnApplicationQuit() => TryWrite(true);
 
     /// <summary>
-    /// Brings a worn skin that the catalogue does not hold back to skin 0. The catalogue is read
-    /// after the save, so the shop system calls this once it has it.
+    /// Checks the skins against the catalogue (see <see cref="SaveRules.CheckSkins"/>). The
+    /// catalogue is read after the save, so the shop system calls this once it has it.
     /// </summary>
     public void CheckSkinsAgainst(IReadOnlyList<ShopData> catalogue)
     {
-        int id = data.SelectSkinId;
-        for (int i = 0; i < catalogue.Count; i++)
-            if (catalogue[i].Id == id) return;
-        Debug.LogWarning($"save file: worn skin {id} is not in the shop configuration; wearing skin 0");
-        data.SelectSkinId = 0;
+        var repairs = new List<string>();
+        SaveRules.CheckSkins(data, catalogue, repairs);
+        if (repairs.Count > 0) Repaired(repairs);
+        loadedBytes = null;
     }
 }
