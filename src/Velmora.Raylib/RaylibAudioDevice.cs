@@ -36,7 +36,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!ready || source.clip is not { filePath: { } path } clip) return;
+        if (!ready || source.clip is not { filePath: { } path } clip || clip.loadState == AudioDataLoadState.Failed) return;
         Stop(source);
         // a clip that failed to load stays silent without going back to the disk on every play
         if (failed.Contains(path)) return;
@@ -46,6 +46,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             // A stream reads its file while it plays, so it is opened from the file, not from a copy in memory.
             v.music = LoadMusicStream(path);
             if (!IsMusicValid(v.music)) { Fail(path); return; }
+            // updating a stream of no frames seeks for ever and freezes the window
+            if (v.music.FrameCount == 0) { UnloadMusicStream(v.music); Fail(path); return; }
             v.music.Looping = true;
             PlayMusicStream(v.music);
             streaming.Add(v);
@@ -57,7 +59,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 if (!File.Exists(path)) { Fail(path); return; }
                 var ext = Path.GetExtension(path).ToLowerInvariant();
                 var wave = LoadWaveFromMemory(ext, File.ReadAllBytes(path));
-                if (!IsWaveValid(wave)) { Fail(path); return; }
+                if (!IsWaveValid(wave) || wave.SampleCount == 0) { UnloadWave(wave); Fail(path); return; }
                 baseSound = LoadSoundFromWave(wave);
                 UnloadWave(wave);
                 sounds[clip] = baseSound;
@@ -128,7 +130,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update()
     {
         for (int i = 0; i < streaming.Count; i++)
-            if (!streaming[i].paused) UpdateMusicStream(streaming[i].music);
+            if (!streaming[i].paused && streaming[i].music.FrameCount > 0) UpdateMusicStream(streaming[i].music);
     }
 
     public void Dispose()

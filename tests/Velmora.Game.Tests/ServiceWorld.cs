@@ -75,12 +75,30 @@ public sealed class ServiceWorld : IDisposable
         File.WriteAllBytes(f, bytes);
     }
 
-    /// <summary>A shop configuration with the given ids, sprite paths in the game's pattern.</summary>
+    /// <summary>A shop configuration with the given ids, sprite paths in the game's pattern, and those sprites.</summary>
     public void WriteShop(params int[] ids)
     {
         var items = ids.Select(id =>
             $"{{\"Id\":{id},\"OpenSpritePath\":\"ResSprites/Skins/skin{id}_open\",\"GrabSpritePath\":\"ResSprites/Skins/skin{id}_grab\"}}");
         WriteAsset("ResCfgs/shop.json", "{\"ShopDatas\":[" + string.Join(",", items) + "]}");
+        // the catalogue drops skins whose sprites are not there
+        foreach (var id in ids)
+        {
+            WriteSprite($"ResSprites/Skins/skin{id}_open");
+            WriteSprite($"ResSprites/Skins/skin{id}_grab");
+        }
+    }
+
+    /// <summary>A PNG header of the given size under the resource path: enough for a sprite.</summary>
+    public void WriteSprite(string path, int w = 8, int h = 8) => WriteAsset(path + ".png", PngHeader(w, h));
+
+    public static byte[] PngHeader(int w, int h)
+    {
+        var b = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
+        b[16] = (byte)(w >> 24); b[17] = (byte)(w >> 16); b[18] = (byte)(w >> 8); b[19] = (byte)w;
+        b[20] = (byte)(h >> 24); b[21] = (byte)(h >> 16); b[22] = (byte)(h >> 8); b[23] = (byte)h;
+        return b;
     }
 
     /// <summary>A silent 16-bit mono PCM file of the given length.</summary>
