@@ -24,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly List<Voice> streaming = new();
     readonly HashSet<string> failed = new();
+    readonly HashSet<string> headerChecked = new();
 
     public RaylibAudioDevice()
     {
@@ -40,6 +41,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Stop(source);
         // a clip that failed to load stays silent without going back to the disk on every play
         if (failed.Contains(path)) return;
+        // The sound library trusts a WAV header: data claimed past the end of the file makes the
+        // stream read nothing and seek back for ever. A clip made by hand skipped the loader's check.
+        if (!headerChecked.Contains(path))
+        {
+            if (path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && !WavHeader.TryRead(path, out _, out var why))
+            {
+                Fail(path, why);
+                return;
+            }
+            headerChecked.Add(path);
+        }
         var v = new Voice { clip = clip, isMusic = source.loop };
         if (v.isMusic)
         {
@@ -71,9 +83,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Apply(source, v);
     }
 
-    void Fail(string path)
+    void Fail(string path, string? why = null)
     {
-        if (failed.Add(path)) Debug.LogWarning($"audio clip could not be loaded: {path}");
+        if (failed.Add(path)) Debug.LogWarning(why is null ? $"audio clip could not be loaded: {path}" : $"audio clip could not be loaded: {path}: {why}");
     }
 
     public void Stop(AudioSource source)

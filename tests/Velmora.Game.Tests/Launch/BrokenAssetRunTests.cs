@@ -80,17 +80,21 @@ public class BrokenAssetRunTests
         Assert.NotNull(ShopSys.Instance.GetShopDataById(4));
     }
 
-    // Every sound cut to its 44-byte header, the music of the loading screen and of the start
-    // window among them: the window used to hang in the music stream's update for ever.
+    // Every sound cut to its first 44 bytes, the header still claiming the whole sound, the music
+    // of the loading screen and of the start window among them: with a working sound device the
+    // window used to hang in the music stream's update for ever.
     [WindowFact]
     public void SoundsCutToTheirHeaderLeaveTheWindowRunningAndSilent()
     {
         _ = typeof(GameRoot);
         var assets = CopyOfTheAssets();
-        var header = ServiceWorld.Wav(0f);
-        Assert.Equal(44, header.Length);
         var sounds = Directory.GetFiles(Path.Combine(assets, "ResAudios"), "*.wav");
-        foreach (var f in sounds) File.WriteAllBytes(f, header);
+        foreach (var f in sounds)
+        {
+            var header = File.ReadAllBytes(f)[..44];
+            Assert.True(BitConverter.ToInt32(header, 40) > 0, f);
+            File.WriteAllBytes(f, header);
+        }
         var dataDir = TestDirs.NewDataDir();
         File.WriteAllText(Path.Combine(dataDir, "ad-network.json"), "{\"fillRate\":0}");
         var shot = Path.Combine(dataDir, "start.png");
