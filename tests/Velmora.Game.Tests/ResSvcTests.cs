@@ -5,22 +5,13 @@ namespace Velmora.Game.Tests;
 
 public class ResSvcTests
 {
-    static byte[] PngHeader(int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        b[16] = (byte)(w >> 24); b[17] = (byte)(w >> 16); b[18] = (byte)(w >> 8); b[19] = (byte)w;
-        b[20] = (byte)(h >> 24); b[21] = (byte)(h >> 16); b[22] = (byte)(h >> 8); b[23] = (byte)h;
-        return b;
-    }
-
     /// <summary>Writes one asset of the kind under <paramref name="path"/>.</summary>
     static void WriteKind(ServiceWorld w, string kind, string path)
     {
         switch (kind)
         {
             case "prefab": w.WriteAsset(path + ".json", "{\"name\":\"btn\"}"); break;
-            case "sprite": w.WriteAsset(path + ".png", PngHeader(8, 4)); break;
+            case "sprite": w.WriteAsset(path + ".png", ServiceWorld.PngHeader(8, 4)); break;
             case "audio": w.WriteAsset(path + ".wav", ServiceWorld.Wav(0.5f)); break;
             case "mesh": w.WriteAsset(path + ".mesh.json", "{\"vertices\":[[0,0],[1,0],[0,1]],\"submeshes\":[[0,1,2]]}"); break;
             case "material": w.WriteAsset(path + ".mat.json", "{\"color\":\"#ff0000\"}"); break;

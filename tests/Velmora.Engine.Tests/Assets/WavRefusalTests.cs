@@ -157,6 +157,21 @@ public sealed class WavRefusalTests : IDisposable
         }
     }
 
+    // Ogg files are not parsed; one that is not an Ogg stream at all is refused before the device sees it.
+    [Theory]
+    [InlineData(new byte[0], false)]
+    [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0 }, false)]
+    [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g' }, false)]
+    [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 2 }, true)]
+    public void AnOggFileMustAtLeastStartLikeOne(byte[] bytes, bool accepted)
+    {
+        var file = Path.Combine(dir, "tune.ogg");
+        File.WriteAllBytes(file, bytes);
+        var clip = Resources.Load<AudioClip>("tune");
+        Assert.Equal(accepted ? AudioDataLoadState.Loaded : AudioDataLoadState.Failed, clip!.loadState);
+        Assert.Equal(accepted ? 0 : 1, log.Count(l => l.level == LogLevel.Warning && l.line.Contains(file, StringComparison.Ordinal)));
+    }
+
     // What the player gets: a refused clip plays nothing and cuts off what its source played.
     [Theory]
     [InlineData("header only, no frames", false)]
