@@ -24,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly List<Voice> streaming = new();
     readonly HashSet<string> failed = new();
+    readonly HashSet<string> headerChecked = new();
 
     public RaylibAudioDevice()
     {
@@ -36,16 +37,29 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Play(AudioSource source)
     {
-        if (!ready || source.clip is not { filePath: { } path } clip) return;
+        if (!ready || source.clip is not { filePath: { } path } clip || clip.loadState == AudioDataLoadState.Failed) return;
         Stop(source);
         // a clip that failed to load stays silent without going back to the disk on every play
         if (failed.Contains(path)) return;
+        // The sound library trusts a WAV header: data claimed past the end of the file makes the
+        // stream read nothing and seek back for ever. A clip made by hand skipped the loader's check.
+        if (!headerChecked.Contains(path))
+        {
+            if (path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && !WavHeader.TryRead(path, out _, out var why))
+            {
+                Fail(path, why);
+                return;
+            }
+            headerChecked.Add(path);
+        }
         var v = new Voice { clip = clip, isMusic = source.loop };
         if (v.isMusic)
         {
             // A stream reads its file while it plays, so it is opened from the file, not from a copy in memory.
             v.music = LoadMusicStream(path);
             if (!IsMusicValid(v.music)) { Fail(path); return; }
+            // updating a stream of no frames seeks for ever and freezes the window
+            if (v.music.FrameCount == 0) { UnloadMusicStream(v.music); Fail(path); return; }
             v.music.Looping = true;
             PlayMusicStream(v.music);
             streaming.Add(v);
@@ -57,7 +71,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 if (!File.Exists(path)) { Fail(path); return; }
                 var ext = Path.GetExtension(path).ToLowerInvariant();
                 var wave = LoadWaveFromMemory(ext, File.ReadAllBytes(path));
-                if (!IsWaveValid(wave)) { Fail(path); return; }
+                if (!IsWaveValid(wave) || wave.SampleCount == 0) { UnloadWave(wave); Fail(path); return; }
                 baseSound = LoadSoundFromWave(wave);
                 UnloadWave(wave);
                 sounds[clip] = baseSound;
@@ -69,9 +83,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Apply(source, v);
     }
 
-    void Fail(string path)
+    void Fail(string path, string? why = null)
     {
-        if (failed.Add(path)) Debug.LogWarning($"audio clip could not be loaded: {path}");
+        if (failed.Add(path)) Debug.LogWarning(why is null ? $"audio clip could not be loaded: {path}" : $"audio clip could not be loaded: {path}: {why}");
     }
 
     public void Stop(AudioSource source)
@@ -128,7 +142,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update()
     {
         for (int i = 0; i < streaming.Count; i++)
-            if (!streaming[i].paused) UpdateMusicStream(streaming[i].music);
+            if (!streaming[i].paused && streaming[i].music.FrameCount > 0) UpdateMusicStream(streaming[i].music);
     }
 
     public void Dispose()

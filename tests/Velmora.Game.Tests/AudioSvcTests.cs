@@ -146,6 +146,53 @@ public class AudioSvcTests
         Assert.True(w.Logged("ResAudios/no such music"));
     }
 
+    // A WAV cut to its header once froze the window in the device's stream update; the device never gets it now.
+    [Fact]
+    public void BrokenMusicIsNeverHandedToTheDeviceAndTheGameGoesOnSilent()
+    {
+        var (w, audio, dev) = Setup();
+        using var __ = w;
+        w.WriteAsset("ResAudios/" + PathDefine.StartBgMusic + ".wav", ServiceWorld.Wav(0f));
+        audio.PlayBgAudio(PathDefine.LevelSelectBgMusic);
+        dev.Calls.Clear();
+
+        audio.PlayBgAudio(PathDefine.StartBgMusic);
+        Assert.Equal(PathDefine.StartBgMusic, audio.BgAudio.clip!.name);
+        // the music before is cut off, as for a missing clip, and nothing new starts
+        Assert.Equal(new[] { "stop BgAudio" }, dev.Calls);
+        Assert.False(audio.BgAudio.isPlaying);
+        audio.SetMusic(false);
+        audio.SetMusic(true);
+        Assert.DoesNotContain(dev.Calls, c => c.StartsWith("play", StringComparison.Ordinal));
+        Assert.False(audio.BgAudio.isPlaying);
+        var file = Path.Combine(w.AssetsDir, "ResAudios", PathDefine.StartBgMusic + ".wav");
+        var warning = Assert.Single(w.Log, l => l.line.Contains(file, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, warning.level);
+
+        // a good clip after it plays as usual
+        audio.PlayBgAudio(PathDefine.LevelBgMusic);
+        Assert.Equal("play BgAudio:GAME PLAY BGM", dev.Calls[^1]);
+        Assert.True(audio.BgAudio.isPlaying);
+    }
+
+    [Fact]
+    public void BrokenSoundsAreSilentOnTheSoundSourceAndOnAnObjectsOwnSource()
+    {
+        var (w, audio, dev) = Setup();
+        using var __ = w;
+        w.WriteAsset("ResAudios/" + PathDefine.WinMusic + ".wav", ServiceWorld.Wav(0.5f)[..300]);
+        audio.PlayUiAudio(PathDefine.ButClickMusic);
+        dev.Calls.Clear();
+        audio.PlayUiAudio(PathDefine.WinMusic);
+        var item = new GameObject("ShopItem");
+        audio.PlayAudioByAuSource(item.transform, PathDefine.WinMusic);
+        Assert.Equal(new[] { "stop UiAudio" }, dev.Calls);
+        Assert.False(audio.UiAudio.isPlaying);
+        Assert.False(item.GetComponent<AudioSource>()!.isPlaying);
+        // refused once: the clip is cached with its state, the warning is not repeated
+        Assert.Single(w.Log, l => l.line.Contains(PathDefine.WinMusic + ".wav", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(true, 1, 1)]
     [InlineData(false, 0, 0)]

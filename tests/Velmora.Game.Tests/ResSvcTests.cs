@@ -173,13 +173,13 @@ public class ResSvcTests
     }
 
     [Fact]
-    public void RepeatedSkinIdIsAWarningNotAFailure()
+    public void RepeatedSkinIdIsAWarningNotAFailureAndTheRepeatIsDropped()
     {
         using var w = new ServiceWorld();
         w.WriteShop(0, 3, 3);
         var res = NewRes();
         res.InitSvc();
-        Assert.Equal(3, res.GetShopDatas().Length);
+        Assert.Equal(new[] { 0, 3 }, res.GetShopDatas().Select(d => d.Id));
         Assert.True(w.Logged("skin id 3 is listed more than once"));
     }
 

@@ -75,13 +75,24 @@ public sealed class ServiceWorld : IDisposable
         File.WriteAllBytes(f, bytes);
     }
 
-    /// <summary>A shop configuration with the given ids, sprite paths in the game's pattern.</summary>
+    /// <summary>A shop configuration with the given ids, sprite paths in the game's pattern, and those sprites.</summary>
     public void WriteShop(params int[] ids)
     {
         var items = ids.Select(id =>
             $"{{\"Id\":{id},\"OpenSpritePath\":\"ResSprites/Skins/skin{id}_open\",\"GrabSpritePath\":\"ResSprites/Skins/skin{id}_grab\"}}");
         WriteAsset("ResCfgs/shop.json", "{\"ShopDatas\":[" + string.Join(",", items) + "]}");
+        // the catalogue drops skins whose sprites are not there
+        foreach (var id in ids)
+        {
+            WriteSprite($"ResSprites/Skins/skin{id}_open");
+            WriteSprite($"ResSprites/Skins/skin{id}_grab");
+        }
     }
+
+    /// <summary>A small whole PNG of the given size under the resource path: enough for a sprite.</summary>
+    public void WriteSprite(string path, int w = 8, int h = 8) => WriteAsset(path + ".png", Png(w, h));
+
+    public static byte[] Png(int w, int h) => Velmora.TestKit.TinyPng.Encode(w, h);
 
     /// <summary>A silent 16-bit mono PCM file of the given length.</summary>
     public static byte[] Wav(float seconds, int rate = 8000)

@@ -55,9 +55,12 @@ public class ShopSysTests
             "{\"ShopDatas\":[{\"Id\":0,\"OpenSpritePath\":\"a\",\"GrabSpritePath\":\"b\"}," +
             "{\"Id\":3,\"OpenSpritePath\":\"first\",\"GrabSpritePath\":\"g1\"}," +
             "{\"Id\":3,\"OpenSpritePath\":\"second\",\"GrabSpritePath\":\"g2\"}]}");
+        foreach (var sprite in new[] { "a", "b", "first", "g1", "second", "g2" }) w.WriteSprite(sprite);
         var shop = Start(w);
         Assert.Equal("first", shop.GetShopDataById(3)!.OpenSpritePath);
-        Assert.Equal(3, shop.GetSkinCount());
+        // the repeat is dropped from the catalogue, not only shadowed by the lookup
+        Assert.Equal(2, shop.GetSkinCount());
+        Assert.Equal("first", shop.GetShopDataByIndex(1).OpenSpritePath);
         var cfg = ResSvc.Instance.GetShopDatas();
         for (int i = 0; i < cfg.Length; i++) Assert.Same(cfg[i], shop.GetShopDataByIndex(i));
     }

@@ -111,55 +111,62 @@ public sealed class Sprite : EngineObject
     public Vector2 size => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
 }
 
+/// <summary>How far a clip got: a failed one is known to be broken and is never handed to the device.</summary>
+public enum AudioDataLoadState { Loaded, Failed }
+
 public sealed class AudioClip : EngineObject
 {
     public string? filePath { get; }
     public float length { get; }
     public int frequency { get; }
     public int channels { get; }
+    public AudioDataLoadState loadState { get; }
 
-    public AudioClip(string name, string? filePath, float length, int frequency = 44100, int channels = 1)
+    public AudioClip(string name, string? filePath, float length, int frequency = 44100, int channels = 1,
+        AudioDataLoadState loadState = AudioDataLoadState.Loaded)
     {
         this.name = name;
         this.filePath = filePath;
         this.length = length;
         this.frequency = frequency;
         this.channels = channels;
+        this.loadState = loadState;
     }
 
-    /// <summary>Duration of a PCM WAV file from its header; 0 when unknown.</summary>
-    public static (float seconds, int rate, int channels) ReadWavInfo(string path)
+    /// <summary>
+    /// A clip for a sound file. A file the device would choke on (a WAV header that does not fit
+    /// its file, no frames, an empty or foreign Ogg file) gives a failed clip and a warning naming
+    /// the file: whoever holds it stays silent, and a scene naming it still comes in.
+    /// </summary>
+    public static AudioClip FromFile(string name, string file)
     {
+        string? problem = null;
+        if (file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            if (WavHeader.TryRead(file, out var h, out var why))
+                return new AudioClip(name, file, h.Seconds, h.SampleRate, h.Channels);
+            problem = why;
+        }
+        else if (!LooksLikeOgg(file)) problem = "not an Ogg file";
+        if (problem is null) return new AudioClip(name, file, 0f, 44100, 2);
+        Debug.LogWarning($"{file}: sound refused, it stays silent: {problem}");
+        return new AudioClip(name, file, 0f, 0, 0, AudioDataLoadState.Failed);
+    }
+
+    static bool LooksLikeOgg(string file)
+    {
+        Span<byte> head = stackalloc byte[4];
         try
         {
-            using var f = File.OpenRead(path);
-            using var r = new BinaryReader(f);
-            if (new string(r.ReadChars(4)) != "RIFF") return (0, 0, 0);
-            r.ReadInt32();
-            if (new string(r.ReadChars(4)) != "WAVE") return (0, 0, 0);
-            int rate = 0, ch = 0, bits = 16;
-            while (f.Position + 8 <= f.Length)
-            {
-                var id = new string(r.ReadChars(4));
-                int size = r.ReadInt32();
-                // A negative size would walk backwards through the file, possibly for ever.
-                if (size < 0 || (id == "fmt " && size < 16)) break;
-                if (id == "fmt ")
-                {
-                    r.ReadInt16(); ch = r.ReadInt16(); rate = r.ReadInt32(); r.ReadInt32(); r.ReadInt16(); bits = r.ReadInt16();
-                    f.Position += size - 16;
-                }
-                else if (id == "data")
-                {
-                    int frameBytes = Math.Max(1, ch * bits / 8);
-                    return (rate > 0 ? size / (float)frameBytes / rate : 0, rate, ch);
-                }
-                else f.Position += (long)size + (size & 1);
-            }
+            using var f = File.OpenRead(file);
+            return f.Read(head) == 4 && head.SequenceEqual("OggS"u8);
         }
-        catch (IOException) { }
-        return (0, 0, 0);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
+
+    /// <summary>Duration, rate and channels of a PCM WAV file from its header; zeros when the header is refused.</summary>
+    public static (float seconds, int rate, int channels) ReadWavInfo(string path) =>
+        WavHeader.TryRead(path, out var h, out _) ? (h.Seconds, h.SampleRate, h.Channels) : (0, 0, 0);
 }
 
 public sealed class Shader : EngineObject

@@ -21,11 +21,7 @@ public static class Resources
         Register<TextAsset>(new[] { ".json", ".txt" }, (file, path) => new TextAsset(Path.GetFileName(path), File.ReadAllText(file)));
         Register<Texture2D>(new[] { ".png" }, LoadTexture);
         Register<Sprite>(new[] { ".png" }, LoadSprite);
-        Register<AudioClip>(new[] { ".wav", ".ogg" }, (file, path) =>
-        {
-            var (len, rate, ch) = file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? AudioClip.ReadWavInfo(file) : (0f, 44100, 2);
-            return new AudioClip(Path.GetFileName(path), file, len, rate, ch);
-        });
+        Register<AudioClip>(new[] { ".wav", ".ogg" }, (file, path) => AudioClip.FromFile(Path.GetFileName(path), file));
         Register<Prefab>(new[] { ".json" }, (file, path) => Prefab.Parse(file, path, File.ReadAllText(file)));
         Register<Shader>(new[] { ".glsl" }, (file, path) => new Shader(Path.GetFileName(path), File.ReadAllText(file), file));
         Register<Mesh>(new[] { ".mesh.json" }, LoadMesh);

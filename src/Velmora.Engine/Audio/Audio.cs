@@ -67,10 +67,14 @@ public sealed class AudioSource : Component
         Runtime.Current.AudioSources.Remove(this);
     }
 
-    /// <summary>Plays the clip from its start, cutting off what this source was playing.</summary>
+    /// <summary>
+    /// Plays the clip from its start, cutting off what this source was playing. A clip that
+    /// failed to load cuts it off too and plays nothing: the device never sees it.
+    /// </summary>
     public void Play()
     {
         if (clip is null) return;
+        if (clip.loadState == AudioDataLoadState.Failed) { Stop(); return; }
         var dev = Runtime.Current.Audio;
         if (playing) dev.Stop(this);
         playing = true;

@@ -87,32 +87,3 @@ public class ResSvc : MonoSingleton<ResSvc>
         prefabCache.ContainsKey(path) || spriteCache.ContainsKey(path) || audioCache.ContainsKey(path)
         || meshCache.ContainsKey(path) || matCache.ContainsKey(path);
 }
-
-/// <summary>What a shop configuration must hold for the game to have skins at all.</summary>
-internal static class ShopCfgCheck
-{
-    public static AllShopData Validate(AllShopData? parsed, string cfg, string file, Action<string> fail)
-    {
-        if (parsed?.ShopDatas is not { Length: > 0 } list)
-        {
-            fail($"{cfg}: shop configuration {file} lists no skins");
-            return null!;
-        }
-        bool hasDefault = false;
-        var seen = new HashSet<int>();
-        for (int i = 0; i < list.Length; i++)
-        {
-            var d = list[i];
-            if (d is null)
-            {
-                fail($"{cfg}: shop configuration {file} has an empty entry at index {i}");
-                return null!;
-            }
-            if (d.Id == 0) hasDefault = true;
-            // lookups by id take the first match, so a repeat is unreachable but harmless
-            if (!seen.Add(d.Id)) Debug.LogWarning($"{cfg}: skin id {d.Id} is listed more than once; the first entry is used");
-        }
-        if (!hasDefault) fail($"{cfg}: shop configuration {file} has no skin with id 0, the skin every new player wears");
-        return parsed;
-    }
-}
