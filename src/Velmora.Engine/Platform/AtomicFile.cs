@@ -9,7 +9,10 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        // a folder that is a link would carry the write, and the rename over the file, elsewhere
+        if (!Entries.IsRealFolder(dir)) throw new IOException($"cannot write {full}: {dir} is not a real folder");
         var fs = CreateTemp(full, out var tmp);
         try
         {
@@ -38,7 +41,7 @@ public static class AtomicFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            tmp = NewTempPath(path);
+            tmp = TempName(path);
             try
             {
                 // CreateNew is O_CREAT|O_EXCL: it fails on a link too instead of following it
@@ -50,6 +53,9 @@ public static class AtomicFile
             }
         }
     }
+
+    /// <summary>How a temporary's name is drawn; a test makes it hand out a name it has planted something under.</summary>
+    internal static Func<string, string> TempName = NewTempPath;
 
     /// <summary>A fresh temporary name beside <paramref name="path"/>: ".name." + 16 random hex digits + ".tmp".</summary>
     public static string NewTempPath(string path)
@@ -87,7 +93,8 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         var name = Path.GetFileName(full);
-        if (!Directory.Exists(dir)) return 0;
+        // only inside a real folder: through a link the deletes would land elsewhere
+        if (!Entries.IsRealFolder(dir)) return 0;
         int deleted = 0;
         try
         {

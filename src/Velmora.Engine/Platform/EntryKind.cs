@@ -51,6 +51,26 @@ public static class Entries
         return new FileStream(handle, FileAccess.Read, bufferSize: 1);
     }
 
+    /// <summary>True when <paramref name="path"/> is a folder itself, not a link to one nor anything else.</summary>
+    public static bool IsRealFolder(string path) => Of(path, followLinks: false) == EntryKind.Directory;
+
+    /// <summary>
+    /// At most <paramref name="limit"/> bytes of <paramref name="stream"/>, counted as they come:
+    /// the length a pipe, a device or a growing file reports says nothing about how much follows.
+    /// </summary>
+    public static byte[] ReadAtMost(Stream stream, long limit)
+    {
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (ms.Length < limit)
+        {
+            int n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - ms.Length));
+            if (n == 0) break;
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
+    }
+
     /// <summary>
     /// Renames the entry itself, whatever it is (a link moves as a link), to a name that must be
     /// free; throws as a rename does when it cannot.
