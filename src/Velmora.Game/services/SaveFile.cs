@@ -82,7 +82,8 @@ internal static class SaveFile
     {
         var kind = Entries.Of(folder, followLinks: false);
         if (kind is EntryKind.Missing or EntryKind.Directory) return true;
-        var what = kind == EntryKind.Symlink ? "a link to " + Describe(Entries.Of(folder, followLinks: true))
+        var leadsTo = Entries.Of(folder, followLinks: true);
+        var what = kind == EntryKind.Symlink ? "a link to " + (leadsTo == EntryKind.Directory ? "a folder elsewhere" : Describe(leadsTo))
             : kind == EntryKind.Regular ? "a plain file" : Describe(kind);
         var keptAs = KeepAside(folder);
         if (keptAs is not null && Entries.Of(folder, followLinks: false) == EntryKind.Missing)

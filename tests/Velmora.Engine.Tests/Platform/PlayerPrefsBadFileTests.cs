@@ -46,9 +46,10 @@ public sealed class PlayerPrefsBadFileTests : IDisposable
                 File.WriteAllText(File_, "[5]");
                 return Encoding.UTF8.GetBytes("[5]");
             case "larger than the limit":
-                // sparse, and all zero bytes: a reader without a limit would take it whole
-                using (var fs = new FileStream(File_, FileMode.CreateNew)) fs.SetLength(PlayerPrefs.MaxBytes + 10);
-                return null;
+                // sound JSON once read whole: only the limit keeps it out
+                var big = "{\"volume\":5}" + new string(' ', (int)PlayerPrefs.MaxBytes);
+                File.WriteAllText(File_, big);
+                return Encoding.UTF8.GetBytes(big);
             case "cannot be opened":
                 File.WriteAllText(File_, "{\"volume\":5}");
                 PlayerPrefs.Open = _ => throw new UnauthorizedAccessException("access to the path is denied");
@@ -85,11 +86,44 @@ public sealed class PlayerPrefsBadFileTests : IDisposable
         PlayerPrefs.Save();
         var kept = Assert.Single(Kept());
         if (bytes is not null) Assert.Equal(bytes, File.ReadAllBytes(kept));
-        else if (what == "larger than the limit") Assert.Equal(PlayerPrefs.MaxBytes + 10, new FileInfo(kept).Length);
         else Assert.Equal(EntryKind.Symlink, Entries.Of(kept, followLinks: false));
         Assert.Equal(EntryKind.Regular, Entries.Of(File_, followLinks: false));
         Assert.Equal("{\"volume\":4}", File.ReadAllText(File_));
         if (what == "link to a plain file") Assert.Equal("{\"volume\":5}", File.ReadAllText(Path.Combine(dir + "-outside", "elsewhere.json")));
+    }
+
+    /// <summary>Says it holds nothing, yet never ends; counts what was taken from it.</summary>
+    sealed class EndlessStream : Stream
+    {
+        public long Taken;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => 0;
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            if (Taken > 16 * PlayerPrefs.MaxBytes) throw new InvalidOperationException("read far past the limit");
+            Array.Fill(buffer, (byte)' ', offset, count);
+            Taken += count;
+            return count;
+        }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void FileThatNeverEndsIsReadOnlyToTheLimit()
+    {
+        File.WriteAllText(File_, "{\"volume\":5}");
+        var endless = new EndlessStream();
+        PlayerPrefs.Open = _ => endless;
+        Platform.UseDataPath(dir);
+        Assert.Equal(7, PlayerPrefs.GetInt("volume", 7));
+        Assert.Equal(PlayerPrefs.MaxBytes + 1, endless.Taken);
+        Assert.Contains(lines, l => l.Contains(File_, StringComparison.Ordinal) && l.Contains("more than", StringComparison.Ordinal));
     }
 
     [Fact]
