@@ -173,7 +173,7 @@ static class NativeFiles
 {
     public const int AtFdCwd = -100;
     public const uint RenameNoReplace = 1, RenameExchange = 2;
-    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, EOPNOTSUPP = 95;
+    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, ELOOP = 40, EOPNOTSUPP = 95;
     public const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     public const uint StatxType = 1;
     // struct statx has one layout on every Linux architecture: stx_mode is a u16 at byte 28

@@ -78,4 +78,19 @@ public sealed class AtomicFileLinkTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(leftover));
         Assert.Equal(2, Directory.GetFileSystemEntries(outsideDir).Length);
     }
+
+    [Fact]
+    public void OnlyAPlainFileItselfIsOpenedForReadingNeverOneThroughALink()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var plain = Path.Combine(dir, "plain.json");
+        File.WriteAllText(plain, "{}");
+        var link = Path.Combine(dir, "link.json");
+        File.CreateSymbolicLink(link, outside);
+
+        using (var fs = Entries.OpenRegularForRead(plain)) Assert.NotNull(fs);
+        Assert.Null(Entries.OpenRegularForRead(link));
+        Assert.Null(Entries.OpenRegularForRead(dir));
+        Assert.Null(Entries.OpenRegularForRead(Path.Combine(dir, "missing.json")));
+    }
 }
