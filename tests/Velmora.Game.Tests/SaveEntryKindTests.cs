@@ -31,6 +31,11 @@ public class SaveEntryKindTests
                 File.WriteAllText(Path.Combine(outside, "inside.txt"), "mine");
                 File.CreateSymbolicLink(path, outside);
                 return (EntryKind.Symlink, Path.Combine(outside, "inside.txt"));
+            case "link to a plain file":
+                var elsewhere = Path.Combine(w.Dir, "synced-elsewhere.json");
+                File.WriteAllText(elsewhere, "mine");
+                File.CreateSymbolicLink(path, elsewhere);
+                return (EntryKind.Symlink, elsewhere);
             case "dangling link":
                 File.CreateSymbolicLink(path, Path.Combine(w.Dir, "nothing-here"));
                 return (EntryKind.Symlink, null);
@@ -45,6 +50,7 @@ public class SaveEntryKindTests
     [InlineData("folder", "folder")]
     [InlineData("link to a folder", "link to a folder")]
     [InlineData("dangling link", "leads nowhere")]
+    [InlineData("link to a plain file", "link to a plain file elsewhere")]
     public void EntryThatIsNoPlainFileIsMovedAsideUnreadAndTheGameStartsFresh(string what, string said)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -72,6 +78,7 @@ public class SaveEntryKindTests
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     [InlineData("folder")]
+    [InlineData("link to a plain file")]
     public void EntryThatCannotBeMovedStaysAsItIsAndSavingIsOff(string what)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -99,7 +106,7 @@ public class SaveEntryKindTests
     }
 
     [Fact]
-    public void LinkToAPlainFileIsReadAndTheFirstWriteReplacesTheLinkNotItsTarget()
+    public void LinkToAPlainFileIsKeptAsideAsALinkAndItsTargetNeverWritten()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var w = new ServiceWorld();
@@ -109,10 +116,12 @@ public class SaveEntryKindTests
         File.CreateSymbolicLink(w.SavePath, target);
 
         var save = SaveKit.StartWithin(w);
-        Assert.Equal(5, save.UnlockLevelNum);
-        Assert.Equal(2, save.SelectSkinId);
-        Assert.Empty(SaveKit.KeptAs(w, SaveFile.CorruptSuffix));
-        Assert.DoesNotContain(w.Log, l => l.level == LogLevel.Warning);
+        // a link is no plain file: the next write would part it from its target without a word
+        Assert.Equal(1, save.UnlockLevelNum);
+        var kept = Assert.Single(SaveKit.KeptAs(w, SaveFile.CorruptSuffix));
+        Assert.Equal(EntryKind.Symlink, Entries.Of(kept, followLinks: false));
+        Assert.Equal(target, new FileInfo(kept).LinkTarget);
+        Assert.Contains(w.Log, l => l.level == LogLevel.Warning && l.line.Contains(w.SavePath) && l.line.Contains(kept));
 
         save.UnlockLevelNum = 6;
         w.Host.Step();
@@ -126,16 +135,58 @@ public class SaveEntryKindTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var w = new ServiceWorld();
-        var target = Path.Combine(w.Dir, "big");
-        // sparse: its size says 64 GiB, which a reader that trusts the size would try to take whole
-        using (var fs = new FileStream(target, FileMode.CreateNew)) fs.SetLength(64L << 30);
         Directory.CreateDirectory(SaveKit.Folder(w));
-        File.CreateSymbolicLink(w.SavePath, target);
+        // sparse: its size says 64 GiB, which a reader that trusts the size would try to take whole
+        using (var fs = new FileStream(w.SavePath, FileMode.CreateNew)) fs.SetLength(64L << 30);
 
         var save = SaveKit.StartWithin(w);
         Assert.Equal(1, save.UnlockLevelNum);
         Assert.True(w.Logged("more than " + SaveFile.MaxBytes + " bytes"));
-        Assert.Equal(EntryKind.Symlink, Entries.Of(Assert.Single(SaveKit.KeptAs(w, SaveFile.CorruptSuffix)), followLinks: false));
-        Assert.Equal(64L << 30, new FileInfo(target).Length);
+        Assert.Equal(64L << 30, new FileInfo(Assert.Single(SaveKit.KeptAs(w, SaveFile.CorruptSuffix))).Length);
+    }
+
+    /// <summary>Says it holds nothing, yet never ends; counts what was taken from it.</summary>
+    sealed class EndlessStream : Stream
+    {
+        public long Taken;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => 0;
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            // far past the limit: a reader without one fails here instead of running out of memory
+            if (Taken > 16 * SaveFile.MaxBytes) throw new InvalidOperationException("read far past the limit");
+            Array.Fill(buffer, (byte)' ', offset, count);
+            Taken += count;
+            return count;
+        }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void StreamThatNeverEndsIsReadOnlyToTheLimitWhateverLengthItReports()
+    {
+        using var w = new ServiceWorld();
+        w.WriteSave(Good);
+        var endless = new EndlessStream();
+        var open = SaveFile.Open;
+        SaveFile.Open = _ => endless;
+        try
+        {
+            var save = SaveKit.StartWithin(w);
+            Assert.Equal(1, save.UnlockLevelNum);
+        }
+        finally
+        {
+            SaveFile.Open = open;
+        }
+        Assert.InRange(endless.Taken, SaveFile.MaxBytes + 1, SaveFile.MaxBytes + 1);
+        Assert.True(w.Logged("more than " + SaveFile.MaxBytes + " bytes"));
+        Assert.Equal(Good, File.ReadAllText(Assert.Single(SaveKit.KeptAs(w, SaveFile.CorruptSuffix))));
     }
 }

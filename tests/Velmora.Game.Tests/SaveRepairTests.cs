@@ -37,18 +37,34 @@ public class SaveRepairTests
         ["level 9999"] = new(Rec("9999", "[0,3]", "3"), Kept.Repaired, 200, new[] { 0, 3 }, 3, "unlocked level 9999 is outside 1..200; using 200"),
         ["level beyond 32 bits"] = new(Rec("99999999999", "[0]", "0"), Kept.Repaired, 200, new[] { 0 }, 0, "unlocked level 99999999999"),
         ["level missing"] = new("{\"UnlockedSkinIDs\":[0,3],\"SelectSkinId\":3}", Kept.Repaired, 1, new[] { 0, 3 }, 3, "no unlocked level"),
-        ["level of the wrong kind"] = new("{\"CurrentUnlockLevelNum\":\"five\"}", Kept.Repaired, 1, new[] { 0 }, 0, "unlocked level \"five\" is not a whole number"),
+        ["level of the wrong kind"] = new("{\"CurrentUnlockLevelNum\":\"five\"}", Kept.Repaired, 1, new[] { 0 }, 0, "unlocked level \"five\" is not a number; using 1"),
+        // a number however written is the level it stands for, rounded down and brought into range
+        ["level written with a decimal point"] = new(Rec("57.0", "[0,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked level 57.0 is not written as a whole number; using 57"),
+        ["level written with an exponent"] = new(Rec("5.7e1", "[0,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked level 5.7e1 is not written as a whole number; using 57"),
+        ["level with a fraction"] = new(Rec("57.9", "[0,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked level 57.9 is not a whole number; rounded down; using 57"),
+        ["level beyond 64 bits"] = new(Rec("99999999999999999999", "[0]", "0"), Kept.Repaired, 200, new[] { 0 }, 0, "unlocked level 99999999999999999999 is outside 1..200; using 200"),
+        ["level far below, beyond 64 bits"] = new(Rec("-99999999999999999999", "[0]", "0"), Kept.Repaired, 1, new[] { 0 }, 0, "unlocked level -99999999999999999999 is outside 1..200; using 1"),
+        ["level beyond a double"] = new(Rec("1e400", "[0]", "0"), Kept.Repaired, 200, new[] { 0 }, 0, "unlocked level 1e400 is not written as a whole number and is outside 1..200; using 200"),
+        ["level a negative fraction"] = new(Rec("-0.5", "[0]", "0"), Kept.Repaired, 1, new[] { 0 }, 0, "unlocked level -0.5 is not a whole number and is outside 1..200; using 1"),
+        ["level a large decimal"] = new(Rec("4096.25", "[0]", "0"), Kept.Repaired, 200, new[] { 0 }, 0, "unlocked level 4096.25 is not a whole number and is outside 1..200; using 200"),
         ["list missing"] = new("{\"CurrentUnlockLevelNum\":57,\"SelectSkinId\":0}", Kept.Repaired, 57, new[] { 0 }, 0, "no list of unlocked skins"),
         ["list null"] = new(Rec("57", "null", "0"), Kept.Repaired, 57, new[] { 0 }, 0, "no list of unlocked skins"),
         ["list of the wrong kind"] = new(Rec("57", "\"0,3\"", "0"), Kept.Repaired, 57, new[] { 0 }, 0, "are not a list"),
         ["list entry of the wrong kind"] = new(Rec("57", "[0,null,\"4\",3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked skin entry null is not a skin id; dropped"),
+        ["list entries written as decimals"] = new(Rec("57", "[0,3.0,5e0]", "3"), Kept.Repaired, 57, new[] { 0, 3, 5 }, 3, "unlocked skin entry 3.0 is not written as a whole number; read as skin 3"),
+        ["list entry with a fraction"] = new(Rec("57", "[0,3.5,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked skin entry 3.5 is not a skin id; dropped"),
+        ["list entry beyond 32 bits"] = new(Rec("57", "[0,3,1e10,4294967299]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "unlocked skin entry 1e10 is not a skin id; dropped"),
         ["list entry null alone"] = new("{\"UnlockedSkinIDs\":[0,null]}", Kept.Repaired, 1, new[] { 0 }, 0, "unlocked skin entry null"),
         ["negative ids"] = new(Rec("57", "[0,-2,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "owned skin -2 is not in the shop configuration; dropped"),
         ["unknown ids"] = new(Rec("57", "[0,42,3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "owned skin 42 is not in the shop configuration; dropped"),
-        ["ids twice"] = new(Rec("57", "[0,3,2,3,0]", "2"), Kept.Repaired, 57, new[] { 0, 3, 2 }, 2, "owned skin 3 is listed more than once"),
+        // the game appends an unlock without looking, so repeats are its own writing and stand
+        ["ids twice"] = new(Rec("57", "[0,3,2,3,0]", "2"), Kept.Nothing, 57, new[] { 0, 3, 2, 3, 0 }, 2, ""),
+        ["ids twice beside a repair"] = new(Rec("0", "[0,3,3,42,2]", "3"), Kept.Repaired, 1, new[] { 0, 3, 3, 2 }, 3, "owned skin 42 is not in the shop configuration; dropped"),
         ["skin 0 not owned"] = new(Rec("57", "[3]", "3"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "skin 0 was not among the owned skins"),
         ["worn not owned, in the catalogue"] = new(Rec("57", "[0,2]", "3"), Kept.Repaired, 57, new[] { 0, 2, 3 }, 3, "worn skin 3 was not among the owned skins; it is owned again"),
         ["worn not owned, not in the catalogue"] = new(Rec("57", "[0,2]", "42"), Kept.Repaired, 57, new[] { 0, 2 }, 0, "worn skin 42 is not in the shop configuration; wearing skin 0"),
+        ["worn written with a decimal point"] = new(Rec("57", "[0,3]", "3.0"), Kept.Repaired, 57, new[] { 0, 3 }, 3, "worn skin 3.0 is not written as a whole number; read as skin 3"),
+        ["worn with a fraction"] = new(Rec("57", "[0,3]", "3.5"), Kept.Repaired, 57, new[] { 0, 3 }, 0, "worn skin 3.5 is not a skin id; wearing skin 0"),
         ["worn of the wrong kind"] = new(Rec("57", "[0,3]", "\"3\""), Kept.Repaired, 57, new[] { 0, 3 }, 0, "worn skin \"3\" is not a skin id"),
         ["worn missing"] = new("{\"CurrentUnlockLevelNum\":57,\"UnlockedSkinIDs\":[0,3]}", Kept.Repaired, 57, new[] { 0, 3 }, 0, "no worn skin"),
         ["member in other case beside the real ones"] = new("{\"CurrentUnlockLevelNum\":57,\"UnlockedSkinIDs\":[0,3],\"SelectSkinId\":3,\"selectSkinID\":5}",
@@ -189,5 +205,36 @@ public class SaveRepairTests
         Assert.Equal(original, File.ReadAllText(Assert.Single(SaveKit.KeptAs(w, SaveFile.RepairedSuffix))));
         Assert.Equal(2, SaveWarnings(w).Count);
         Assert.Equal(new[] { 0, 3 }, SaveSvc.Instance.UnlockedSkinIds);
+    }
+
+    [Theory]
+    [InlineData("{ \"CurrentUnlockLevelNum\": 9999, \"UnlockedSkinIDs\": [0, 3], \"SelectSkinId\": 3 }")]
+    [InlineData("{ \"CurrentUnlockLevelNum\": 57, \"UnlockedSkinIDs\": [0, 42], \"SelectSkinId\": 0 }")]
+    public void RunsWhoseWritesAllFailKeepOneCopyOfTheSameFile(string original)
+    {
+        var files = new Dictionary<string, byte[]> { ["GameData.json"] = Encoding.UTF8.GetBytes(original) };
+        for (int run = 0; run < 3; run++)
+        {
+            using var w = new ServiceWorld();
+            Directory.CreateDirectory(SaveKit.Folder(w));
+            foreach (var (file, bytes) in files) File.WriteAllBytes(Path.Combine(SaveKit.Folder(w), file), bytes);
+            // the file cannot be replaced, in this run and every next one
+            SaveFile.BeforeReplace = _ => throw new IOException("read-only file system");
+            try
+            {
+                Start(w);
+                w.Host.Step();
+                w.Host.Quit();
+            }
+            finally
+            {
+                SaveFile.BeforeReplace = null;
+            }
+            var kept = Assert.Single(SaveKit.KeptAs(w, SaveFile.RepairedSuffix));
+            Assert.Equal(original, File.ReadAllText(kept));
+            Assert.Contains(SaveWarnings(w), l => l.Contains("kept as " + kept, StringComparison.Ordinal));
+            Assert.Equal(original, w.ReadSave());
+            files = Directory.GetFiles(SaveKit.Folder(w)).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        }
     }
 }

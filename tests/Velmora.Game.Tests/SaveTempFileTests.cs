@@ -37,6 +37,78 @@ public class SaveTempFileTests
         Assert.Equal(EntryKind.Symlink, Entries.Of(link, followLinks: false));
     }
 
+    /// <summary>Hands out <paramref name="planted"/> for the first <paramref name="times"/> draws, then fresh names; counts the draws.</summary>
+    static Func<string, string> Drawing(string planted, int times, List<string> drawn) => path =>
+    {
+        var name = drawn.Count < times ? planted : AtomicFile.NewTempPath(path);
+        drawn.Add(name);
+        return name;
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TemporaryNameThatIsTakenByALinkIsRefusedAndAnotherDrawn(bool durable)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var w = new ServiceWorld();
+        w.WriteSave(Good);
+        var outside = Path.Combine(w.Dir, "outside.txt");
+        File.WriteAllText(outside, "not yours");
+        var save = NewSave();
+        var link = Path.Combine(SaveKit.Folder(w), ".GameData.json.0123456789abcdef.tmp");
+        File.CreateSymbolicLink(link, outside);
+        var drawn = new List<string>();
+        var draw = AtomicFile.TempName;
+        AtomicFile.TempName = Drawing(link, 1, drawn);
+        try
+        {
+            save.UnlockLevelNum = 6;
+            if (durable) w.Host.Runtime.NotifyPause(true);
+            else w.Host.Step();
+        }
+        finally
+        {
+            AtomicFile.TempName = draw;
+        }
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal("not yours", File.ReadAllText(outside));
+        Assert.Equal(EntryKind.Regular, Entries.Of(w.SavePath, followLinks: false));
+        Assert.Equal(Good.Replace(":5,", ":6,"), w.ReadSave());
+        Assert.Equal(EntryKind.Symlink, Entries.Of(link, followLinks: false));
+        Assert.False(save.NeedSave);
+    }
+
+    [Fact]
+    public void WriteWhoseEveryTemporaryNameIsTakenFailsAndTouchesNothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var w = new ServiceWorld();
+        w.WriteSave(Good);
+        var outside = Path.Combine(w.Dir, "outside.txt");
+        File.WriteAllText(outside, "not yours");
+        var save = NewSave();
+        var link = Path.Combine(SaveKit.Folder(w), ".GameData.json.0123456789abcdef.tmp");
+        File.CreateSymbolicLink(link, outside);
+        var draw = AtomicFile.TempName;
+        AtomicFile.TempName = Drawing(link, int.MaxValue, new List<string>());
+        try
+        {
+            save.UnlockLevelNum = 6;
+            w.Host.Step();
+        }
+        finally
+        {
+            AtomicFile.TempName = draw;
+        }
+        Assert.True(save.NeedSave);
+        Assert.True(w.Logged("could not be written"));
+        Assert.Equal("not yours", File.ReadAllText(outside));
+        Assert.Equal(Good, w.ReadSave());
+        Assert.Equal(EntryKind.Symlink, Entries.Of(link, followLinks: false));
+        Assert.Equal(2, Directory.GetFileSystemEntries(SaveKit.Folder(w)).Length);
+    }
+
     [Fact]
     public void EachWriteDrawsAFreshUnguessableTemporaryName()
     {

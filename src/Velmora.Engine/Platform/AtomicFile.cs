@@ -9,7 +9,10 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        // a folder that is a link would carry the write, and the rename over the file, elsewhere
+        if (!Entries.IsRealFolder(dir)) throw new IOException($"cannot write {full}: {dir} is not a real folder");
         var fs = CreateTemp(full, out var tmp);
         try
         {
@@ -38,7 +41,7 @@ public static class AtomicFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            tmp = NewTempPath(path);
+            tmp = TempName(path);
             try
             {
                 // CreateNew is O_CREAT|O_EXCL: it fails on a link too instead of following it
@@ -50,6 +53,9 @@ public static class AtomicFile
             }
         }
     }
+
+    /// <summary>How a temporary's name is drawn; a test makes it hand out a name it has planted something under.</summary>
+    internal static Func<string, string> TempName = NewTempPath;
 
     /// <summary>A fresh temporary name beside <paramref name="path"/>: ".name." + 16 random hex digits + ".tmp".</summary>
     public static string NewTempPath(string path)
@@ -87,7 +93,8 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         var name = Path.GetFileName(full);
-        if (!Directory.Exists(dir)) return 0;
+        // only inside a real folder: through a link the deletes would land elsewhere
+        if (!Entries.IsRealFolder(dir)) return 0;
         int deleted = 0;
         try
         {
@@ -166,7 +173,7 @@ static class NativeFiles
 {
     public const int AtFdCwd = -100;
     public const uint RenameNoReplace = 1, RenameExchange = 2;
-    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, EOPNOTSUPP = 95;
+    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, ELOOP = 40, EOPNOTSUPP = 95;
     public const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     public const uint StatxType = 1;
     // struct statx has one layout on every Linux architecture: stx_mode is a u16 at byte 28

@@ -28,17 +28,20 @@ public static class Entries
     }
 
     /// <summary>
-    /// Opens a file for reading only when it is a regular one (through links): null for anything
-    /// else. The open does not wait on a fifo that took the file's place after the check.
+    /// Opens a file for reading only when it is a regular one itself, not a link: null for
+    /// anything else. The open does not wait on a fifo that took the file's place after the check,
+    /// nor follow a link that did (where the system's flag for that is known).
     /// </summary>
     public static FileStream? OpenRegularForRead(string path)
     {
-        if (Of(path, followLinks: true) != EntryKind.Regular) return null;
+        if (Of(path, followLinks: false) != EntryKind.Regular) return null;
         if (!statxAvailable) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        int fd = NativeFiles.open(path, NativeFiles.ORdOnly | NativeFiles.ONonBlock | NativeFiles.OCloExec);
+        int fd = NativeFiles.open(path, NativeFiles.ORdOnly | NativeFiles.ONonBlock | NativeFiles.OCloExec | NoFollow);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
+            // a link that took the file's place after the check
+            if (errno == NativeFiles.ELOOP) return null;
             if (errno is NativeFiles.EACCES or NativeFiles.EPERM) throw new UnauthorizedAccessException($"cannot open {path}: access denied");
             throw new IOException($"cannot open {path} (errno {errno})");
         }
@@ -49,6 +52,26 @@ public static class Entries
             return null;
         }
         return new FileStream(handle, FileAccess.Read, bufferSize: 1);
+    }
+
+    /// <summary>True when <paramref name="path"/> is a folder itself, not a link to one nor anything else.</summary>
+    public static bool IsRealFolder(string path) => Of(path, followLinks: false) == EntryKind.Directory;
+
+    /// <summary>
+    /// At most <paramref name="limit"/> bytes of <paramref name="stream"/>, counted as they come:
+    /// the length a pipe, a device or a growing file reports says nothing about how much follows.
+    /// </summary>
+    public static byte[] ReadAtMost(Stream stream, long limit)
+    {
+        using var ms = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (ms.Length < limit)
+        {
+            int n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - ms.Length));
+            if (n == 0) break;
+            ms.Write(buffer, 0, n);
+        }
+        return ms.ToArray();
     }
 
     /// <summary>
@@ -122,4 +145,12 @@ public static class Entries
     }
 
     static bool statxAvailable = OperatingSystem.IsLinux();
+
+    // O_NOFOLLOW differs between architectures; where it is not known the check before the open stands alone
+    static readonly int NoFollow = RuntimeInformation.ProcessArchitecture switch
+    {
+        Architecture.X64 or Architecture.X86 => 0x20000,
+        Architecture.Arm64 or Architecture.Arm => 0x8000,
+        _ => 0,
+    };
 }

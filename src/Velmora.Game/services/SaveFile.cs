@@ -28,20 +28,24 @@ internal static class SaveFile
     public const long MaxBytes = 1 << 20;
 
     /// <summary>
-    /// Reads the record at <paramref name="path"/>. Only a regular file is read (a link to one
-    /// too); on <see cref="ReadResult.Corrupt"/> the entry has been moved aside, or could not be
-    /// (then <see cref="Outcome.KeptAs"/> is null). Repairs the load made are listed, not logged.
+    /// Reads the record at <paramref name="path"/>. Only a regular file is read, never a link:
+    /// on <see cref="ReadResult.Corrupt"/> the entry has been moved aside, or could not be (then
+    /// <see cref="Outcome.KeptAs"/> is null). Repairs the load made are listed, not logged.
     /// </summary>
     public static Outcome Read(string path)
     {
         var repairs = new List<string>();
         var kind = Entries.Of(path, followLinks: false);
         if (kind == EntryKind.Missing) return new Outcome(ReadResult.Missing, null, null, null, repairs);
-        var leadsTo = kind == EntryKind.Symlink ? Entries.Of(path, followLinks: true) : kind;
         string reason;
-        if (leadsTo != EntryKind.Regular)
+        if (kind == EntryKind.Symlink)
         {
-            reason = kind == EntryKind.Symlink ? "it is a link to " + Describe(leadsTo) : "it is " + Describe(kind);
+            // the next write would replace the link with a file and the two would part without a word
+            reason = "it is a link to " + Describe(Entries.Of(path, followLinks: true));
+        }
+        else if (kind != EntryKind.Regular)
+        {
+            reason = "it is " + Describe(kind);
         }
         else
         {
@@ -69,6 +73,36 @@ internal static class SaveFile
         return new Outcome(ReadResult.Corrupt, null, keptAs, null, repairs);
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> is a real folder before anything in it is read, deleted
+    /// or written: false when it is something else that could not be moved aside (saving must
+    /// then stay off). A link is moved itself, never what it leads to.
+    /// </summary>
+    public static bool PrepareFolder(string folder)
+    {
+        var kind = Entries.Of(folder, followLinks: false);
+        if (kind is EntryKind.Missing or EntryKind.Directory) return true;
+        var leadsTo = Entries.Of(folder, followLinks: true);
+        var what = kind == EntryKind.Symlink ? "a link to " + (leadsTo == EntryKind.Directory ? "a folder elsewhere" : Describe(leadsTo))
+            : kind == EntryKind.Regular ? "a plain file" : Describe(kind);
+        var keptAs = KeepAside(folder);
+        if (keptAs is not null && Entries.Of(folder, followLinks: false) == EntryKind.Missing)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                Debug.LogWarning($"save folder {folder} is not a real folder (it is {what}); kept as {keptAs}, starting with a new record");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                what += "; " + e.Message;
+            }
+        }
+        Debug.LogWarning($"save folder {folder} is not a real folder (it is {what}) and could not be kept aside; starting with a new record, saving is off for this run and nothing in it is touched");
+        return false;
+    }
+
     static string Describe(EntryKind kind) => kind switch
     {
         EntryKind.Missing => "nothing (the link leads nowhere)",
@@ -77,24 +111,19 @@ internal static class SaveFile
         EntryKind.Device => "a device, not a file",
         EntryKind.Socket => "a socket, not a file",
         EntryKind.Symlink => "a link that leads on",
+        EntryKind.Regular => "a plain file elsewhere",
         _ => "not a plain file",
     };
 
     /// <summary>At most <paramref name="limit"/> bytes, counted as they come, not from the size the system reports.</summary>
     static byte[]? ReadAtMost(string path, long limit)
     {
-        using var fs = Entries.OpenRegularForRead(path);
-        if (fs is null) return null;
-        using var ms = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        while (ms.Length < limit)
-        {
-            int n = fs.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - ms.Length));
-            if (n == 0) break;
-            ms.Write(buffer, 0, n);
-        }
-        return ms.ToArray();
+        using var fs = Open(path);
+        return fs is null ? null : Entries.ReadAtMost(fs, limit);
     }
+
+    /// <summary>How the reader opens the file: null when it is no regular file. A test hands it a stream that never ends.</summary>
+    internal static Func<string, Stream?> Open = Entries.OpenRegularForRead;
 
     /// <summary>The record in <paramref name="bytes"/>, or null with the reason it holds none.</summary>
     static SaveData? Parse(byte[] bytes, List<string> repairs, out string reason)
@@ -161,6 +190,8 @@ internal static class SaveFile
             if (kind != EntryKind.Regular) return null;
             try
             {
+                // a run whose writes all fail leaves the file in place: one copy of it is enough
+                if (ReadAtMost(path, MaxBytes + 1) is { Length: <= (int)MaxBytes } bytes && SameCopyBeside(path, bytes) is { } same) return same;
                 // when it cannot be renamed a copy still keeps it; the original may then be replaced
                 File.Copy(path, target);
                 return target;
@@ -175,6 +206,8 @@ internal static class SaveFile
     /// <summary>Writes the file's bytes as they were to a new file beside it; null when that fails.</summary>
     static string? CopyAside(string path, byte[] bytes)
     {
+        // when the repaired record never reached the disk, the next run finds the same file to repair
+        if (SameCopyBeside(path, bytes) is { } same) return same;
         var target = FreeName(path + RepairedSuffix);
         try
         {
@@ -188,6 +221,28 @@ internal static class SaveFile
             try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return null;
         }
+    }
+
+    /// <summary>A copy kept beside <paramref name="path"/> earlier that holds exactly <paramref name="bytes"/>, or null.</summary>
+    static string? SameCopyBeside(string path, byte[] bytes)
+    {
+        var name = Path.GetFileName(path);
+        try
+        {
+            foreach (var entry in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, name + ".*"))
+            {
+                var other = Path.GetFileName(entry);
+                if (!other.StartsWith(name + RepairedSuffix, StringComparison.Ordinal) && !other.StartsWith(name + CorruptSuffix, StringComparison.Ordinal)) continue;
+                if (Entries.Of(entry, followLinks: false) != EntryKind.Regular || new FileInfo(entry).Length != bytes.Length) continue;
+                using var fs = Entries.OpenRegularForRead(entry);
+                if (fs is not null && Entries.ReadAtMost(fs, bytes.Length + 1L).AsSpan().SequenceEqual(bytes)) return entry;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // what cannot be compared is no copy: make a new one
+        }
+        return null;
     }
 
     static string FreeName(string head)
@@ -207,7 +262,10 @@ internal static class SaveFile
     /// </summary>
     public static void Write(string folder, string path, string text, bool durable = false)
     {
-        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        var kind = Entries.Of(folder, followLinks: false);
+        if (kind == EntryKind.Missing) Directory.CreateDirectory(folder);
+        // a link in the folder's place would carry the write, and the rename over the file, elsewhere
+        else if (kind != EntryKind.Directory) throw new IOException($"{folder} is not a real folder");
         var fs = AtomicFile.CreateTemp(path, out var tmp);
         try
         {

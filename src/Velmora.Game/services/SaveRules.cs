@@ -33,18 +33,7 @@ internal static class SaveRules
                 if (level) repairs.Add($"{Level} appears more than once; the last one is used");
                 level = true;
                 known++;
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long stored))
-                {
-                    int fixedLevel = (int)Math.Clamp(stored, 1, Constant.MaxLevelNum);
-                    if (fixedLevel != stored)
-                        repairs.Add($"unlocked level {stored} is outside 1..{Constant.MaxLevelNum}; using {fixedLevel}");
-                    data.CurrentUnlockLevelNum = fixedLevel;
-                }
-                else
-                {
-                    repairs.Add($"unlocked level {Raw(value)} is not a whole number; using 1");
-                    data.CurrentUnlockLevelNum = 1;
-                }
+                data.CurrentUnlockLevelNum = LevelOf(value, repairs);
             }
             else if (name == Skins)
             {
@@ -58,8 +47,9 @@ internal static class SaveRules
                 if (worn) repairs.Add($"{Worn} appears more than once; the last one is used");
                 worn = true;
                 known++;
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int id))
+                if (SkinIdOf(value, out int id, out bool plain))
                 {
+                    if (!plain) repairs.Add($"worn skin {Raw(value)} is not written as a whole number; read as skin {Num(id)}");
                     data.SelectSkinId = id;
                 }
                 else
@@ -77,7 +67,7 @@ internal static class SaveRules
         if (!level) repairs.Add("no unlocked level; using 1");
         if (!skins) repairs.Add("no list of unlocked skins; starting from skin 0");
         if (!worn) repairs.Add("no worn skin; wearing skin 0");
-        KeepSkinZeroAndDropRepeats(data.UnlockedSkinIDs, repairs);
+        KeepSkinZero(data.UnlockedSkinIDs, repairs);
         return data;
     }
 
@@ -98,8 +88,9 @@ internal static class SaveRules
         }
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.Number && item.TryGetInt32(out int id))
+            if (SkinIdOf(item, out int id, out bool plain))
             {
+                if (!plain) repairs.Add($"unlocked skin entry {Raw(item)} is not written as a whole number; read as skin {Num(id)}");
                 list.Add(id);
             }
             else repairs.Add($"unlocked skin entry {Raw(item)} is not a skin id; dropped");
@@ -107,23 +98,81 @@ internal static class SaveRules
         return list;
     }
 
-    /// <summary>Skin 0 is always owned; an id owned twice is kept once, where it first came.</summary>
-    static void KeepSkinZeroAndDropRepeats(List<int> owned, List<string> repairs)
+    /// <summary>
+    /// Skin 0 is always owned. An id listed twice stands as it is: the game itself appends an
+    /// unlock without looking, so repeats are its own writing, not damage.
+    /// </summary>
+    static void KeepSkinZero(List<int> owned, List<string> repairs)
     {
-        for (int i = owned.Count - 1; i > 0; i--)
-        {
-            if (owned.IndexOf(owned[i]) < i)
-            {
-                repairs.Add($"owned skin {owned[i].ToString(CultureInfo.InvariantCulture)} is listed more than once; kept once");
-                owned.RemoveAt(i);
-            }
-        }
         if (!owned.Contains(0))
         {
             repairs.Add("skin 0 was not among the owned skins; it always is");
             owned.Insert(0, 0);
         }
     }
+
+    /// <summary>
+    /// The level a stored value stands for. Any number counts, however written: one with a
+    /// fraction is rounded down, and one outside the levels (however far, even past what a double
+    /// holds) is brought to the nearest end. Only a value that is no number at all starts over at 1.
+    /// </summary>
+    static int LevelOf(JsonElement value, List<string> repairs)
+    {
+        int max = Constant.MaxLevelNum;
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            repairs.Add($"unlocked level {Raw(value)} is not a number; using 1");
+            return 1;
+        }
+        var raw = value.GetRawText();
+        if (value.TryGetInt64(out long whole))
+        {
+            int near = (int)Math.Clamp(whole, 1, max);
+            if (near != whole) repairs.Add($"unlocked level {Num(whole)} is outside 1..{max}; using {Num(near)}");
+            return near;
+        }
+        bool negative = raw.StartsWith('-');
+        // too large for a double too: only its sign matters
+        double d = value.TryGetDouble(out var parsed) ? parsed : negative ? double.NegativeInfinity : double.PositiveInfinity;
+        double down = Math.Floor(d);
+        int level = down >= max ? max : down <= 1 ? 1 : (int)down;
+        bool inRange = down >= 1 && down <= max;
+        string what = IsPlainInteger(raw) ? "is outside 1..{0}"
+            : down != d ? (inRange ? "is not a whole number; rounded down" : "is not a whole number and is outside 1..{0}")
+            : (inRange ? "is not written as a whole number" : "is not written as a whole number and is outside 1..{0}");
+        repairs.Add($"unlocked level {Raw(value)} {string.Format(CultureInfo.InvariantCulture, what, max)}; using {Num(level)}");
+        return level;
+    }
+
+    /// <summary>
+    /// A skin id from a stored value: any number that is whole and an int, however written
+    /// (<paramref name="plain"/> says whether it was written as a plain integer).
+    /// </summary>
+    static bool SkinIdOf(JsonElement value, out int id, out bool plain)
+    {
+        id = 0;
+        plain = false;
+        if (value.ValueKind != JsonValueKind.Number) return false;
+        if (value.TryGetInt32(out id))
+        {
+            plain = IsPlainInteger(value.GetRawText());
+            return true;
+        }
+        if (!value.TryGetDouble(out var d) || Math.Floor(d) != d || d < int.MinValue || d > int.MaxValue) return false;
+        id = (int)d;
+        return true;
+    }
+
+    static bool IsPlainInteger(string raw)
+    {
+        var digits = raw.AsSpan(raw.StartsWith('-') ? 1 : 0);
+        if (digits.IsEmpty) return false;
+        foreach (var c in digits)
+            if (!char.IsAsciiDigit(c)) return false;
+        return true;
+    }
+
+    static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Checks the skins against the shop's catalogue, which is read after the save: owned ids the

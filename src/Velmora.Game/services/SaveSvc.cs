@@ -89,6 +89,13 @@ public class SaveSvc : MonoSingleton<SaveSvc>
 
     private void LoadData()
     {
+        // nothing is read, deleted or written through a save folder that is not a real one
+        if (!SaveFile.PrepareFolder(SaveFolder))
+        {
+            writesBlocked = true;
+            data = new SaveData();
+            return;
+        }
         int leftovers = SaveFile.DeleteLeftovers(SavePath);
         if (leftovers > 0) Debug.Log($"save folder {SaveFolder}: removed {leftovers} temporary file(s) of writes an earlier run did not finish");
         var read = SaveFile.Read(SavePath);
