@@ -12,17 +12,41 @@ public static class Platform
         {
             if (_dataPath is null)
             {
-                _dataPath = DefaultDataPath();
-                Directory.CreateDirectory(_dataPath);
+                var dir = DefaultDataPath();
+                Directory.CreateDirectory(dir);
+                _dataPath = RealPath(dir);
             }
             return _dataPath;
         }
         set
         {
-            _dataPath = Path.GetFullPath(value);
-            Directory.CreateDirectory(_dataPath);
+            var dir = Path.GetFullPath(value);
+            Directory.CreateDirectory(dir);
+            _dataPath = RealPath(dir);
         }
     }
+
+    /// <summary>
+    /// The folder the player chose, with any links on the way to it resolved once, here. Inside it
+    /// the game follows no links (the save and the preferences refuse them), so a data folder that
+    /// is itself a link must be taken as the folder it leads to.
+    /// </summary>
+    static string RealPath(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return dir;
+        IntPtr p;
+        try { p = realpath(dir, IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return dir; }
+        if (p == IntPtr.Zero) return dir;
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(p) ?? dir; }
+        finally { free(p); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern IntPtr realpath([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern void free(IntPtr p);
 
     /// <summary>Sets the data folder, or with null goes back to the per-user one (made when first used).</summary>
     internal static void UseDataPath(string? dir)

@@ -140,7 +140,7 @@ public sealed class PlayerPrefsBadFileTests : IDisposable
     }
 
     [Fact]
-    public void DataFolderThatIsALinkIsNeitherReadNorWrittenThrough()
+    public void DataFolderThatIsALinkIsTakenAsTheFolderItLeadsTo()
     {
         if (!OperatingSystem.IsLinux()) return;
         var outside = dir + "-outside";
@@ -150,11 +150,12 @@ public sealed class PlayerPrefsBadFileTests : IDisposable
         File.CreateSymbolicLink(linked, outside);
         Platform.UseDataPath(linked);
 
-        Assert.Equal(7, PlayerPrefs.GetInt("volume", 7));
-        Assert.Contains(lines, l => l.Contains("not a real folder", StringComparison.Ordinal));
+        // the player chose the folder, link and all: it is resolved once, and only inside it are links refused
+        Assert.Equal(Path.GetFullPath(outside), Platform.PersistentDataPath);
+        Assert.Equal(5, PlayerPrefs.GetInt("volume", 7));
         PlayerPrefs.SetInt("volume", 3);
         PlayerPrefs.Save();
-        Assert.Equal("{\"volume\":5}", File.ReadAllText(Path.Combine(outside, "prefs.json")));
-        Assert.Single(Directory.GetFileSystemEntries(outside));
+        Assert.Equal("{\"volume\":3}", File.ReadAllText(Path.Combine(outside, "prefs.json")));
+        Assert.DoesNotContain(lines, l => l.Contains("not a real folder", StringComparison.Ordinal));
     }
 }
