@@ -10,8 +10,8 @@ public static class Program
 
     /// <summary>
     /// The whole program: exit code 0 after a normal run, 2 for a command line that cannot be run
-    /// (bad options, no display for the window), 1 when the game cannot start or the screenshot
-    /// cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
+    /// (bad options, no display for the window), 1 when the game cannot start, a running game stops
+    /// (a scene that cannot load, an exception out of the frame loop) or the screenshot cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
     /// add scenes before the boot.
     /// </summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null)
