@@ -11,6 +11,31 @@ internal static class DataDirText
     // Longer than any file system takes; caught here so the message is ours, not the OS's.
     public const int MaxPath = 4096, MaxComponent = 255;
 
+    /// <summary>
+    /// The longest paths the game writes under the folder, each as long as it can get: the save's
+    /// temporary and its kept-aside copy (a stamp and a counter), the preferences' temporary, the
+    /// SDKs' files. A folder is only as good as the longest of these fits under it.
+    /// </summary>
+    static readonly string[] writtenUnder =
+    [
+        "/SaveData/.GameData.json.0123456789abcdef.tmp",
+        "/SaveData/GameData.json" + ".corrupt-" + "yyyyMMdd-HHmmss" + "-9999",
+        "/SaveData" + ".corrupt-" + "yyyyMMdd-HHmmss" + "-9999",
+        "/.prefs.json.0123456789abcdef.tmp",
+        "/" + Velmora.Sdk.Analytics.GameAnalytics.EventsFile,
+        "/" + Velmora.Sdk.Sessions.TervoSdk.MessagesFile,
+    ];
+
+    /// <summary>Longest folder path that still leaves room, within the system's limit (<see cref="MaxPath"/> with its terminating NUL), for every file the game writes in it.</summary>
+    public static readonly int MaxFolder = MaxPath - 1 - LongestWritten();
+
+    static int LongestWritten()
+    {
+        int most = 0;
+        foreach (var tail in writtenUnder) most = Math.Max(most, tail.Length);
+        return most;
+    }
+
     /// <summary>The folder as a full path without trailing separators; throws <see cref="OptionsException"/> for one that cannot be a folder.</summary>
     public static string Normalize(string text)
     {
@@ -21,6 +46,8 @@ internal static class DataDirText
         try { full = Path.GetFullPath(text); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw Bad(text, "is not a path"); }
         if (full.Length > MaxPath) throw Bad(text, "is too long for a path");
+        if (Path.TrimEndingDirectorySeparator(full).Length > MaxFolder)
+            throw Bad(text, $"is too long: the game's files in it would pass the system's path limit (at most {MaxFolder} characters)");
         foreach (var part in full.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
             if (part.Length > MaxComponent) throw Bad(text, $"has a name longer than {MaxComponent} characters");
         string trimmed = Path.TrimEndingDirectorySeparator(full);
@@ -42,16 +69,29 @@ internal static class DataDirText
         {
             throw Bad(dir, "cannot be made: " + Reason(e));
         }
+        if (Probe(dir) is { } why) throw Bad(dir, "cannot be written in: " + why);
+        // A save folder that is a real folder is where the save goes: one that cannot be written in
+        // (a read-only mount) would lose every save. A link or a file there the save keeps aside itself.
+        string saves = Path.Combine(dir, "SaveData");
+        var info = new DirectoryInfo(saves);
+        if (info.Exists && info.LinkTarget is null && Probe(saves) is { } no)
+            throw Bad(dir, "holds a SaveData folder that cannot be written in: " + no);
+    }
+
+    /// <summary>Writes and deletes a file in <paramref name="dir"/>; why that failed, or null.</summary>
+    static string? Probe(string dir)
+    {
         // a name nobody can guess, made exclusively: never someone else's file, never a planted link
         string probe = Path.Combine(dir, ".velmora-probe-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None)) { }
             File.Delete(probe);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw Bad(dir, "cannot be written in: " + Reason(e));
+            return Reason(e);
         }
     }
 

@@ -18,12 +18,14 @@ internal sealed class MonkeyRun : IDisposable
     readonly string dataDir;
     readonly RandomHandTally tally = new();
     int errors;
-    string? firstError, escaped;
+    string? firstError, escaped, writeFailure;
 
     public MonkeyRun(int seed, string dataDir)
     {
         this.seed = seed;
         this.dataDir = dataDir;
+        // the summary names the seed even when the start fails before the hand is put on
+        tally.Seed = seed;
         // errors are written even when a release build has switched the log off
         Debug.LineWritten += OnLine;
     }
@@ -32,13 +34,21 @@ internal sealed class MonkeyRun : IDisposable
 
     void OnLine(LogLevel level, string line)
     {
+        // a save that cannot be written is lost progress, however calmly the game says it
+        if (level == LogLevel.Warning && writeFailure is null && line.Contains("could not be written", StringComparison.Ordinal))
+            writeFailure = ProgramOptions.Echo(FirstLine(line));
         if (level != LogLevel.Error) return;
         errors++;
         if (firstError is null)
         {
-            int nl = line.IndexOf('\n');
-            firstError = ProgramOptions.Echo(nl < 0 ? line : line[..nl]);
+            firstError = ProgramOptions.Echo(FirstLine(line));
         }
+    }
+
+    static string FirstLine(string line)
+    {
+        int nl = line.IndexOf('\n');
+        return nl < 0 ? line : line[..nl];
     }
 
     /// <summary>Puts the hand on the pointer; called once the first scene is in.</summary>
@@ -61,9 +71,13 @@ internal sealed class MonkeyRun : IDisposable
         if (errors > 0) faults.Add($"{errors} error(s) logged, the first: {firstError}");
         if (escaped is not null) faults.Add("an exception escaped the frame loop: " + escaped);
         if (Application.FatalError is { } fatal) faults.Add("the game stopped: " + ProgramOptions.Echo(fatal));
+        if (writeFailure is not null) faults.Add("a save was not written: " + writeFailure);
         if (code != 0 && faults.Count == 0) faults.Add($"the run ended with exit {code}");
         string path = Path.Combine(dataDir, "SaveData", "GameData.json");
-        if (SaveRecordCheck.Problem(path, required: tally.Visited(WindType.StartWind)) is { } bad) faults.Add("the save file " + bad);
+        // the quit has run: the save service, if the run made one, holds what the file must hold
+        var svc = EngineObject.FindObjectOfType<SaveSvc>();
+        if (SaveRecordCheck.Problem(path, required: svc is not null || tally.Visited(WindType.StartWind)) is { } bad) faults.Add("the save file " + bad);
+        else if (svc is not null && SaveRecordCheck.Differs(path, svc) is { } stale) faults.Add("the save file " + stale);
         stdout.WriteLine(tally.Summary() + (faults.Count == 0 ? "; passed" : "; FAILED"));
         foreach (var f in faults) stderr.WriteLine("Velmora: monkey: " + f);
         return faults.Count == 0 ? code : FailedExit;
@@ -75,6 +89,20 @@ internal sealed class MonkeyRun : IDisposable
 /// <summary>Whether a save file on disk is a record the game could have written.</summary>
 internal static class SaveRecordCheck
 {
+    /// <summary>How the valid record at <paramref name="path"/> differs from the one <paramref name="svc"/> holds, or null when it is the same.</summary>
+    public static string? Differs(string path, SaveSvc svc)
+    {
+        var data = Json.Deserialize<SaveData>(File.ReadAllText(path))!;
+        if (data.CurrentUnlockLevelNum != svc.UnlockLevelNum)
+            return $"unlocks level {data.CurrentUnlockLevelNum}, but the game had reached {svc.UnlockLevelNum}";
+        if (data.SelectSkinId != svc.SelectSkinId)
+            return $"wears skin {data.SelectSkinId}, but the game wore {svc.SelectSkinId}";
+        var owned = data.UnlockedSkinIDs!;
+        if (owned.Count != svc.UnlockSkinNum || !owned.All(svc.IsUnlockSkin))
+            return "owns other skins than the game did";
+        return null;
+    }
+
     /// <summary>What is wrong with the file at <paramref name="path"/>, or null when it is a valid record (or missing and not <paramref name="required"/>).</summary>
     public static string? Problem(string path, bool required)
     {

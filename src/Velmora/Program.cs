@@ -10,8 +10,8 @@ public static class Program
 
     /// <summary>
     /// The whole program: exit code 0 after a normal run, 2 for a command line that cannot be run
-    /// (bad options, no display for the window), 1 when the game cannot start or the screenshot
-    /// cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
+    /// (bad options, no display for the window), 1 when the game cannot start, a running game stops
+    /// (a scene that cannot load, an exception out of the frame loop) or the screenshot cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
     /// add scenes before the boot.
     /// </summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null)
@@ -59,6 +59,8 @@ public static class Program
             Width = backend.Width,
             Height = backend.Height,
             DevelopmentBuild = o.Dev,
+            // a boot scene that never hands on (a loading scene without its GameInit) ends the run
+            StartDeadline = StartDeadlineSeconds,
             // only a run that opens on the start window has a start-up time to tell
             FramePresented = o.Scene is null && o.Level is null ? new StartupClock(stderr).OnFrame : null,
         });
@@ -86,7 +88,8 @@ public static class Program
             stderr.WriteLine($"Velmora: the game cannot start: {OneLine(cannotStart)}");
             // what there is to save is saved, as after any other run
             host.Quit();
-            return 1;
+            // a monkey run tells its summary however the run ended
+            return monkey is null ? 1 : monkey.Finish(1, stdout, stderr);
         }
 
         if (monkey is not null)
@@ -134,13 +137,39 @@ public static class Program
         return code;
     }
 
+    /// <summary>Game time the boot scenes get to bring the game up: far beyond the loading screen's 4.5 s.</summary>
+    internal const float StartDeadlineSeconds = 60;
+
     /// <summary>Failures whose message already says which file or setting is at fault.</summary>
     static bool IsBrokenData(Exception e) =>
-        e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException or AssetException;
+        e is DirectoryNotFoundException or ArgumentException or InvalidDataException or FileNotFoundException or AssetException or TimeoutException;
 
     static string Describe(Exception e) => IsBrokenData(e) ? e.Message : $"{e.GetType().Name}: {e.Message}";
 
-    static string OneLine(string message) => message.ReplaceLineEndings(" ");
+    /// <summary>Longest failure text the one line shows; its start names the file, the rest is detail for the log.</summary>
+    internal const int OneLineMax = 300;
+
+    /// <summary>
+    /// A message as one short printable line: a broken file's bytes can end up in a parser's
+    /// message, and those must not flood or garble the terminal.
+    /// </summary>
+    internal static string OneLine(string message)
+    {
+        bool cut = message.Length > OneLineMax;
+        var text = new System.Text.StringBuilder(cut ? message[..OneLineMax] : message);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is '\r' or '\n' or '\t') text[i] = ' ';
+            else if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || char.GetUnicodeCategory(c) is
+                System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.OtherNotAssigned
+                or System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator)
+                text[i] = '?';
+        }
+        if (cut) text.Append('…');
+        return text.ToString();
+    }
 }
 
 /// <summary>

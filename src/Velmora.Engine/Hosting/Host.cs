@@ -13,6 +13,10 @@ public sealed class Host : IDisposable
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
     readonly Action<Runtime, DrawList>? buildFrame;
     readonly Action<Runtime>? framePresented;
+    /// <summary>See <see cref="HostOptions.StartDeadline"/>; settable before <see cref="Run"/>.</summary>
+    public float? StartDeadline { get; set; }
+    // game time run by Run while the game was not up yet
+    float bootTime;
 
     /// <summary>See <see cref="HostOptions.BootMainSceneDirectly"/>; settable until <see cref="Boot(int)"/>.</summary>
     public bool BootMainSceneDirectly { get; set; }
@@ -37,6 +41,7 @@ public sealed class Host : IDisposable
         buildFrame = options.BuildFrame;
         framePresented = options.FramePresented;
         BootMainSceneDirectly = options.BootMainSceneDirectly;
+        StartDeadline = options.StartDeadline;
         // The rest of the code reads these through statics (Resources.Load, the preferences, the
         // save file); the host is the one place that sets them, for its run.
         Resources.UseRoot(options.AssetsRoot);
@@ -92,6 +97,8 @@ public sealed class Host : IDisposable
         Runtime.Input.Feed(pos, down, screenHeight);
         bool bootScene = Runtime.ActiveScene.buildIndex is 0 or 1;
         Runtime.Frame(dt);
+        if (Runtime.TakeSceneFailure() is { } failed)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
         if (!bootScene) Runtime.GameUp = true;
         Runtime.Audio.Update();
         var list = Runtime.Draw;
@@ -124,7 +131,14 @@ public sealed class Host : IDisposable
             try
             {
                 // A long stall (a dragged window, a breakpoint) must not turn into a burst of game time.
-                Step(MathF.Min(dt, 0.1f));
+                float step = MathF.Min(dt, 0.1f);
+                Step(step);
+                if (!GameUp && StartDeadline is { } limit && (bootTime += step) >= limit)
+                {
+                    Failure = new TimeoutException(StuckText(limit));
+                    Debug.LogError(Failure.Message);
+                    break;
+                }
             }
             catch (Exception e)
             {
@@ -135,6 +149,19 @@ public sealed class Host : IDisposable
             frames++;
         }
         return frames;
+    }
+
+    string StuckText(float limit)
+    {
+        string scene = Runtime.ActiveScene.name;
+        string where = "Scenes/" + scene + ".json";
+        if (Runtime.Scenes.IsCodeScene(scene)) where = "made in code";
+        else
+        {
+            try { where = Resources.FindFile("Scenes/" + scene, [".json"]) ?? where; }
+            catch (DirectoryNotFoundException) { }
+        }
+        return FormattableString.Invariant($"the game did not come up within {limit:0.#} s (stuck in scene {scene}, {where})");
     }
 
     /// <summary>The quit notification, once.</summary>

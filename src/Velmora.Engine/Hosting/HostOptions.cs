@@ -31,6 +31,13 @@ public sealed class HostOptions
     /// </summary>
     public bool BootMainSceneDirectly;
 
+    /// <summary>
+    /// Game time, in seconds, that <see cref="Host.Run"/> gives the game to come up (see
+    /// <see cref="Host.GameUp"/>) before it stops with a failure: a boot scene that never moves
+    /// on must not hang the start for ever. Null waits without end, for tests that drive the boot scenes.
+    /// </summary>
+    public float? StartDeadline;
+
     /// <summary>Called after each frame has been handed to the backend (shown, in a window).</summary>
     public Action<Runtime>? FramePresented;
 }

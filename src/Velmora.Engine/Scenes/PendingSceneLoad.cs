@@ -20,6 +20,8 @@ internal sealed class PendingSceneLoad
     bool isReady;
     /// <summary>Set when the load cannot finish; the frame loop drops it.</summary>
     public bool failed;
+    /// <summary>Why it failed, for a running game to stop with.</summary>
+    public Exception? failure;
 
     public bool ReadyToActivate => isReady && (op is null || op.allowSceneActivation);
 
@@ -111,7 +113,9 @@ internal sealed class PendingSceneLoad
         {
             failed = true;
             string why = $"scene '{name}' cannot be loaded: {e.Message}";
-            Debug.LogError(why);
+            failure = new AssetException(why, e);
+            // a running game stops with it, and the host logs it then
+            if (!Runtime.Current.GameUp) Debug.LogError(why);
             if (op is not null) op.error = why;
             return;
         }

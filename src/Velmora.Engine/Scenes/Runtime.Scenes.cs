@@ -5,6 +5,21 @@ public sealed partial class Runtime
     /// <summary>See <see cref="Host.GameUp"/>; kept here so that the scene loads can ask.</summary>
     internal bool GameUp { get; set; }
 
+    /// <summary>
+    /// A scene that could not be loaded in a running game: kept here so that the host stops the
+    /// run at the end of the frame, whichever handler asked for it. A game whose next scene cannot
+    /// load cannot be played on.
+    /// </summary>
+    Exception? sceneFailure;
+
+    /// <summary>The load failure of this frame, once; the host ends its run with it.</summary>
+    internal Exception? TakeSceneFailure()
+    {
+        var e = sceneFailure;
+        sceneFailure = null;
+        return e;
+    }
+
     internal void QueueSceneLoad(string name, AsyncOperation? op)
     {
         try
@@ -13,6 +28,11 @@ public sealed partial class Runtime
             if (op is null) load = Scenes.Resolve(name) is { } builder ? PendingSceneLoad.Now(name, builder, null) : null;
             else load = Scenes.BeginAsync(name, op);
             pendingLoad = load ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
+        }
+        catch (Exception e) when (GameUp && e is AssetException or ArgumentException)
+        {
+            // the asking handler goes on; the host stops the game after this frame, logging it once
+            sceneFailure ??= e;
         }
         catch (Exception e) when (!GameUp && e is AssetException or ArgumentException)
         {
@@ -46,7 +66,12 @@ public sealed partial class Runtime
         if (pendingLoad is not { } load) return;
         // A load let in comes in at the end of this frame: a parse still running is waited for.
         if (load.op is null || load.op.allowSceneActivation) load.Poll(askReadyTest: false, waitForParse: true);
-        if (load.failed) { pendingLoad = null; return; }
+        if (load.failed)
+        {
+            pendingLoad = null;
+            if (GameUp) sceneFailure ??= load.failure;
+            return;
+        }
         if (!load.ReadyToActivate) return;
         pendingLoad = null;
         SwitchScene(load);

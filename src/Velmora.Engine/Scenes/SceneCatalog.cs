@@ -46,6 +46,8 @@ public sealed class SceneCatalog
         }
     }
 
+    internal bool IsCodeScene(string name) => builders.ContainsKey(name);
+
     public string? NameOf(int buildIndex)
     {
         ReadBuildList();

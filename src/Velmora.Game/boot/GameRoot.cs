@@ -10,9 +10,19 @@ public class GameRoot : MonoSingleton<GameRoot>
     /// <summary>The main orthographic camera.</summary>
     public Camera? Main;
 
+    // set when the scene lacks a part the start needs: the run is ending, nothing more starts
+    private bool broken;
+
     public override void Awake()
     {
         base.Awake();
+        if (MissingPart() is { } missing)
+        {
+            broken = true;
+            string scene = SceneManager.GetActiveScene().name;
+            Application.QuitWithError($"Scenes/{scene}.json: GameRoot: {missing}");
+            return;
+        }
         ClearWind();
         // keep the horizontal extent laid out for a 1080 x 1920 portrait screen
         Main!.orthographicSize *= Tools.WidthHeightDPI;
@@ -20,6 +30,7 @@ public class GameRoot : MonoSingleton<GameRoot>
 
     public override void Start()
     {
+        if (broken) return;
         try { StartUp(); }
         catch (InvalidDataException e)
         {
@@ -47,6 +58,22 @@ public class GameRoot : MonoSingleton<GameRoot>
             levels.EnterLevel();
         }
         else GetComponent<StartSys>()!.EnterStart();
+    }
+
+    /// <summary>What the start-up below would trip over with a NullReferenceException, said plainly; null when all is there.</summary>
+    private string? MissingPart()
+    {
+        if (!TFCanvas) return "TFCanvas is not set";
+        if (!Main) return "Main is not set";
+        if (!GetComponent<SaveSvc>()) return "has no SaveSvc component";
+        if (!GetComponent<ResSvc>()) return "has no ResSvc component";
+        if (!GetComponent<AudioSvc>()) return "has no AudioSvc component";
+        if (!GetComponent<SpOutlineSvc>()) return "has no SpOutlineSvc component";
+        if (!GetComponent<StartSys>()) return "has no StartSys component";
+        if (!GetComponent<LevelSys>()) return "has no LevelSys component";
+        if (!GetComponent<ShopSys>()) return "has no ShopSys component";
+        if (!GetComponent<WindMgr>()) return "has no WindMgr component";
+        return null;
     }
 
     private void ClearWind()

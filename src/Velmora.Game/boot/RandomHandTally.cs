@@ -6,7 +6,7 @@ namespace Velmora.Game;
 /// <summary>What a random hand did and saw in its run: kept outside the component so it outlives the scene.</summary>
 public sealed class RandomHandTally
 {
-    public int Seed { get; internal set; }
+    public int Seed { get; set; }
     public int Frames { get; internal set; }
     public int Gestures { get; internal set; }
     /// <summary>Of the gestures, the drags along the level's hint, as a player who knows the way.</summary>

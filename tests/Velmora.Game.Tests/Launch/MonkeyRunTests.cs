@@ -19,7 +19,10 @@ public class MonkeyRunTests
         var data = TestDirs.NewDataDir();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(args.Concat(new[] { "--headless", "--data-dir", data }).ToArray(), stdout, stderr, prepare);
+        int code;
+        // the launch settings of the run (a --level) must not stay for the tests after it
+        try { code = Program.Run(args.Concat(new[] { "--headless", "--data-dir", data }).ToArray(), stdout, stderr, prepare); }
+        finally { GameLaunch.Reset(); }
         return new Outcome(code, stdout.ToString(), stderr.ToString(), data);
     }
 
