@@ -145,35 +145,13 @@ public class SaveEntryKindTests
         Assert.Equal(64L << 30, new FileInfo(Assert.Single(SaveKit.KeptAs(w, SaveFile.CorruptSuffix))).Length);
     }
 
-    /// <summary>Says it holds nothing, yet never ends; counts what was taken from it.</summary>
-    sealed class EndlessStream : Stream
-    {
-        public long Taken;
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => 0;
-        public override long Position { get => 0; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            // far past the limit: a reader without one fails here instead of running out of memory
-            if (Taken > 16 * SaveFile.MaxBytes) throw new InvalidOperationException("read far past the limit");
-            Array.Fill(buffer, (byte)' ', offset, count);
-            Taken += count;
-            return count;
-        }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
 
     [Fact]
     public void StreamThatNeverEndsIsReadOnlyToTheLimitWhateverLengthItReports()
     {
         using var w = new ServiceWorld();
         w.WriteSave(Good);
-        var endless = new EndlessStream();
+        var endless = new Velmora.TestKit.EndlessStream(SaveFile.MaxBytes);
         var open = SaveFile.Open;
         SaveFile.Open = _ => endless;
         try

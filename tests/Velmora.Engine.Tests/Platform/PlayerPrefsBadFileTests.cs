@@ -92,33 +92,12 @@ public sealed class PlayerPrefsBadFileTests : IDisposable
         if (what == "link to a plain file") Assert.Equal("{\"volume\":5}", File.ReadAllText(Path.Combine(dir + "-outside", "elsewhere.json")));
     }
 
-    /// <summary>Says it holds nothing, yet never ends; counts what was taken from it.</summary>
-    sealed class EndlessStream : Stream
-    {
-        public long Taken;
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => 0;
-        public override long Position { get => 0; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            if (Taken > 16 * PlayerPrefs.MaxBytes) throw new InvalidOperationException("read far past the limit");
-            Array.Fill(buffer, (byte)' ', offset, count);
-            Taken += count;
-            return count;
-        }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
 
     [Fact]
     public void FileThatNeverEndsIsReadOnlyToTheLimit()
     {
         File.WriteAllText(File_, "{\"volume\":5}");
-        var endless = new EndlessStream();
+        var endless = new Velmora.TestKit.EndlessStream(PlayerPrefs.MaxBytes);
         PlayerPrefs.Open = _ => endless;
         Platform.UseDataPath(dir);
         Assert.Equal(7, PlayerPrefs.GetInt("volume", 7));
