@@ -53,6 +53,8 @@ public static class Program
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
             : new RaylibBackend(o.Width, o.Height);
+        // only a run that opens on the start window has a start-up time to tell
+        var clock = o.Scene is null && o.Level is null ? new StartupClock(stderr) : null;
         using var host = new Host(backend, new HostOptions
         {
             DataDir = o.DataDir,
@@ -61,10 +63,10 @@ public static class Program
             DevelopmentBuild = o.Dev,
             // a boot scene that never hands on (a loading scene without its GameInit) ends the run
             StartDeadline = StartDeadlineSeconds,
-            // only a run that opens on the start window has a start-up time to tell
-            FramePresented = o.Scene is null && o.Level is null ? new StartupClock(stderr).OnFrame : null,
+            FramePresented = clock is null ? null : clock.OnFrame,
         });
         if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
+        if (clock is not null) clock.Host = host;
         string? cannotStart = null;
         bool prepared = false;
         try
@@ -146,8 +148,12 @@ public static class Program
 
     static string Describe(Exception e) => IsBrokenData(e) ? e.Message : $"{e.GetType().Name}: {e.Message}";
 
-    /// <summary>Longest failure text the one line shows; its start names the file, the rest is detail for the log.</summary>
-    internal const int OneLineMax = 300;
+    /// <summary>
+    /// Longest failure text the one line shows. A longer one keeps its start, which names the
+    /// file, and its end, which says what is wrong with it; the middle goes.
+    /// </summary>
+    internal const int OneLineMax = 600;
+    const int KeepEachEnd = (OneLineMax - 3) / 2;
 
     /// <summary>
     /// A message as one short printable line: a broken file's bytes can end up in a parser's
@@ -155,21 +161,26 @@ public static class Program
     /// </summary>
     internal static string OneLine(string message)
     {
-        bool cut = message.Length > OneLineMax;
-        var text = new System.Text.StringBuilder(cut ? message[..OneLineMax] : message);
+        string shown = message.Length <= OneLineMax
+            ? message
+            : message[..CutPoint(message, KeepEachEnd)] + " … " + message[CutPoint(message, message.Length - KeepEachEnd)..];
+        var text = new System.Text.StringBuilder(shown);
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c is '\r' or '\n' or '\t') text[i] = ' ';
+            else if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++; // a whole pair: a real character
             else if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' || char.GetUnicodeCategory(c) is
                 System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.OtherNotAssigned
                 or System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.LineSeparator
                 or System.Globalization.UnicodeCategory.ParagraphSeparator)
                 text[i] = '?';
         }
-        if (cut) text.Append('…');
         return text.ToString();
     }
+
+    // a cut between the two halves of a surrogate pair would leave half a character on each side
+    static int CutPoint(string s, int at) => at > 0 && at < s.Length && char.IsLowSurrogate(s[at]) && char.IsHighSurrogate(s[at - 1]) ? at - 1 : at;
 }
 
 /// <summary>
@@ -184,6 +195,9 @@ internal sealed class StartupClock(TextWriter output)
     int frames;
     bool loadingSeen, done;
 
+    /// <summary>The run's host: a start window counts only once the game is up, not one left showing by a broken start.</summary>
+    public Host? Host { get; set; }
+
     public void OnFrame(Runtime _)
     {
         if (done) return;
@@ -193,7 +207,7 @@ internal sealed class StartupClock(TextWriter output)
             loadingSeen = true;
             Tell("loading screen");
         }
-        if (EngineObject.FindObjectOfType<StartWind>() is not { isActiveAndEnabled: true }) return;
+        if (Host is { GameUp: false } || EngineObject.FindObjectOfType<StartWind>() is not { isActiveAndEnabled: true }) return;
         done = true;
         Tell("start window");
     }

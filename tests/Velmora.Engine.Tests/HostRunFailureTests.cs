@@ -22,6 +22,12 @@ public sealed class SceneSwitcher : Component
     }
 }
 
+public sealed class AsyncLoader : Component
+{
+    public static string Next = "";
+    public override void Start() => SceneManager.LoadSceneAsync(Next);
+}
+
 /// <summary>
 /// What the run loop does with a failure: a handler's exception ends only that handler, one that
 /// escapes the frame itself ends the run, logged once, kept for the program to report.
@@ -119,5 +125,38 @@ public class HostRunFailureTests
         }
         h.Step();
         Assert.Equal(up, h.GameUp);
+    }
+
+    [Theory]
+    // seconds of game time the background load takes, frames run, whether the deadline fires
+    [InlineData(5f, 600, false)]
+    [InlineData(0f, 600, false)]
+    public void TheStartDeadlineCountsNoTimeWhileASceneLoadsInTheBackground(float loadSeconds, int frames, bool fires)
+    {
+        float loadingFor = 0;
+        using var h = NewHost(s =>
+        {
+            s.Register("Loader", _ => new GameObject("loader").AddComponent<AsyncLoader>(), 0);
+            // a slow load: the full bar stays up as long as it takes, however long that is
+            s.Register("Slow", _ => new GameObject("slow"), -1, () => (loadingFor += Time.deltaTime) >= loadSeconds);
+        });
+        AsyncLoader.Next = "Slow";
+        h.StartDeadline = 2;
+        h.Boot("Loader");
+        h.Run(frames);
+        Assert.Equal(fires, h.Failure is not null);
+        Assert.True(h.GameUp);
+    }
+
+    [Fact]
+    public void ABootSceneThatLoadsNothingIsStoppedByTheStartDeadline()
+    {
+        using var h = NewHost(_ => { });
+        h.StartDeadline = 2;
+        h.Boot("Boot");
+        int ran = h.Run(600);
+        Assert.IsType<TimeoutException>(h.Failure);
+        Assert.InRange(ran, 100, 130);
+        Assert.False(h.GameUp);
     }
 }

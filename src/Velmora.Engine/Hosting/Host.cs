@@ -133,7 +133,10 @@ public sealed class Host : IDisposable
                 // A long stall (a dragged window, a breakpoint) must not turn into a burst of game time.
                 float step = MathF.Min(dt, 0.1f);
                 Step(step);
-                if (!GameUp && StartDeadline is { } limit && (bootTime += step) >= limit)
+                // a slow background load keeps the full bar up as long as it takes: only time
+                // spent with nothing loading counts towards the deadline
+                if (!GameUp && !Runtime.SceneLoadUnderWay) bootTime += step;
+                if (!GameUp && StartDeadline is { } limit && bootTime >= limit)
                 {
                     Failure = new TimeoutException(StuckText(limit));
                     Debug.LogError(Failure.Message);

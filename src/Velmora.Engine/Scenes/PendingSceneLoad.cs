@@ -25,6 +25,9 @@ internal sealed class PendingSceneLoad
 
     public bool ReadyToActivate => isReady && (op is null || op.allowSceneActivation);
 
+    /// <summary>Its background work (a parse, a code scene's ready test) has finished.</summary>
+    public bool IsReady => isReady;
+
     /// <summary>A load whose scene is there at once (a plain load, or a code scene without a ready test).</summary>
     public static PendingSceneLoad Now(string name, Action<Scene> builder, AsyncOperation? op)
     {

@@ -5,6 +5,9 @@ public sealed partial class Runtime
     /// <summary>See <see cref="Host.GameUp"/>; kept here so that the scene loads can ask.</summary>
     internal bool GameUp { get; set; }
 
+    /// <summary>A scene is still loading in the background: the boot is waiting, not stuck.</summary>
+    internal bool SceneLoadUnderWay => pendingLoad is { failed: false, IsReady: false };
+
     /// <summary>
     /// A scene that could not be loaded in a running game: kept here so that the host stops the
     /// run at the end of the frame, whichever handler asked for it. A game whose next scene cannot

@@ -19,6 +19,8 @@ public class GameRoot : MonoSingleton<GameRoot>
         if (MissingPart() is { } missing)
         {
             broken = true;
+            // the windows must not stay up as authored while the run ends
+            if (TFCanvas) ClearWind();
             string scene = SceneManager.GetActiveScene().name;
             Application.QuitWithError($"Scenes/{scene}.json: GameRoot: {missing}");
             return;

@@ -38,6 +38,7 @@ public class StuckStartProgramRunTests
             case "no GameRoot": EditScene(kit, Main, r => DropComponent(r, "GameRoot")); break;
             case "no SaveSvc": EditScene(kit, Main, r => DropComponent(r, "SaveSvc")); break;
             case "no WindMgr": EditScene(kit, Main, r => DropComponent(r, "WindMgr")); break;
+            case "no StartSys": EditScene(kit, Main, r => DropComponent(r, "StartSys")); break;
             case "no GameInit": EditScene(kit, Loading, r => r.Remove(r.First(x => (string?)x!["name"] == "GameInit"))); break;
             default: throw new ArgumentException(how);
         }
@@ -50,6 +51,7 @@ public class StuckStartProgramRunTests
         { "no Main", "Scenes/Main.json: GameRoot: Main is not set" },
         { "no SaveSvc", "Scenes/Main.json: GameRoot: has no SaveSvc component" },
         { "no WindMgr", "Scenes/Main.json: GameRoot: has no WindMgr component" },
+        { "no StartSys", "Scenes/Main.json: GameRoot: has no StartSys component" },
         // nothing in the scene can tell: the deadline does
         { "no GameRoot", "the game did not come up within 10 s (stuck in scene Main, " },
         { "no GameInit", "the game did not come up within 10 s (stuck in scene Loading, " },
@@ -74,6 +76,8 @@ public class StuckStartProgramRunTests
         if (how is "no GameRoot") Assert.Contains("Scenes/Main.json)", line.Replace('\\', '/'), StringComparison.Ordinal);
         Assert.True(Time.frameCount < 1000, $"still running at frame {Time.frameCount}");
         Assert.Equal(1, QuitProbe.Quits);
+        // the windows are put away as the run ends: none may pass for a start window that came up
+        Assert.DoesNotContain("start window on screen", stderr, StringComparison.Ordinal);
     }
 
     [Fact]
