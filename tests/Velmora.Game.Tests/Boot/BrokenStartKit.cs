@@ -21,7 +21,7 @@ sealed class BrokenStartKit : IDisposable
     }
 
     /// <summary>The repository's assets folder, found from the test binaries (the current root may be another test's folder).</summary>
-    static string Shipped()
+    internal static string Shipped()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (Directory.Exists(Path.Combine(d.FullName, "assets", "Scenes"))) return Path.Combine(d.FullName, "assets");

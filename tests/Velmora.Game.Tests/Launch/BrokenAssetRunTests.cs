@@ -9,7 +9,8 @@ public class BrokenAssetRunTests
     static string CopyOfTheAssets()
     {
         var copy = Path.Combine(TestDirs.NewDataDir(), "assets");
-        CopyTree(Resources.Root, copy);
+        // the shipped folder, not the current root: an earlier test may have left that on a folder of its own
+        CopyTree(Velmora.Game.Tests.Boot.BrokenStartKit.Shipped(), copy);
         return copy;
     }
 
