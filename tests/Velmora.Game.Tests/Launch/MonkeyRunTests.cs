@@ -94,28 +94,6 @@ public class MonkeyRunTests
         Assert.Contains(warnings, w => w.Contains("is not in this build", StringComparison.Ordinal));
     }
 
-    /// <summary>Does something wrong once, after a number of frames of the main scene.</summary>
-    sealed class Saboteur : Component
-    {
-        public int AfterFrames;
-        public Action Act = () => { };
-        int frames;
-        public override void Update()
-        {
-            if (++frames == AfterFrames) Act();
-        }
-    }
-
-    static Action<Host> Sabotage(int afterFrames, Action act) => host =>
-    {
-        host.BootMainSceneDirectly = true;
-        var go = new GameObject("saboteur");
-        EngineObject.DontDestroyOnLoad(go);
-        var s = go.AddComponent<Saboteur>();
-        s.AfterFrames = afterFrames;
-        s.Act = act;
-    };
-
     public static TheoryData<string, Action, string> Faults => new()
     {
         { "an error logged", () => Debug.LogError("the saboteur broke something"), "1 error(s) logged, the first: the saboteur broke something" },
@@ -128,7 +106,7 @@ public class MonkeyRunTests
     [MemberData(nameof(Faults))]
     public void ARunThatMeetsAFaultFails(string what, Action act, string said)
     {
-        var run = Run(new[] { "--monkey", "1", "--frames", "400" }, Sabotage(200, act));
+        var run = Run(new[] { "--monkey", "1", "--frames", "400" }, Saboteur.Sabotage(200, act));
         Assert.True(run.Code == 3, $"{what}: exit {run.Code}\n{run.Stderr}");
         Assert.EndsWith("; FAILED", run.Summary);
         Assert.Contains("Velmora: monkey: ", run.Stderr);

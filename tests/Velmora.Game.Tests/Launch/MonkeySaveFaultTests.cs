@@ -9,34 +9,12 @@ namespace Velmora.Game.Tests.Launch;
 /// </summary>
 public class MonkeySaveFaultTests
 {
-    /// <summary>Acts once, after a number of frames; kept across scenes.</summary>
-    sealed class Saboteur : Component
-    {
-        public int AfterFrames;
-        public Action Act = () => { };
-        int frames;
-        public override void Update()
-        {
-            if (++frames == AfterFrames) Act();
-        }
-    }
-
     /// <summary>Made after the save service, so its quit handler runs after the save's: puts an old record back.</summary>
     sealed class OldRecordWriter : Component
     {
         public override void OnApplicationQuit() =>
             File.WriteAllText(SaveSvc.SavePath, """{"CurrentUnlockLevelNum":1,"UnlockedSkinIDs":[0],"SelectSkinId":0}""");
     }
-
-    static Action<Host> Sabotage(int afterFrames, Action act) => host =>
-    {
-        host.BootMainSceneDirectly = true;
-        var go = new GameObject("saboteur");
-        EngineObject.DontDestroyOnLoad(go);
-        var s = go.AddComponent<Saboteur>();
-        s.AfterFrames = afterFrames;
-        s.Act = act;
-    };
 
     static void DataFolderBecomesAFile()
     {
@@ -66,7 +44,7 @@ public class MonkeySaveFaultTests
     [MemberData(nameof(Faults))]
     public void ARunWhoseSaveIsNotTheGamesFails(string what, Action act, string said)
     {
-        var run = MonkeyRunTests.Run(new[] { "--monkey", "1", "--frames", "300", "--level", "2" }, Sabotage(100, act));
+        var run = MonkeyRunTests.Run(new[] { "--monkey", "1", "--frames", "300", "--level", "2" }, Saboteur.Sabotage(100, act));
         Assert.True(run.Code == 3, $"{what}: exit {run.Code}\n{run.Stderr}");
         Assert.EndsWith("; FAILED", run.Summary);
         Assert.True(run.Stderr.Contains("Velmora: monkey: " + said, StringComparison.Ordinal), run.Stderr);
