@@ -67,7 +67,7 @@ public class SaveFileSafetyTests
         var dir = Path.GetDirectoryName(w.SavePath)!;
         var seen = new List<string>();
         // the write fails after its temporary is whole, just before the replace
-        SaveFile.BeforeReplace = tmp => { seen.Add(tmp); throw new IOException("disk gone"); };
+        AtomicFile.BeforeReplace = tmp => { seen.Add(tmp); throw new IOException("disk gone"); };
         try
         {
             save.UnlockLevelNum = 8;
@@ -82,7 +82,7 @@ public class SaveFileSafetyTests
         }
         finally
         {
-            SaveFile.BeforeReplace = null;
+            AtomicFile.BeforeReplace = null;
         }
         w.Host.Step();
         Assert.False(save.NeedSave);

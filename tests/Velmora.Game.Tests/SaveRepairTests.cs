@@ -219,7 +219,7 @@ public class SaveRepairTests
             Directory.CreateDirectory(SaveKit.Folder(w));
             foreach (var (file, bytes) in files) File.WriteAllBytes(Path.Combine(SaveKit.Folder(w), file), bytes);
             // the file cannot be replaced, in this run and every next one
-            SaveFile.BeforeReplace = _ => throw new IOException("read-only file system");
+            AtomicFile.BeforeReplace = _ => throw new IOException("read-only file system");
             try
             {
                 Start(w);
@@ -228,7 +228,7 @@ public class SaveRepairTests
             }
             finally
             {
-                SaveFile.BeforeReplace = null;
+                AtomicFile.BeforeReplace = null;
             }
             var kept = Assert.Single(SaveKit.KeptAs(w, SaveFile.RepairedSuffix));
             Assert.Equal(original, File.ReadAllText(kept));

@@ -115,7 +115,7 @@ public class SaveTempFileTests
         using var w = new ServiceWorld();
         var save = NewSave();
         var names = new List<string>();
-        SaveFile.BeforeReplace = names.Add;
+        AtomicFile.BeforeReplace = names.Add;
         try
         {
             for (int i = 2; i < 6; i++)
@@ -126,7 +126,7 @@ public class SaveTempFileTests
         }
         finally
         {
-            SaveFile.BeforeReplace = null;
+            AtomicFile.BeforeReplace = null;
         }
         Assert.Equal(4, names.Count);
         Assert.Equal(names.Count, names.Distinct().Count());
@@ -187,7 +187,7 @@ public class SaveTempFileTests
         using var w = new ServiceWorld();
         w.WriteSave(Good);
         var save = NewSave();
-        SaveFile.BeforeReplace = tmp =>
+        AtomicFile.BeforeReplace = tmp =>
         {
             Assert.True(File.Exists(tmp));
             throw new IOException("disk gone");
@@ -200,7 +200,7 @@ public class SaveTempFileTests
         }
         finally
         {
-            SaveFile.BeforeReplace = null;
+            AtomicFile.BeforeReplace = null;
         }
         Assert.Equal(new[] { w.SavePath }, Directory.GetFileSystemEntries(SaveKit.Folder(w)));
         Assert.Equal(Good, w.ReadSave());

@@ -17,7 +17,7 @@ Platform.PersistentDataPath = args[0];
 long k = args.Length == 2 ? long.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 
 // what the save service does when it starts: clear what an earlier run left, read the file
-SaveFile.DeleteLeftovers(SaveSvc.SavePath);
+AtomicFile.DeleteLeftovers(SaveSvc.SavePath);
 SaveFile.Read(SaveSvc.SavePath);
 var stdout = Console.Out;
 
@@ -33,7 +33,7 @@ for (bool first = true; ; first = false, k++)
     // said before the write starts: a kill after this line may leave this record or the one before
     stdout.WriteLine("begin " + k.ToString(CultureInfo.InvariantCulture));
     stdout.Flush();
-    SaveFile.Write(SaveSvc.SaveFolder, SaveSvc.SavePath, Json.Serialize(record), durable: k % 2 == 0);
+    AtomicFile.WriteAllText(SaveSvc.SavePath, Json.Serialize(record), durable: k % 2 == 0);
     if (first)
     {
         stdout.WriteLine("ready");

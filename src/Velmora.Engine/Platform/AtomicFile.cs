@@ -6,7 +6,13 @@ namespace Velmora.Engine;
 /// <summary>Writes a file so that a crash midway leaves either the old or the new content, never a torn one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text)
+    /// <summary>
+    /// Writes the whole file through a new temporary beside it, then renames it over the old one;
+    /// throws on failure, leaving the old file as it was and no temporary. The rename alone keeps
+    /// the file whole when the process dies; <paramref name="durable"/> also syncs the data to the
+    /// disk first, for writes that must outlive a power cut too.
+    /// </summary>
+    public static void WriteAllText(string path, string text, bool durable = true)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
@@ -18,10 +24,11 @@ public static class AtomicFile
         {
             using (fs)
             {
-                using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false), leaveOpen: true))
-                    w.Write(text);
-                fs.Flush(true);
+                var bytes = Utf8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                if (durable) fs.Flush(true);
             }
+            BeforeReplace?.Invoke(tmp);
             File.Move(tmp, full, overwrite: true);
         }
         catch
@@ -31,6 +38,11 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Called with the written temporary just before it replaces the file; a test makes the write fail here.</summary>
+    internal static Action<string>? BeforeReplace;
+
+    static readonly System.Text.UTF8Encoding Utf8 = new(false);
 
     /// <summary>
     /// Creates the temporary for one write of <paramref name="path"/>, beside it, under a new
@@ -128,52 +140,13 @@ public static class AtomicFile
     }
 
     const string TempEnd = ".tmp";
-
-    /// <summary>
-    /// Swaps the names of two existing files in one step, so each holds what the other held, where
-    /// the system can (Linux). A replace by rename makes the old file's inode go and a new one
-    /// come each time, which a synced write pays for in the file system's journal; a swap keeps
-    /// both. False when the system, the file system or a missing file rules it out: the caller
-    /// then replaces by rename. Any other failure throws, as a rename's would.
-    /// </summary>
-    public static bool TrySwap(string a, string b)
-    {
-        if (!swapAvailable) return false;
-        int result;
-        try
-        {
-            result = NativeFiles.renameat2(NativeFiles.AtFdCwd, a, NativeFiles.AtFdCwd, b, NativeFiles.RenameExchange);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            swapAvailable = false;
-            return false;
-        }
-        if (result == 0) return true;
-        int errno = Marshal.GetLastPInvokeError();
-        switch (errno)
-        {
-            case NativeFiles.ENOSYS:
-                swapAvailable = false;
-                return false;
-            // not on this file system, or one of the two is missing
-            case NativeFiles.EINVAL or NativeFiles.EOPNOTSUPP or NativeFiles.ENOENT:
-                return false;
-            case NativeFiles.EACCES or NativeFiles.EPERM or NativeFiles.EROFS:
-                throw new UnauthorizedAccessException($"cannot swap {a} and {b}: access denied (errno {errno})");
-            default:
-                throw new IOException($"cannot swap {a} and {b} (errno {errno})");
-        }
-    }
-
-    static bool swapAvailable = OperatingSystem.IsLinux();
 }
 
 static class NativeFiles
 {
     public const int AtFdCwd = -100;
-    public const uint RenameNoReplace = 1, RenameExchange = 2;
-    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, ELOOP = 40, EOPNOTSUPP = 95;
+    public const uint RenameNoReplace = 1;
+    public const int EPERM = 1, ENOENT = 2, EACCES = 13, ENOTDIR = 20, EINVAL = 22, EROFS = 30, ENOSYS = 38, ELOOP = 40;
     public const int AtSymlinkNoFollow = 0x100, AtEmptyPath = 0x1000;
     public const uint StatxType = 1;
     // struct statx has one layout on every Linux architecture: stx_mode is a u16 at byte 28

@@ -254,43 +254,4 @@ internal static class SaveFile
         return target;
     }
 
-    /// <summary>
-    /// Writes the whole file through a new temporary beside it, then renames it over the old one;
-    /// throws on failure, leaving the old file as it was and no temporary. The rename alone keeps
-    /// the file whole when the process dies; <paramref name="durable"/> also syncs the data to the
-    /// disk first, so only pause and quit ask for it.
-    /// </summary>
-    public static void Write(string folder, string path, string text, bool durable = false)
-    {
-        var kind = Entries.Of(folder, followLinks: false);
-        if (kind == EntryKind.Missing) Directory.CreateDirectory(folder);
-        // a link in the folder's place would carry the write, and the rename over the file, elsewhere
-        else if (kind != EntryKind.Directory) throw new IOException($"{folder} is not a real folder");
-        var fs = AtomicFile.CreateTemp(path, out var tmp);
-        try
-        {
-            using (fs)
-            {
-                var bytes = Utf8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                if (durable) fs.Flush(true);
-            }
-            BeforeReplace?.Invoke(tmp);
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a half-written temporary is of no use, and its name is never used again
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
-
-    /// <summary>Called with the written temporary just before it replaces the file; a test makes the write fail here.</summary>
-    internal static Action<string>? BeforeReplace;
-
-    /// <summary>Removes temporaries of writes that an earlier run did not finish.</summary>
-    public static int DeleteLeftovers(string path) => AtomicFile.DeleteLeftovers(path);
-
-    static readonly UTF8Encoding Utf8 = new(false);
 }

@@ -96,7 +96,7 @@ public class SaveSvc : MonoSingleton<SaveSvc>
             data = new SaveData();
             return;
         }
-        int leftovers = SaveFile.DeleteLeftovers(SavePath);
+        int leftovers = AtomicFile.DeleteLeftovers(SavePath);
         if (leftovers > 0) Debug.Log($"save folder {SaveFolder}: removed {leftovers} temporary file(s) of writes an earlier run did not finish");
         var read = SaveFile.Read(SavePath);
         if (read.Result == SaveFile.ReadResult.Corrupt && read.KeptAs is null) writesBlocked = true;
@@ -146,7 +146,7 @@ public class SaveSvc : MonoSingleton<SaveSvc>
         if (writesBlocked) return false;
         try
         {
-            SaveFile.Write(SaveFolder, SavePath, Json.Serialize(data), durable);
+            AtomicFile.WriteAllText(SavePath, Json.Serialize(data), durable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
