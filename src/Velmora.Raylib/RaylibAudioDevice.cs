@@ -142,7 +142,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update()
     {
         for (int i = 0; i < streaming.Count; i++)
-            if (!streaming[i].paused && streaming[i].music.FrameCount > 0) UpdateMusicStream(streaming[i].music);
+            // Play never keeps a stream of no frames, so each one here can be updated
+            if (!streaming[i].paused) UpdateMusicStream(streaming[i].music);
     }
 
     public void Dispose()

@@ -69,18 +69,6 @@ public sealed class Texture2D : Texture
         pixels = rgba;
         version++;
     }
-
-    /// <summary>Size of a PNG from its header, without decoding it or checking the rest.</summary>
-    public static (int w, int h)? ReadPngSize(string path)
-    {
-        Span<byte> head = stackalloc byte[24];
-        using var f = File.OpenRead(path);
-        if (f.Read(head) < 24) return null;
-        if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return null;
-        int w = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
-        int h = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
-        return (w, h);
-    }
 }
 
 public sealed class Sprite : EngineObject
@@ -213,9 +201,6 @@ public sealed class Material : EngineObject
     public void SetTexture(string n, Texture? t) { if (n == "_MainTex") mainTexture = t; else textures[n] = t; propertySet?.Invoke(n); }
     public Texture? GetTexture(string n) => n == "_MainTex" ? mainTexture : textures.TryGetValue(n, out var t) ? t : null;
     public bool HasProperty(string n) => floats.ContainsKey(n) || colors.ContainsKey(n) || textures.ContainsKey(n);
-    public IReadOnlyDictionary<string, float> Floats => floats;
-    public IReadOnlyDictionary<string, Color> Colors => colors;
-    public IReadOnlyDictionary<string, Texture?> Textures => textures;
 }
 
 public sealed class Mesh : EngineObject

@@ -2,7 +2,6 @@ namespace Velmora.Engine;
 
 public sealed class AsyncOperation
 {
-    internal PendingSceneLoad? load;
     public bool allowSceneActivation = true;
     /// <summary>Below 0.9 while the scene is still being read, 0.9 once it is ready (held there while activation is forbidden), 1 when done.</summary>
     public float progress { get; internal set; }

@@ -18,9 +18,7 @@ internal sealed class PendingSceneLoad
     Task<JsonDocument>? parse;
     string file = "", resPath = "";
     bool isReady;
-    /// <summary>Set when the load cannot finish; the frame loop drops it.</summary>
-    public bool failed;
-    /// <summary>Why it failed, for a running game to stop with.</summary>
+    /// <summary>Why the load cannot finish; set, the frame loop drops it and the run stops with it.</summary>
     public Exception? failure;
 
     public bool ReadyToActivate => isReady && (op is null || op.allowSceneActivation);
@@ -86,7 +84,6 @@ internal sealed class PendingSceneLoad
     void Attach()
     {
         if (op is null) return;
-        op.load = this;
         op.progress = isReady ? 0.9f : 0f;
     }
 
@@ -97,7 +94,7 @@ internal sealed class PendingSceneLoad
     /// </summary>
     public void Poll(bool askReadyTest, bool waitForParse)
     {
-        if (isReady || failed) return;
+        if (isReady || failure is not null) return;
         try
         {
             if (ready is not null)
@@ -114,7 +111,6 @@ internal sealed class PendingSceneLoad
         }
         catch (Exception e)
         {
-            failed = true;
             string why = $"scene '{name}' cannot be loaded: {e.Message}";
             failure = new AssetException(why, e);
             // a running game stops with it, and the host logs it then

@@ -6,7 +6,7 @@ public sealed partial class Runtime
     internal bool GameUp { get; set; }
 
     /// <summary>A scene is still loading in the background: the boot is waiting, not stuck.</summary>
-    internal bool SceneLoadUnderWay => pendingLoad is { failed: false, IsReady: false };
+    internal bool SceneLoadUnderWay => pendingLoad is { failure: null, IsReady: false };
 
     /// <summary>
     /// A scene that could not be loaded in a running game: kept here so that the host stops the
@@ -32,18 +32,22 @@ public sealed partial class Runtime
             else load = Scenes.BeginAsync(name, op);
             pendingLoad = load ?? throw new ArgumentException($"scene '{name}' not found (looked for assets/Scenes/{name}.json)");
         }
-        catch (Exception e) when (GameUp && e is AssetException or ArgumentException)
+        catch (Exception e) when (e is AssetException or ArgumentException)
         {
-            // the asking handler goes on; the host stops the game after this frame, logging it once
-            sceneFailure ??= e;
+            FailSceneLoad(e);
+            // the asking handler goes on in a running game; on the way up its caller hears of it too
+            if (!GameUp) throw;
         }
-        catch (Exception e) when (!GameUp && e is AssetException or ArgumentException)
-        {
-            // On the way up there is no screen to stay on: the start stops here. The caller still
-            // hears of it, as it would later in the game.
-            Application.QuitWithError(e.Message);
-            throw;
-        }
+    }
+
+    /// <summary>
+    /// A scene that cannot come in: a running game stops after this frame (the host logs it
+    /// once); on the way up there is no screen to stay on, so the start stops.
+    /// </summary>
+    void FailSceneLoad(Exception e)
+    {
+        if (GameUp) sceneFailure ??= e;
+        else Application.QuitWithError(e.Message);
     }
 
     /// <summary>Loads a scene at once, outside the frame loop: the host's first scene.</summary>
@@ -69,10 +73,10 @@ public sealed partial class Runtime
         if (pendingLoad is not { } load) return;
         // A load let in comes in at the end of this frame: a parse still running is waited for.
         if (load.op is null || load.op.allowSceneActivation) load.Poll(askReadyTest: false, waitForParse: true);
-        if (load.failed)
+        if (load.failure is { } failure)
         {
             pendingLoad = null;
-            if (GameUp) sceneFailure ??= load.failure;
+            FailSceneLoad(failure);
             return;
         }
         if (!load.ReadyToActivate) return;

@@ -48,14 +48,9 @@ public class GameInit : Component
             yield break;
         }
         op.allowSceneActivation = false;
-        while (!op.isDone)
+        // a broken main scene never comes in: the engine stops the start with its error
+        while (!op.isDone && op.error is null)
         {
-            if (op.error is { } error)
-            {
-                // a broken main scene cannot come in however long the bar waits
-                Application.QuitWithError(error);
-                yield break;
-            }
             if (op.progress >= 0.9f && isNext) op.allowSceneActivation = true;
             yield return null;
         }
