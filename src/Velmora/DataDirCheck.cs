@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Velmora.Engine;
 
 namespace Velmora;
 
@@ -73,8 +74,7 @@ internal static class DataDirText
         // A save folder that is a real folder is where the save goes: one that cannot be written in
         // (a read-only mount) would lose every save. A link or a file there the save keeps aside itself.
         string saves = Path.Combine(dir, "SaveData");
-        var info = new DirectoryInfo(saves);
-        if (info.Exists && info.LinkTarget is null && Probe(saves) is { } no)
+        if (Entries.IsRealFolder(saves) && Probe(saves) is { } no)
             throw Bad(dir, "holds a SaveData folder that cannot be written in: " + no);
     }
 

@@ -76,8 +76,8 @@ internal sealed class MonkeyRun : IDisposable
         string path = Path.Combine(dataDir, "SaveData", "GameData.json");
         // the quit has run: the save service, if the run made one, holds what the file must hold
         var svc = EngineObject.FindObjectOfType<SaveSvc>();
-        if (SaveRecordCheck.Problem(path, required: svc is not null || tally.Visited(WindType.StartWind)) is { } bad) faults.Add("the save file " + bad);
-        else if (svc is not null && SaveRecordCheck.Differs(path, svc) is { } stale) faults.Add("the save file " + stale);
+        if (SaveRecordCheck.Problem(path, required: svc is not null || tally.Visited(WindType.StartWind), out var record) is { } bad) faults.Add("the save file " + bad);
+        else if (svc is not null && record is not null && SaveRecordCheck.Differs(record, svc) is { } stale) faults.Add("the save file " + stale);
         stdout.WriteLine(tally.Summary() + (faults.Count == 0 ? "; passed" : "; FAILED"));
         foreach (var f in faults) stderr.WriteLine("Velmora: monkey: " + f);
         return faults.Count == 0 ? code : FailedExit;
@@ -89,10 +89,9 @@ internal sealed class MonkeyRun : IDisposable
 /// <summary>Whether a save file on disk is a record the game could have written.</summary>
 internal static class SaveRecordCheck
 {
-    /// <summary>How the valid record at <paramref name="path"/> differs from the one <paramref name="svc"/> holds, or null when it is the same.</summary>
-    public static string? Differs(string path, SaveSvc svc)
+    /// <summary>How a valid record read from the file differs from the one <paramref name="svc"/> holds, or null when it is the same.</summary>
+    public static string? Differs(SaveData data, SaveSvc svc)
     {
-        var data = Json.Deserialize<SaveData>(File.ReadAllText(path))!;
         if (data.CurrentUnlockLevelNum != svc.UnlockLevelNum)
             return $"unlocks level {data.CurrentUnlockLevelNum}, but the game had reached {svc.UnlockLevelNum}";
         if (data.SelectSkinId != svc.SelectSkinId)
@@ -104,8 +103,12 @@ internal static class SaveRecordCheck
     }
 
     /// <summary>What is wrong with the file at <paramref name="path"/>, or null when it is a valid record (or missing and not <paramref name="required"/>).</summary>
-    public static string? Problem(string path, bool required)
+    public static string? Problem(string path, bool required) => Problem(path, required, out _);
+
+    /// <summary>As above, handing back the record when the file holds a valid one.</summary>
+    public static string? Problem(string path, bool required, out SaveData? record)
     {
+        record = null;
         if (!File.Exists(path)) return required ? "is missing" : null;
         SaveData? data;
         try { data = Json.Deserialize<SaveData>(File.ReadAllText(path)); }
@@ -119,6 +122,7 @@ internal static class SaveRecordCheck
         if (data.UnlockedSkinIDs is null) return "has no skin list";
         if (!data.UnlockedSkinIDs.Contains(0)) return "has a skin list without the first skin";
         if (!data.UnlockedSkinIDs.Contains(data.SelectSkinId)) return $"wears skin {data.SelectSkinId}, which is not owned";
+        record = data;
         return null;
     }
 }

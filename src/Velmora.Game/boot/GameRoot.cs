@@ -16,16 +16,15 @@ public class GameRoot : MonoSingleton<GameRoot>
     public override void Awake()
     {
         base.Awake();
+        // the windows must not stay up as authored, even while a broken run ends
+        if (TFCanvas) ClearWind();
         if (MissingPart() is { } missing)
         {
             broken = true;
-            // the windows must not stay up as authored while the run ends
-            if (TFCanvas) ClearWind();
             string scene = SceneManager.GetActiveScene().name;
             Application.QuitWithError($"Scenes/{scene}.json: GameRoot: {missing}");
             return;
         }
-        ClearWind();
         // keep the horizontal extent laid out for a 1080 x 1920 portrait screen
         Main!.orthographicSize *= Tools.WidthHeightDPI;
     }

@@ -150,23 +150,13 @@ public partial class Hand : Component
     {
         // without the main scene's root (a bare level in a tool) there is no window to be over
         var canvas = GameRoot.HasInstance ? GameRoot.Instance.TFCanvas : null;
-        if (canvas is not null && !Tools.GetOverUI(canvas.gameObject))
-        {
-            // a press that starts on a window's button is the button's until it is let go,
-            // even once the finger slides off it onto the field
-            if (Input.GetMouseButtonDown(0)) pressOnWindow = true;
-            else if (!Input.GetMouseButton(0)) pressOnWindow = false;
-            return;
-        }
-        if (pressOnWindow)
-        {
-            if (!Input.GetMouseButtonDown(0))
-            {
-                if (!Input.GetMouseButton(0)) pressOnWindow = false;
-                return;
-            }
-            pressOnWindow = false;
-        }
+        bool overWindow = canvas is not null && !Tools.GetOverUI(canvas.gameObject);
+        // a press that starts on a window's button is the button's until it is let go,
+        // even once the finger slides off it onto the field
+        bool skip = overWindow || (pressOnWindow && !Input.GetMouseButtonDown(0));
+        if (Input.GetMouseButtonDown(0)) pressOnWindow = overWindow;
+        else if (!Input.GetMouseButton(0)) pressOnWindow = false;
+        if (skip) return;
         float mx = Input.GetAxis("Mouse X");
         float my = Input.GetAxis("Mouse Y");
         var cam = Camera.main;

@@ -78,10 +78,12 @@ public sealed class DrawOutline4 : PostEffectBase
         int queuedBefore = queue.Count;
         var view = WorldDraw.ViewOf(maskCamera, source.width, source.height);
         tiles.Begin(source.width, source.height);
+        // What the main camera does not draw gets no outline either.
+        var draw = new MaskDraw(camera is { } main ? main.cullingMask : -1, LayerMask.NameToLayer(MaskLayerName), OccupiedMaterial);
         for (int i = 0; i < targets!.Count; i++)
         {
             var target = targets[i];
-            if (target) QueueTarget(target, view);
+            if (target) QueueTarget(target, view, draw);
         }
 
         // Objects of the scene on the mask layer are in the mask as well, and may lie anywhere.
@@ -115,12 +117,10 @@ public sealed class DrawOutline4 : PostEffectBase
     }
 
     /// <summary>Queues the target's meshes for the mask, sub-mesh by sub-mesh, and marks the tiles their outline reaches.</summary>
-    void QueueTarget(GameObject target, in ViewTransform view)
+    void QueueTarget(GameObject target, in ViewTransform view, in MaskDraw draw)
     {
-        // What the main camera does not draw gets no outline either.
-        int seen = camera is { } main ? main.cullingMask : -1;
-        int maskLayer = LayerMask.NameToLayer(MaskLayerName);
-        var material = OccupiedMaterial;
+        int seen = draw.seenLayers, maskLayer = draw.maskLayer;
+        var material = draw.material;
         // Gathered afresh every pass, so a target may gain or lose meshes between frames.
         target.GetComponentsInChildren(false, meshFilters);
         for (int i = 0; i < meshFilters.Count; i++)
@@ -136,4 +136,7 @@ public sealed class DrawOutline4 : PostEffectBase
         }
         meshFilters.Clear();
     }
+
+    /// <summary>What every target of one pass is drawn into the mask with: worked out once a pass.</summary>
+    readonly record struct MaskDraw(int seenLayers, int maskLayer, Material? material);
 }

@@ -150,9 +150,9 @@ internal static class SaveFile
                 reason = root.ValueKind == JsonValueKind.Null ? "it holds no record" : $"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not a record";
                 return null;
             }
-            var data = SaveRules.Read(root, repairs, out int known);
+            var data = SaveRules.Read(root, repairs, out bool any);
             reason = "it holds none of the record's members";
-            return known > 0 ? data : null;
+            return any ? data : null;
         }
         catch (JsonException e)
         {

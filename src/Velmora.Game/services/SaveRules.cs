@@ -14,15 +14,14 @@ internal static class SaveRules
     const string Worn = nameof(SaveData.SelectSkinId);
 
     /// <summary>
-    /// The record in a JSON object. <paramref name="known"/> counts the members of the record's
-    /// own names, exact case, whatever they hold; with none the object is no record of ours.
+    /// The record in a JSON object. <paramref name="any"/> says whether it has any member of the
+    /// record's own names, exact case, whatever they hold; with none the object is no record of ours.
     /// Members of other names are ignored, except those that differ from a known one only in
     /// case, which are named.
     /// </summary>
-    public static SaveData Read(JsonElement obj, List<string> repairs, out int known)
+    public static SaveData Read(JsonElement obj, List<string> repairs, out bool any)
     {
         var data = new SaveData();
-        known = 0;
         bool level = false, skins = false, worn = false;
         foreach (var member in obj.EnumerateObject())
         {
@@ -30,23 +29,17 @@ internal static class SaveRules
             var value = member.Value;
             if (name == Level)
             {
-                if (level) repairs.Add($"{Level} appears more than once; the last one is used");
-                level = true;
-                known++;
+                Once(ref level, Level, repairs);
                 data.CurrentUnlockLevelNum = LevelOf(value, repairs);
             }
             else if (name == Skins)
             {
-                if (skins) repairs.Add($"{Skins} appears more than once; the last one is used");
-                skins = true;
-                known++;
+                Once(ref skins, Skins, repairs);
                 data.UnlockedSkinIDs = ReadSkins(value, repairs);
             }
             else if (name == Worn)
             {
-                if (worn) repairs.Add($"{Worn} appears more than once; the last one is used");
-                worn = true;
-                known++;
+                Once(ref worn, Worn, repairs);
                 if (SkinIdOf(value, out int id, out bool plain))
                 {
                     if (!plain) repairs.Add($"worn skin {Raw(value)} is not written as a whole number; read as skin {Num(id)}");
@@ -64,6 +57,7 @@ internal static class SaveRules
                 repairs.Add($"member \"{name}\" differs only in case from a member of the record and is not read");
             }
         }
+        any = level || skins || worn;
         if (!level) repairs.Add("no unlocked level; using 1");
         if (!skins) repairs.Add("no list of unlocked skins; starting from skin 0");
         if (!worn) repairs.Add("no worn skin; wearing skin 0");
@@ -208,6 +202,12 @@ internal static class SaveRules
         for (int i = 0; i < catalogue.Count; i++)
             if (catalogue[i].Id == id) return true;
         return false;
+    }
+
+    static void Once(ref bool seen, string name, List<string> repairs)
+    {
+        if (seen) repairs.Add($"{name} appears more than once; the last one is used");
+        seen = true;
     }
 
     static bool CaseOnly(string name, string known) =>

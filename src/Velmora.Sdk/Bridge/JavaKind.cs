@@ -53,11 +53,4 @@ internal static class JavaKinds
         for (int i = 0; i < args.Length; i++) parts[i] = NameOfValue(args[i]);
         return string.Join(", ", parts);
     }
-
-    public static string List(JavaKind[] kinds)
-    {
-        var parts = new string[kinds.Length];
-        for (int i = 0; i < kinds.Length; i++) parts[i] = Name(kinds[i]);
-        return string.Join(", ", parts);
-    }
 }
