@@ -58,6 +58,19 @@ public static class Entries
     public static bool IsRealFolder(string path) => Of(path, followLinks: false) == EntryKind.Directory;
 
     /// <summary>
+    /// A name for keeping an entry aside: <paramref name="head"/> and the time (UTC, to the
+    /// second), with "-n" added while that name is taken by anything, a link included.
+    /// </summary>
+    public static string FreeStampedName(string head)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = head + stamp;
+        for (int n = 1; Of(target, followLinks: false) != EntryKind.Missing; n++)
+            target = head + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>
     /// At most <paramref name="limit"/> bytes of <paramref name="stream"/>, counted as they come:
     /// the length a pipe, a device or a growing file reports says nothing about how much follows.
     /// </summary>
@@ -102,9 +115,12 @@ public static class Entries
         else File.Move(from, to);
     }
 
+    [ThreadStatic] static byte[]? statxBuffer;
+
     static EntryKind? StatxKind(int dirFd, string path, int flags)
     {
-        var buf = new byte[NativeFiles.StatxSize];
+        // one buffer per thread: a save that keeps failing asks every frame
+        var buf = statxBuffer ??= new byte[NativeFiles.StatxSize];
         int result;
         try
         {

@@ -100,10 +100,7 @@ public static class PlayerPrefs
         if (!dirty || values is null || loadedFrom is null || savesOff) return;
         if (keepAsideFirst)
         {
-            var head = loadedFrom + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var kept = head;
-            for (int n = 1; Entries.Of(kept, followLinks: false) != EntryKind.Missing; n++)
-                kept = head + "-" + n.ToString(CultureInfo.InvariantCulture);
+            var kept = Entries.FreeStampedName(loadedFrom + ".corrupt-");
             try
             {
                 // the entry itself moves, a link as a link; what could not be read is never overwritten

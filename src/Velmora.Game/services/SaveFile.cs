@@ -178,7 +178,7 @@ internal static class SaveFile
     /// </summary>
     static string? MoveAside(string path)
     {
-        var target = FreeName(path + CorruptSuffix);
+        var target = Entries.FreeStampedName(path + CorruptSuffix);
         var kind = Entries.Of(path, followLinks: false);
         try
         {
@@ -208,7 +208,7 @@ internal static class SaveFile
     {
         // when the repaired record never reached the disk, the next run finds the same file to repair
         if (SameCopyBeside(path, bytes) is { } same) return same;
-        var target = FreeName(path + RepairedSuffix);
+        var target = Entries.FreeStampedName(path + RepairedSuffix);
         try
         {
             using var fs = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
@@ -243,15 +243,6 @@ internal static class SaveFile
             // what cannot be compared is no copy: make a new one
         }
         return null;
-    }
-
-    static string FreeName(string head)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = head + stamp;
-        for (int n = 1; Entries.Of(target, followLinks: false) != EntryKind.Missing; n++)
-            target = head + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return target;
     }
 
 }
