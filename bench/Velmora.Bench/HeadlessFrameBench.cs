@@ -29,7 +29,7 @@ public sealed class EmptyFrameBench : IBenchmark
     public void Setup()
     {
         host = new Host(null, new HostOptions { LogToConsole = false });
-        host.Runtime.Scenes.Register("Empty", _ => new GameObject("nothing"));
+        host.Runtime.Scenes.Catalog.Register("Empty", _ => new GameObject("nothing"));
         host.Boot("Empty");
         host.Steps(60);
     }

@@ -64,7 +64,7 @@ internal sealed class OutlineScene
     {
         if (users++ > 0) return;
         (host, owner) = boot();
-        host.Runtime.ShaderSupport = OutlineWindow.Open().IsShaderSupported;
+        host.Runtime.Render.ShaderSupport = OutlineWindow.Open().IsShaderSupported;
         effect = Camera.main?.GetComponent<DrawOutline4>()
             ?? throw new InvalidOperationException("the scene's main camera has no outline effect");
         // past the first frames: shaders compiled, targets made, tweens settled
@@ -98,7 +98,7 @@ internal sealed class OutlineScene
 
     public static OutlineScene StartWindow() => new(() =>
     {
-        var w = new StartWindowHost("outline", OutlineWindow.Lease(), h => h.Runtime.ShaderSupport = OutlineWindow.Open().IsShaderSupported);
+        var w = new StartWindowHost("outline", OutlineWindow.Lease(), h => h.Runtime.Render.ShaderSupport = OutlineWindow.Open().IsShaderSupported);
         return (w.host, w);
     });
 }

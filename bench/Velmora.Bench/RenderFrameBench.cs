@@ -34,7 +34,7 @@ public sealed class RenderFrameBench : IBenchmark
     internal static Host NewWorld()
     {
         var host = new Host(null, new HostOptions { LogToConsole = false });
-        host.Runtime.Scenes.Register("RenderBench", _ =>
+        host.Runtime.Scenes.Catalog.Register("RenderBench", _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
             camGo.transform.position = new Vector3(0, 0, -10);
@@ -86,8 +86,8 @@ public sealed class RenderFrameBench : IBenchmark
     internal static void BuildDrawList(Host host)
     {
         var rt = host.Runtime;
-        rt.Draw.Reset();
-        FrameRenderer.Build(rt, rt.Draw);
+        rt.Render.Draw.Reset();
+        FrameRenderer.Build(rt, rt.Render.Draw);
     }
 
     public IEnumerable<IBenchmark> References => [new RenderEmptyBench()];
@@ -138,7 +138,7 @@ public sealed class RenderEmptyBench : IBenchmark
     public void Setup()
     {
         host = new Host(null, new HostOptions { LogToConsole = false });
-        host.Runtime.Scenes.Register("RenderEmpty", _ =>
+        host.Runtime.Scenes.Catalog.Register("RenderEmpty", _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
             camGo.AddComponent<Camera>();

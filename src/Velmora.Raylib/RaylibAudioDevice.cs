@@ -112,7 +112,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     void Apply(AudioSource source, Voice v)
     {
         float vol = source.mute ? 0f : source.volume * AudioListener.volume;
-        bool pause = Runtime.Current.AudioPaused;
+        bool pause = Runtime.Current.Audio.Paused;
         if (v.isMusic)
         {
             SetMusicVolume(v.music, vol);

@@ -65,7 +65,7 @@ public static class Program
             StartDeadline = StartDeadlineSeconds,
             FramePresented = clock is null ? null : clock.OnFrame,
         });
-        if (backend is RaylibBackend rb) host.Runtime.ShaderSupport = rb.IsShaderSupported;
+        if (backend is RaylibBackend rb) host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
         if (clock is not null) clock.Host = host;
         string? cannotStart = null;
         bool prepared = false;

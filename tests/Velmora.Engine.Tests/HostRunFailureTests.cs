@@ -46,14 +46,14 @@ public class HostRunFailureTests
     static Host NewHost(Action<SceneCatalog> scenes)
     {
         var h = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, AssetsRoot = Path.GetTempPath() });
-        h.Runtime.Scenes.Register("Boot", _ => new GameObject("boot").AddComponent<SceneSwitcher>(), 0);
-        h.Runtime.Scenes.Register("Play", _ => new GameObject("play").AddComponent<SceneSwitcher>());
-        h.Runtime.Scenes.Register("Broken", _ =>
+        h.Runtime.Scenes.Catalog.Register("Boot", _ => new GameObject("boot").AddComponent<SceneSwitcher>(), 0);
+        h.Runtime.Scenes.Catalog.Register("Play", _ => new GameObject("play").AddComponent<SceneSwitcher>());
+        h.Runtime.Scenes.Catalog.Register("Broken", _ =>
         {
             new GameObject("half");
             throw new InvalidOperationException("scene build broke");
         });
-        scenes(h.Runtime.Scenes);
+        scenes(h.Runtime.Scenes.Catalog);
         return h;
     }
 

@@ -25,7 +25,7 @@ public class AudioSvcTests
             w.WriteClip(n, 30f);
         w.BuildRoot();
         var dev = new RecordingAudioDevice();
-        w.Host.Runtime.Audio = dev;
+        w.Host.Runtime.Audio.Device = dev;
         return (w, AudioSvc.Instance, dev);
     }
 

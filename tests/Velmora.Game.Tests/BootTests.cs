@@ -75,7 +75,7 @@ public class BootTests
         Assert.False(second);
         Assert.True(other);
         Assert.Same(first, WindMgr.Instance);
-        Assert.Equal(host.Runtime.PersistentScene, other.scene);
+        Assert.Equal(host.Runtime.Scenes.Persistent, other.scene);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class OverUiTests
     public void GetOverUiIsTrueOnlyWhereNoUiElementIs(float x, float y, bool expected)
     {
         using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
-        host.Runtime.Scenes.Register("Ui", _ =>
+        host.Runtime.Scenes.Catalog.Register("Ui", _ =>
         {
             new GameObject("EventSystem").AddComponent<EventSystem>();
             var canvas = new GameObject("Canvas", true);

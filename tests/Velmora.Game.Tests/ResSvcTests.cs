@@ -187,7 +187,7 @@ public class ResSvcTests
     public void LoadSceneReplacesTheSceneAndKeepsTheRootObject()
     {
         using var w = new ServiceWorld();
-        w.Host.Runtime.Scenes.Register("Start", _ => new GameObject("StartBackdrop"));
+        w.Host.Runtime.Scenes.Catalog.Register("Start", _ => new GameObject("StartBackdrop"));
         var res = NewRes();
         EngineObject.DontDestroyOnLoad(res);
         var old = new GameObject("LeftOver");

@@ -177,6 +177,6 @@ public class RopeDemoSceneTests
     public void TheDemoIsNotPartOfTheBuildList()
     {
         var host = new Host();
-        Assert.Equal(-1, host.Runtime.Scenes.IndexOf("RopeDemo"));
+        Assert.Equal(-1, host.Runtime.Scenes.Catalog.IndexOf("RopeDemo"));
     }
 }

@@ -9,8 +9,8 @@ public class UtilityTests
     static Host NewHost()
     {
         var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
-        host.Runtime.Scenes.Register("A", _ => new GameObject("a-root"));
-        host.Runtime.Scenes.Register("B", _ => new GameObject("b-root"));
+        host.Runtime.Scenes.Catalog.Register("A", _ => new GameObject("a-root"));
+        host.Runtime.Scenes.Catalog.Register("B", _ => new GameObject("b-root"));
         host.Boot("A");
         return host;
     }

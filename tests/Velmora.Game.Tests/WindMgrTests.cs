@@ -166,7 +166,7 @@ public class WindMgrTests
         w.WriteClip(PathDefine.LevelSelectBgMusic);
         var dev = new RecordingAudioDevice();
         var mgr = Mgr(w, AllSix());
-        w.Host.Runtime.Audio = dev;
+        w.Host.Runtime.Audio.Device = dev;
         mgr.OpenWind(WindType.StartWind, false);
         Assert.Equal(PathDefine.StartBgMusic, AudioSvc.Instance.BgAudio.clip!.name);
         mgr.CloseWind(WindType.StartWind, false);

@@ -167,7 +167,7 @@ public sealed class Shader : EngineObject
     public static Shader? Find(string name) => Resources.Load<Shader>("Shaders/" + name);
 
     /// <summary>The backend says whether it can run this shader; headless everything is supported.</summary>
-    public bool isSupported => Runtime.Current.ShaderSupport?.Invoke(this) ?? true;
+    public bool isSupported => Runtime.Current.Render.ShaderSupport?.Invoke(this) ?? true;
 }
 
 public sealed class Material : EngineObject

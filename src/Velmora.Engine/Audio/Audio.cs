@@ -40,18 +40,18 @@ public sealed class AudioSource : Component
     public bool mute
     {
         get => _mute;
-        set { _mute = value; if (playing) Runtime.Current.Audio.Refresh(this); }
+        set { _mute = value; if (playing) Runtime.Current.Audio.Device.Refresh(this); }
     }
 
     public float volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(value, 0f, 1f); if (playing) Runtime.Current.Audio.Refresh(this); }
+        set { _volume = Math.Clamp(value, 0f, 1f); if (playing) Runtime.Current.Audio.Device.Refresh(this); }
     }
 
     public override void Awake()
     {
-        Runtime.Current.AudioSources.Add(this);
+        Runtime.Current.Audio.Sources.Add(this);
     }
 
     public override void OnEnable()
@@ -64,7 +64,7 @@ public sealed class AudioSource : Component
     public override void OnDestroy()
     {
         Stop();
-        Runtime.Current.AudioSources.Remove(this);
+        Runtime.Current.Audio.Sources.Remove(this);
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null) return;
         if (clip.loadState == AudioDataLoadState.Failed) { Stop(); return; }
-        var dev = Runtime.Current.Audio;
+        var dev = Runtime.Current.Audio.Device;
         if (playing) dev.Stop(this);
         playing = true;
         startedAt = Runtime.Current.TimeState.realtimeSinceStartup;
@@ -86,7 +86,7 @@ public sealed class AudioSource : Component
     {
         if (!playing) return;
         playing = false;
-        Runtime.Current.Audio.Stop(this);
+        Runtime.Current.Audio.Device.Stop(this);
     }
 
     public bool isPlaying
@@ -94,7 +94,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!playing) return false;
-            var dev = Runtime.Current.Audio.IsPlaying(this);
+            var dev = Runtime.Current.Audio.Device.IsPlaying(this);
             if (dev is bool b) { if (!b && !loop) playing = false; return playing; }
             // Without a device, a clip of known length ends on its own unless it loops.
             if (!loop && clip is { length: > 0 } c && Runtime.Current.TimeState.realtimeSinceStartup - startedAt >= c.length / Math.Max(0.01f, pitch))
@@ -109,21 +109,15 @@ public static class AudioListener
     /// <summary>Pauses every source; they resume where they were when it is lifted.</summary>
     public static bool pause
     {
-        get => Runtime.Current.AudioPaused;
+        get => Runtime.Current.Audio.Paused;
         set
         {
             var rt = Runtime.Current;
-            if (rt.AudioPaused == value) return;
-            rt.AudioPaused = value;
-            foreach (var s in rt.AudioSources) if (s.playing) rt.Audio.Refresh(s);
+            if (rt.Audio.Paused == value) return;
+            rt.Audio.Paused = value;
+            foreach (var s in rt.Audio.Sources) if (s.playing) rt.Audio.Device.Refresh(s);
         }
     }
 
     public static float volume { get; set; } = 1f;
-}
-
-public sealed partial class Runtime
-{
-    public readonly List<AudioSource> AudioSources = new();
-    public bool AudioPaused;
 }

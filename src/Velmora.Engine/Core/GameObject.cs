@@ -33,7 +33,7 @@ public sealed class GameObject : EngineObject
         transform.Attach(this);
         components.Add(transform);
         var rt = Runtime.Current;
-        sceneRef = rt.ActiveSceneForNewObjects;
+        sceneRef = rt.Scenes.ActiveForNewObjects;
         sceneRef.AddRoot(this);
         activeInHierarchyCached = true;
         rt.OnObjectCreated(this);
@@ -195,9 +195,9 @@ public sealed class GameObject : EngineObject
     internal void MarkPersistent()
     {
         var rt = Runtime.Current;
-        if (sceneRef == rt.PersistentScene) return;
+        if (sceneRef == rt.Scenes.Persistent) return;
         sceneRef?.RemoveRoot(this);
-        sceneRef = rt.PersistentScene;
+        sceneRef = rt.Scenes.Persistent;
         sceneRef.AddRoot(this);
     }
 

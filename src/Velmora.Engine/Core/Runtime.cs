@@ -6,19 +6,21 @@ public interface IFrameSystem
     void Tick(float deltaTime, float unscaledDeltaTime);
 }
 
-/// <summary>The physics world as the frame loop sees it.</summary>
-public interface IPhysicsStep
-{
-    /// <summary>One step of <paramref name="dt"/> seconds, then the trigger and collision handlers.</summary>
-    void Step(float dt);
-}
-
 /// <summary>
-/// All engine state of one run: scenes, components, time, routines, the destroy queue. One
-/// instance is current at a time; a host makes a fresh one, so tests never see each other's state.
+/// All engine state of one run. Each subsystem keeps its own: time, input, the screen, scenes,
+/// rendering, UI, audio, tweens, physics; the runtime itself keeps object and component life
+/// and runs the frame. One instance is current at a time; a host makes a fresh one, so tests
+/// never see each other's state.
 /// </summary>
-public sealed partial class Runtime
+public sealed class Runtime
 {
+    // The one place that decides which runtime the engine's statics (Time, Input, Screen,
+    // SceneManager, Tweens, Graphics, every component's handlers) talk to. It is process-wide:
+    // two runtimes cannot run side by side on two threads, and more than this field stands in the
+    // way (the kept renderer order's edit count, the transforms' edit count, the asset root and
+    // caches, the data path and preferences, the log, the Application flags, the game's
+    // singletons). A [ThreadStatic] here would be the first step, not the whole of it; until
+    // then, trials that must run side by side run in processes of their own.
     static Runtime? _current;
     public static Runtime Current => _current ??= new Runtime();
 
@@ -31,15 +33,17 @@ public sealed partial class Runtime
 
     public readonly TimeState TimeState = new();
     public readonly InputState Input = new();
+    public readonly ScreenState Screen = new();
+    public readonly SceneState Scenes;
+    public readonly RenderState Render = new();
+    public readonly UiState Ui = new();
+    public readonly AudioState Audio = new();
+    public readonly TweenState Tweens;
+    public readonly PhysicsState Physics = new();
     internal readonly RoutineRunner Routines = new();
     internal readonly InvokeRunner Invokes = new();
+    /// <summary>Ticked in the order they were added (tweens' runner at the first tween).</summary>
     public readonly List<IFrameSystem> FrameSystems = new();
-    public IPhysicsStep? Physics;
-    public IAudioDevice Audio = new NullAudioDevice();
-    public ScreenState Screen = new();
-    public Func<Shader, bool>? ShaderSupport;
-    /// <summary>No window: nothing is shown and nobody watches (set by the host).</summary>
-    public bool Headless = true;
 
     readonly List<Component> updaters = new(64), fixedUpdaters = new(32), lateUpdaters = new(16);
     readonly List<Component> startQueue = new(32), startBatch = new(32);
@@ -49,25 +53,12 @@ public sealed partial class Runtime
     int batchDepth;
     readonly List<GameObject> batchRoots = new();
 
-    public Scene PersistentScene { get; }
-    public Scene ActiveScene { get; internal set; }
-    internal Scene? loadingScene;
-    internal Scene ActiveSceneForNewObjects => loadingScene ?? ActiveScene;
-    internal readonly List<Scene> loadedScenes = new();
-    public SceneCatalog Scenes { get; set; } = new();
-    internal PendingSceneLoad? pendingLoad;
-
-    /// <summary>Fired after a scene has replaced the active one and its objects are awake.</summary>
-    public event Action<Scene>? SceneLoaded;
-
     public bool InBatch => batchDepth > 0;
 
     Runtime()
     {
-        PersistentScene = new Scene("DontDestroyOnLoad", -1) { isLoaded = true };
-        ActiveScene = new Scene("Untitled", -1) { isLoaded = true };
-        loadedScenes.Add(ActiveScene);
-        loadedScenes.Add(PersistentScene);
+        Scenes = new SceneState(this);
+        Tweens = new TweenState(FrameSystems);
     }
 
     // ---- object and component life ------------------------------------------------------
@@ -251,17 +242,36 @@ public sealed partial class Runtime
     // ---- the frame ----------------------------------------------------------------------
 
     /// <summary>
-    /// One frame, in this order: time and the pending scene load's background check; as many fixed steps as game time asks (each: FixedUpdate
-    /// of all components, one physics step with its trigger and collision handlers); Update;
+    /// One frame, in this order: time and the pending scene load's background check; the Starts
+    /// waiting; as many fixed steps as game time asks (each: FixedUpdate of all components, one
+    /// physics step with its trigger and collision handlers); the Starts waiting again; Update;
     /// routines, delayed calls and frame systems (tweens); LateUpdate; end-of-frame destruction
     /// and scene switches; then the UI layout of whatever changed, so that the draw and the next
     /// frame's pointer both read it. Input is read by the host before, rendering done by it after.
     /// </summary>
+    /// <remarks>
+    /// Handlers of one kind run in the order their components were added, over the whole runtime
+    /// (not hierarchy or scene order); a destroyed one leaves its place at the end of the frame,
+    /// the others keep theirs. One added during a pass waits for the next pass of that kind.
+    /// FixedUpdate, Update and LateUpdate pass over a component until its Start has run, and while
+    /// it is disabled or its object inactive; one without a Start counts as started once enabled.
+    /// Starts run in batches, in the order the components were first enabled, at the two points
+    /// above; Starts of what a Start enables run in the same batch, so a component made in Update
+    /// or later starts at the beginning of the next frame. Awake and OnEnable run when a component
+    /// is added to an active object; in a prefab copy or a scene build they wait for its end and
+    /// then run top-down (an object's components in their order, then its children). Routines and
+    /// delayed calls step in the order they were started or asked for, tweens in the order they
+    /// were made, frame systems in the order they were added; a routine takes its first step when
+    /// started, and delayed calls and tweens begun during their own pass wait for the next frame.
+    /// Trigger and collision handlers follow the order in which the step found the contacts.
+    /// Destruction at the end of the frame goes in the order it was asked for, pause and quit
+    /// notices in the order of adding.
+    /// </remarks>
     public void Frame(float unscaledDt)
     {
         var t = TimeState;
         t.BeginFrame(unscaledDt);
-        PollSceneLoad();
+        Scenes.PollLoad();
 
         RunStarts();
         t.accumulator += t.deltaTime;
@@ -272,7 +282,7 @@ public sealed partial class Runtime
             t.inFixedStep = true;
             t.fixedTime += t.fixedDeltaTime;
             RunList(fixedUpdaters, HandlerSet.FixedUpdate);
-            Physics?.Step(t.fixedDeltaTime);
+            Physics.Step(t.fixedDeltaTime);
             t.inFixedStep = false;
             steps++;
         }
@@ -289,7 +299,7 @@ public sealed partial class Runtime
         }
         RunList(lateUpdaters, HandlerSet.LateUpdate);
         EndOfFrame();
-        LayoutCanvases();
+        Ui.LayoutCanvases();
     }
 
     void RunStarts()
@@ -343,7 +353,7 @@ public sealed partial class Runtime
                 DestroyNow(obj);
             }
         }
-        FinishSceneLoad();
+        Scenes.FinishLoad();
         if (destroyedThisFrame > 0)
         {
             destroyedThisFrame = 0;
@@ -375,9 +385,10 @@ public sealed partial class Runtime
     // Index loops, not the scene iterator: callers may look something up every frame.
     internal T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
-        var found = FindInScene<T>(ActiveScene, includeInactive);
-        for (int i = 0; found is null && i < loadedScenes.Count; i++)
-            if (loadedScenes[i] != ActiveScene) found = FindInScene<T>(loadedScenes[i], includeInactive);
+        var found = FindInScene<T>(Scenes.Active, includeInactive);
+        var loaded = Scenes.loaded;
+        for (int i = 0; found is null && i < loaded.Count; i++)
+            if (loaded[i] != Scenes.Active) found = FindInScene<T>(loaded[i], includeInactive);
         return found;
     }
 
@@ -391,9 +402,9 @@ public sealed partial class Runtime
 
     public IEnumerable<Scene> LoadedScenesActiveFirst()
     {
-        yield return ActiveScene;
-        foreach (var s in loadedScenes)
-            if (s != ActiveScene) yield return s;
+        yield return Scenes.Active;
+        foreach (var s in Scenes.loaded)
+            if (s != Scenes.Active) yield return s;
     }
 
     internal GameObject? FindByPath(string path)

@@ -15,4 +15,6 @@ public sealed class ScreenState
     public int width = 1080, height = 1920;
     public Rect safeArea = new(0, 0, 1080, 1920);
     public bool safeAreaSet;
+    /// <summary>No window: nothing is shown and nobody watches (set by the host).</summary>
+    public bool headless = true;
 }

@@ -312,7 +312,7 @@ public class Transform : Component
         }
         else
         {
-            go.sceneRef = oldScene ?? Runtime.Current.ActiveScene;
+            go.sceneRef = oldScene ?? Runtime.Current.Scenes.Active;
             go.sceneRef.AddRoot(go);
         }
         RectTransform.ChildSetChanged(newParent);

@@ -31,7 +31,7 @@ public sealed class Host : IDisposable
     /// indices 0 and 1, the loading and the main scene). A failure before this means the game
     /// could not start; after it, that a running game stopped.
     /// </summary>
-    public bool GameUp => Runtime.GameUp;
+    public bool GameUp => Runtime.Scenes.GameUp;
 
     public Host(IBackend? backend = null, HostOptions? options = null)
     {
@@ -50,13 +50,13 @@ public sealed class Host : IDisposable
         // The log switch and a pretended build kind are an earlier run's, not this one's.
         Debug.Enabled = true;
         Platform.DebugBuildOverride = null;
-        Runtime.Audio = Backend.Audio;
-        Runtime.RenderCameraNow = FrameRenderer.RenderCamera;
+        Runtime.Audio.Device = Backend.Audio;
+        Runtime.Render.RenderCameraNow = FrameRenderer.RenderCamera;
         Application.QuitRequested = false;
         Application.FatalError = null;
         Application.isPaused = false;
         Application.isDevelopmentBuild = options.DevelopmentBuild;
-        Runtime.Headless = Backend is HeadlessBackend;
+        Runtime.Screen.headless = Backend is HeadlessBackend;
         SyncScreen();
     }
 
@@ -74,10 +74,10 @@ public sealed class Host : IDisposable
     public void Boot(int buildIndex)
     {
         if (BootMainSceneDirectly && buildIndex == 0) buildIndex = 1;
-        Boot(Runtime.Scenes.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
+        Boot(Runtime.Scenes.Catalog.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
     }
 
-    public void Boot(string sceneName) => Runtime.LoadSceneNow(sceneName);
+    public void Boot(string sceneName) => Runtime.Scenes.LoadNow(sceneName);
 
     /// <summary>One frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Step(float dt = 1f / 60f)
@@ -95,13 +95,13 @@ public sealed class Host : IDisposable
             ? (new Vector2(driver.Position.X, screenHeight - driver.Position.Y), driver.Down)
             : Backend.ReadPointer();
         Runtime.Input.Feed(pos, down, screenHeight);
-        bool bootScene = Runtime.ActiveScene.buildIndex is 0 or 1;
+        bool bootScene = Runtime.Scenes.Active.buildIndex is 0 or 1;
         Runtime.Frame(dt);
-        if (Runtime.TakeSceneFailure() is { } failed)
+        if (Runtime.Scenes.TakeFailure() is { } failed)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
-        if (!bootScene) Runtime.GameUp = true;
-        Runtime.Audio.Update();
-        var list = Runtime.Draw;
+        if (!bootScene) Runtime.Scenes.GameUp = true;
+        Runtime.Audio.Device.Update();
+        var list = Runtime.Render.Draw;
         list.Reset();
         buildFrame?.Invoke(Runtime, list);
         Backend.Present(Runtime, list);
@@ -135,7 +135,7 @@ public sealed class Host : IDisposable
                 Step(step);
                 // a slow background load keeps the full bar up as long as it takes: only time
                 // spent with nothing loading counts towards the deadline
-                if (!GameUp && !Runtime.SceneLoadUnderWay) bootTime += step;
+                if (!GameUp && !Runtime.Scenes.LoadUnderWay) bootTime += step;
                 if (!GameUp && StartDeadline is { } limit && bootTime >= limit)
                 {
                     Failure = new TimeoutException(StuckText(limit));
@@ -156,9 +156,9 @@ public sealed class Host : IDisposable
 
     string StuckText(float limit)
     {
-        string scene = Runtime.ActiveScene.name;
+        string scene = Runtime.Scenes.Active.name;
         string where = "Scenes/" + scene + ".json";
-        if (Runtime.Scenes.IsCodeScene(scene)) where = "made in code";
+        if (Runtime.Scenes.Catalog.IsCodeScene(scene)) where = "made in code";
         else
         {
             try { where = Resources.FindFile("Scenes/" + scene, [".json"]) ?? where; }

@@ -22,19 +22,9 @@ internal sealed class ShapePart
 /// steps, bodies write back to their transforms, fast bodies are swept against triggers, then the
 /// handlers run (never inside Aether's locked step).
 /// </summary>
-internal sealed partial class PhysicsWorld : IPhysicsStep
+internal sealed partial class PhysicsWorld
 {
-    public static PhysicsWorld Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt.Physics is PhysicsWorld w) return w;
-            w = new PhysicsWorld();
-            rt.Physics = w;
-            return w;
-        }
-    }
+    public static PhysicsWorld Current => Runtime.Current.Physics.World;
 
     static int lastId;
 
@@ -42,7 +32,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     internal static int NextId() => Interlocked.Increment(ref lastId);
 
     /// <summary>The current runtime's world if it has one; never creates it.</summary>
-    public static PhysicsWorld? Existing => Runtime.Current.Physics as PhysicsWorld;
+    public static PhysicsWorld? Existing => Runtime.Current.Physics.Existing;
 
     internal readonly World world;
     internal readonly List<Rigidbody> bodies = new(4);

@@ -11,7 +11,7 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in Runtime.Current.Cameras)
+            foreach (var c in Runtime.Current.Render.Cameras)
                 if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
             return null;
         }
@@ -28,8 +28,8 @@ public sealed class Camera : Component
     /// <summary>Normalised viewport rectangle on its target.</summary>
     public Rect rect = new(0, 0, 1, 1);
 
-    public override void Awake() => Runtime.Current.Cameras.Add(this);
-    public override void OnDestroy() => Runtime.Current.Cameras.Remove(this);
+    public override void Awake() => Runtime.Current.Render.Cameras.Add(this);
+    public override void OnDestroy() => Runtime.Current.Render.Cameras.Remove(this);
 
     public int pixelWidth => targetTexture?.width ?? (int)(Screen.width * rect.width);
     public int pixelHeight => targetTexture?.height ?? (int)(Screen.height * rect.height);
@@ -72,8 +72,8 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether any renderer of the loaded scenes lies on a layer of this camera's culling mask.</summary>
-    public bool SeesRenderers => Runtime.Current.RenderOrder.For(Runtime.Current, cullingMask).Length > 0;
+    public bool SeesRenderers => Runtime.Current.Render.Order.For(Runtime.Current, cullingMask).Length > 0;
 
     /// <summary>Renders this camera now, into its target texture (used by post effects).</summary>
-    public void Render() => Runtime.Current.RenderCameraNow?.Invoke(this);
+    public void Render() => Runtime.Current.Render.RenderCameraNow?.Invoke(this);
 }

@@ -234,11 +234,3 @@ public interface IUiDrawable
 {
     void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha);
 }
-
-public sealed partial class Runtime
-{
-    public readonly List<Camera> Cameras = new();
-    public readonly DrawList Draw = new();
-    /// <summary>Set by the render pipeline: draws one camera into its target right away.</summary>
-    public Action<Camera>? RenderCameraNow;
-}

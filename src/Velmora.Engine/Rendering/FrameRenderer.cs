@@ -21,14 +21,14 @@ public static class FrameRenderer
         try
         {
             cameras.Clear();
-            var all = runtime.Cameras;
+            var all = runtime.Render.Cameras;
             for (int i = 0; i < all.Count; i++)
                 if (all[i].isActiveAndEnabled) cameras.Add(all[i]);
             SortByDepth(cameras);
             for (int i = 0; i < cameras.Count; i++) RenderWithEffects(runtime, cameras[i], list);
             cameras.Clear();
             // Queued draws live for one frame, drawn or not.
-            runtime.MeshQueue.Clear();
+            runtime.Render.MeshQueue.Clear();
             list.BeginTarget(null, false, default);
             UiRenderer.Emit(runtime, list);
         }
@@ -39,7 +39,7 @@ public static class FrameRenderer
     }
 
     /// <summary>The list that immediate drawing goes to: the one being built, else the runtime's own.</summary>
-    internal static DrawList Current(Runtime rt) => building ?? rt.Draw;
+    internal static DrawList Current(Runtime rt) => building ?? rt.Render.Draw;
 
     /// <summary>Draws one camera into its own target texture (the screen when it has none), now, through its post effects.</summary>
     public static void RenderCamera(Camera camera)
@@ -108,7 +108,7 @@ public static class FrameRenderer
         bool partial = r.x != 0 || r.y != 0 || r.width != 1 || r.height != 1;
         if (partial) list.PushClip(new Rect(tw * r.x, th * (1 - r.y - r.height), tw * r.width, th * r.height));
 
-        var sorted = rt.RenderOrder.For(rt, cam.cullingMask);
+        var sorted = rt.Render.Order.For(rt, cam.cullingMask);
         for (int i = 0; i < sorted.Length; i++)
         {
             var rend = sorted[i];
@@ -116,7 +116,7 @@ public static class FrameRenderer
             catch (Exception e) { Debug.LogException(e, rend); }
         }
 
-        DrawQueued(rt.MeshQueue, cam, list, view);
+        DrawQueued(rt.Render.MeshQueue, cam, list, view);
         if (partial) list.PopClip();
     }
 

@@ -41,15 +41,9 @@ public abstract class PostEffectBase : Component
 
     public override void Start()
     {
-        if (Runtime.Current.SupportsImageEffects) return;
+        if (Runtime.Current.Render.SupportsImageEffects) return;
         Debug.LogWarning($"{GetType().Name}: image effects are not supported here; the effect is switched off");
         // Without an enabled effect the camera draws straight to its target.
         enabled = false;
     }
-}
-
-public sealed partial class Runtime
-{
-    /// <summary>Whether the machine can run image effects; true headless and in the window.</summary>
-    public bool SupportsImageEffects = true;
 }

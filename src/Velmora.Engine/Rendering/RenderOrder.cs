@@ -125,7 +125,7 @@ internal sealed class RenderOrder
         built = true;
         generation++;
         int count = 0;
-        var scenes = rt.loadedScenes;
+        var scenes = rt.Scenes.loaded;
         for (int s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].roots;
@@ -204,10 +204,4 @@ internal sealed class RenderOrder
         }
         if (!ReferenceEquals(src, entries)) Array.Copy(src, entries, count);
     }
-}
-
-public sealed partial class Runtime
-{
-    /// <summary>The kept drawing order of this runtime's renderers.</summary>
-    internal readonly RenderOrder RenderOrder = new();
 }

@@ -183,18 +183,12 @@ public static class Graphics
 
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
-        Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));
+        Runtime.Current.Render.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));
 
     /// <summary>Queues one sub-mesh; with a camera, only that camera draws it.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer, Camera? camera, int submeshIndex) =>
-        Runtime.Current.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer, camera, submeshIndex));
+        Runtime.Current.Render.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer, camera, submeshIndex));
 }
 
 /// <summary>A queued mesh draw; <c>submeshIndex</c> -1 draws every sub-mesh, <c>camera</c> null lets any camera of the layer take it.</summary>
 public readonly record struct QueuedMesh(Mesh mesh, Matrix3x2 transform, Material? material, int layer, Camera? camera = null, int submeshIndex = -1);
-
-public sealed partial class Runtime
-{
-    /// <summary>Meshes queued with <see cref="Graphics.DrawMesh"/>; the renderer drains it.</summary>
-    public readonly List<QueuedMesh> MeshQueue = new();
-}

@@ -114,7 +114,7 @@ internal sealed class PendingSceneLoad
             string why = $"scene '{name}' cannot be loaded: {e.Message}";
             failure = new AssetException(why, e);
             // a running game stops with it, and the host logs it then
-            if (!Runtime.Current.GameUp) Debug.LogError(why);
+            if (!Runtime.Current.Scenes.GameUp) Debug.LogError(why);
             if (op is not null) op.error = why;
             return;
         }

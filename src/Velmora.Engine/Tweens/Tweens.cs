@@ -22,18 +22,7 @@ public static class Tweens
     public static bool Recycle { get; set; } = true;
 
     /// <summary>The current runtime's tween runner, registered as a frame system on first use.</summary>
-    internal static TweenRunner Runner
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            if (rt.tweenRunner is { } r) return r;
-            r = new TweenRunner();
-            rt.tweenRunner = r;
-            rt.FrameSystems.Add(r);
-            return r;
-        }
-    }
+    internal static TweenRunner Runner => Runtime.Current.Tweens.Runner;
 
     public static Sequence Sequence() => Runner.NewSequence();
 
@@ -75,9 +64,9 @@ public static class Tweens
     public static bool IsTweening(object? target) => target is not null && Runner.IsTweening(target);
 
     /// <summary>Tweens alive at top level (sequences count once).</summary>
-    public static int ActiveCount => Runtime.Current.tweenRunner?.Count ?? 0;
+    public static int ActiveCount => Runtime.Current.Tweens.Existing?.Count ?? 0;
 
-    internal static int PooledCount => Runtime.Current.tweenRunner?.PooledCount ?? 0;
+    internal static int PooledCount => Runtime.Current.Tweens.Existing?.PooledCount ?? 0;
 }
 
 /// <summary>Advances the tweens of one runtime after routines and delayed calls, and pools them.</summary>
@@ -219,9 +208,4 @@ internal sealed class TweenRunner : IFrameSystem
         }
         return false;
     }
-}
-
-public sealed partial class Runtime
-{
-    internal TweenRunner? tweenRunner;
 }

@@ -36,8 +36,8 @@ public sealed class Canvas : Component
     /// <summary>Sprite pixels per canvas unit are referencePixelsPerUnit / sprite.pixelsPerUnit.</summary>
     public float referencePixelsPerUnit = 100f;
 
-    public override void OnEnable() => Runtime.Current.canvases.Add(this);
-    public override void OnDisable() => Runtime.Current.canvases.Remove(this);
+    public override void OnEnable() => Runtime.Current.Ui.canvases.Add(this);
+    public override void OnDisable() => Runtime.Current.Ui.canvases.Remove(this);
 
     /// <summary>Screen pixels per canvas unit for a root canvas; nested canvases follow their root.</summary>
     public float scaleFactor
@@ -89,7 +89,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Lays out every active canvas now (what changed in it), so that positions and rectangles read right before the next frame draws.</summary>
-    public static void ForceUpdateCanvases() => Runtime.Current.LayoutCanvases();
+    public static void ForceUpdateCanvases() => Runtime.Current.Ui.LayoutCanvases();
 }
 
 /// <summary>Fades a UI subtree and switches its interaction and ray cast blocking.</summary>
@@ -114,25 +114,6 @@ public sealed class CanvasGroup : Component
             if (g.ignoreParentGroups) return true;
         }
         return true;
-    }
-}
-
-public sealed partial class Runtime
-{
-    internal readonly List<Canvas> canvases = new(4);
-    internal readonly List<GraphicRaycaster> raycasters = new(4);
-    internal EventSystem? eventSystem;
-    internal readonly List<EventSystem> eventSystems = new(2);
-    internal readonly UiScratch uiScratch = new();
-
-    /// <summary>The frame's one UI layout: what changed in each active root canvas.</summary>
-    internal void LayoutCanvases()
-    {
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (c.isRootCanvas && c.isActiveAndEnabled) UiLayout.EnsureFresh(c);
-        }
     }
 }
 

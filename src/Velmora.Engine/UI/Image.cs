@@ -87,7 +87,7 @@ public sealed class Image : Graphic
     }
 
     // The UI pass sets the canvas it is drawing, so that slicing needs no walk up per frame.
-    float RuntimeRefPpu() => Runtime.Current.uiScratch.currentRefPpu;
+    float RuntimeRefPpu() => Runtime.Current.Ui.scratch.currentRefPpu;
 
     Rect PreserveAspect(Rect r, RectTransform rt)
     {

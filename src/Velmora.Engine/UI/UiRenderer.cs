@@ -14,16 +14,16 @@ public static class UiRenderer
 {
     public static void Emit(Runtime runtime, DrawList list)
     {
-        var sorted = runtime.uiScratch.sortedCanvases;
+        var sorted = runtime.Ui.scratch.sortedCanvases;
         SortRootCanvases(runtime, sorted);
         for (int i = 0; i < sorted.Count; i++)
         {
             var canvas = sorted[i];
             UiLayout.EnsureFresh(canvas);
-            runtime.uiScratch.currentRefPpu = canvas.referencePixelsPerUnit;
+            runtime.Ui.scratch.currentRefPpu = canvas.referencePixelsPerUnit;
             var rt = canvas.rectTransform;
             int depth = 0;
-            EmitNode(runtime.uiScratch, canvas, rt, list, canvas.CanvasToPixels, 1f, true, rt.CanvasBox, ref depth);
+            EmitNode(runtime.Ui.scratch, canvas, rt, list, canvas.CanvasToPixels, 1f, true, rt.CanvasBox, ref depth);
         }
     }
 
@@ -126,7 +126,7 @@ public static class UiRenderer
     internal static void SortRootCanvases(Runtime runtime, List<Canvas> into)
     {
         into.Clear();
-        var all = runtime.canvases;
+        var all = runtime.Ui.canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -162,8 +162,8 @@ internal static class HierarchyOrder
         var sy = y.gameObject.sceneRef;
         if (sx != sy)
         {
-            int ix = sx is null ? -1 : runtime.loadedScenes.IndexOf(sx);
-            int iy = sy is null ? -1 : runtime.loadedScenes.IndexOf(sy);
+            int ix = sx is null ? -1 : runtime.Scenes.loaded.IndexOf(sx);
+            int iy = sy is null ? -1 : runtime.Scenes.loaded.IndexOf(sy);
             return ix.CompareTo(iy);
         }
         return sx is null ? 0 : sx.RootIndex(x.gameObject).CompareTo(sx.RootIndex(y.gameObject));

@@ -27,8 +27,8 @@ internal sealed class RandomHandAim
         pixels = default;
         rects.Clear();
         var runtime = Runtime.Current;
-        Collect(runtime.ActiveScene);
-        Collect(runtime.PersistentScene);
+        Collect(runtime.Scenes.Active);
+        Collect(runtime.Scenes.Persistent);
         if (rects.Count == 0) return false;
         var r = rects[rng.Next(rects.Count)];
         // away from the edge of its rect, as a finger aims for the middle

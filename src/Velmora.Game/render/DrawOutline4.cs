@@ -74,7 +74,7 @@ public sealed class DrawOutline4 : PostEffectBase
     /// <summary>Steps 4 to 7 of the pass; false when nothing of it was drawn and the scene must be copied as it is.</summary>
     bool Pass(RenderTexture source, RenderTexture? destination, Material outline, Camera maskCamera, RenderTexture mask)
     {
-        var queue = Runtime.Current.MeshQueue;
+        var queue = Runtime.Current.Render.MeshQueue;
         int queuedBefore = queue.Count;
         var view = WorldDraw.ViewOf(maskCamera, source.width, source.height);
         tiles.Begin(source.width, source.height);

@@ -67,8 +67,8 @@ public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
     {
         var rt = Runtime.Current;
         Settings = settings ?? new AdNetworkSettings();
-        Draws = draw ?? !rt.Headless;
-        ClosesBySelf = closesBySelf ?? rt.Headless;
+        Draws = draw ?? !rt.Screen.headless;
+        ClosesBySelf = closesBySelf ?? rt.Screen.headless;
         Seed = Settings.seed ?? Random.Shared.Next();
         if (Settings.seed is null) Debug.Log($"{NetworkDisplayName}: seed {Seed.ToString(CultureInfo.InvariantCulture)} (put it in {AdNetworkSettings.FileName} to replay this run's ads)");
         random = new Random(Seed);

@@ -116,7 +116,7 @@ public class KeptOrderTests
             // The kept scene is walked after the active one.
             case "keep across loads": EngineObject.DontDestroyOnLoad(w.a.gameObject); break;
             case "load a scene, one sprite kept":
-                w.rt.Scenes.Register("Other", _ =>
+                w.rt.Scenes.Catalog.Register("Other", _ =>
                 {
                     AddCamera();
                     AddSprite("other", 0, 1, 100, 100);
@@ -131,7 +131,7 @@ public class KeptOrderTests
     /// <summary>The frame's list built again with nothing kept.</summary>
     static List<string> FreshBuild(World w)
     {
-        w.rt.RenderOrder.Forget();
+        w.rt.Render.Order.Forget();
         var list = new DrawList();
         FrameRenderer.Build(w.rt, list);
         return Describe(list);
@@ -150,17 +150,17 @@ public class KeptOrderTests
         // The frame after uses what the first one kept.
         w.host.Step();
         var second = Describe(w.host.Headless.LastFrame!);
-        var keptMain = w.rt.RenderOrder.For(w.rt, w.main.cullingMask).ToArray();
-        var keptMask = w.rt.RenderOrder.For(w.rt, w.mask.cullingMask).ToArray();
+        var keptMain = w.rt.Render.Order.For(w.rt, w.main.cullingMask).ToArray();
+        var keptMask = w.rt.Render.Order.For(w.rt, w.mask.cullingMask).ToArray();
 
         var fresh = FreshBuild(w);
         Assert.NotEqual(before, first);
         Assert.Equal(fresh, first);
         Assert.Equal(fresh, second);
-        w.rt.RenderOrder.Forget();
-        Assert.Equal(w.rt.RenderOrder.For(w.rt, w.main.cullingMask).ToArray(), keptMain);
-        w.rt.RenderOrder.Forget();
-        Assert.Equal(w.rt.RenderOrder.For(w.rt, w.mask.cullingMask).ToArray(), keptMask);
+        w.rt.Render.Order.Forget();
+        Assert.Equal(w.rt.Render.Order.For(w.rt, w.main.cullingMask).ToArray(), keptMain);
+        w.rt.Render.Order.Forget();
+        Assert.Equal(w.rt.Render.Order.For(w.rt, w.mask.cullingMask).ToArray(), keptMask);
     }
 
     [Fact]
@@ -168,12 +168,12 @@ public class KeptOrderTests
     {
         var w = Build();
         w.host.Step();
-        Assert.Equal(new[] { "glow2", "glow" }, Names(w.rt.RenderOrder.For(w.rt, w.mask.cullingMask)));
-        Assert.Contains("a", Names(w.rt.RenderOrder.For(w.rt, w.main.cullingMask)));
+        Assert.Equal(new[] { "glow2", "glow" }, Names(w.rt.Render.Order.For(w.rt, w.mask.cullingMask)));
+        Assert.Contains("a", Names(w.rt.Render.Order.For(w.rt, w.main.cullingMask)));
         w.a.gameObject.layer = Glow;
         w.host.Step();
-        Assert.Equal(new[] { "glow2", "a", "glow" }, Names(w.rt.RenderOrder.For(w.rt, w.mask.cullingMask)));
-        Assert.DoesNotContain("a", Names(w.rt.RenderOrder.For(w.rt, w.main.cullingMask)));
+        Assert.Equal(new[] { "glow2", "a", "glow" }, Names(w.rt.Render.Order.For(w.rt, w.mask.cullingMask)));
+        Assert.DoesNotContain("a", Names(w.rt.Render.Order.For(w.rt, w.main.cullingMask)));
         // The mask camera drew it into the mask texture, between its two glows.
         var drawn = TriangleNames(w.host.Headless!.LastFrame!);
         Assert.Equal(new[] { "glow2", "a", "glow", "mesh" }, drawn.Skip(drawn.IndexOf("glow2")).ToArray());
@@ -205,12 +205,12 @@ public class KeptOrderTests
     {
         var w = Build();
         w.host.Steps(3);
-        int rebuilds = w.rt.RenderOrder.Rebuilds;
+        int rebuilds = w.rt.Render.Order.Rebuilds;
         w.host.Steps(3);
-        Assert.Equal(rebuilds, w.rt.RenderOrder.Rebuilds);
+        Assert.Equal(rebuilds, w.rt.Render.Order.Rebuilds);
         Apply(w, change);
         w.host.Steps(3);
-        Assert.Equal(sorts ? rebuilds + 1 : rebuilds, w.rt.RenderOrder.Rebuilds);
+        Assert.Equal(sorts ? rebuilds + 1 : rebuilds, w.rt.Render.Order.Rebuilds);
     }
 
     [Fact]
@@ -287,7 +287,7 @@ public class KeptOrderTests
             }
             w.host.Step();
             foreach (var cam in new[] { w.main, w.mask })
-                Assert.Equal(Expected(w.rt, cam.cullingMask), w.rt.RenderOrder.For(w.rt, cam.cullingMask).ToArray());
+                Assert.Equal(Expected(w.rt, cam.cullingMask), w.rt.Render.Order.For(w.rt, cam.cullingMask).ToArray());
         }
     }
 
@@ -313,7 +313,7 @@ public class KeptOrderTests
     static Renderer[] Expected(Runtime rt, int mask)
     {
         var walk = new List<Renderer>();
-        foreach (var s in rt.loadedScenes)
+        foreach (var s in rt.Scenes.loaded)
             foreach (var root in s.roots) Walk(root, walk);
         return walk.Select((r, i) => (r, i))
             .OrderBy(x => x.r.sortingOrder).ThenByDescending(x => x.r.transform.position.Z).ThenBy(x => x.i)

@@ -80,7 +80,7 @@ public class PostEffectBaseTests
         var shader = new Shader("s", "void main(){}");
         fx.mainShader = how == "missing" ? null : shader;
         if (how == "destroyed") { EngineObject.Destroy(shader); host.Step(); }
-        if (how == "unsupported") host.Runtime.ShaderSupport = s => !ReferenceEquals(s, shader);
+        if (how == "unsupported") host.Runtime.Render.ShaderSupport = s => !ReferenceEquals(s, shader);
         Assert.Null(fx.MainMaterial);
         // Once it can be used, it is.
         fx.mainShader = A;
@@ -98,7 +98,7 @@ public class PostEffectBaseTests
         Debug.LineWritten += Listen;
         try
         {
-            host.Runtime.SupportsImageEffects = false;
+            host.Runtime.Render.SupportsImageEffects = false;
             var fx = AddCamera().gameObject.AddComponent<TwoMaterialEffect>();
             AddSprite("s", 0, 0);
             host.Steps(3);
@@ -130,7 +130,7 @@ public class PostEffectBaseTests
         Debug.LineWritten += Listen;
         try
         {
-            Assert.True(host.Runtime.SupportsImageEffects);
+            Assert.True(host.Runtime.Render.SupportsImageEffects);
             var fx = AddCamera().gameObject.AddComponent<TwoMaterialEffect>();
             host.Steps(3);
             Assert.Empty(lines);

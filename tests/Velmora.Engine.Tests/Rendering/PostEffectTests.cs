@@ -89,13 +89,13 @@ public class PostEffectTests
     {
         var (host, _, _, _) = Setup(540, 960);
         var expected = Describe(Frame(host));
-        host.Runtime.Draw.Reset();
+        host.Runtime.Render.Draw.Reset();
         var own = new DrawList();
         FrameRenderer.Build(host.Runtime, own);
         Assert.Equal(1, own.Count(DrawKind.Blit));
         Assert.Equal(expected, Describe(own));
         // Nothing strays into the runtime's own list.
-        Assert.Empty(host.Runtime.Draw.Commands);
+        Assert.Empty(host.Runtime.Render.Draw.Commands);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class PostEffectTests
         var list = Frame(host);
         Assert.Null(TrianglesOf(list, null!));
         foreach (var c in list.Commands) Assert.False(c.kind == DrawKind.Triangles && c.texture is null);
-        Assert.Empty(host.Runtime.MeshQueue);
+        Assert.Empty(host.Runtime.Render.MeshQueue);
         // Queued without a camera: the main camera draws its layer.
         Graphics.DrawMesh(mesh, Matrix3x2.CreateTranslation(1, 0), null, 0);
         list = Frame(host);
@@ -192,7 +192,7 @@ public class PostEffectTests
         meshGo.AddComponent<MeshFilter>().mesh = mesh;
         meshGo.AddComponent<MeshRenderer>();
         var rt = host.Runtime;
-        var list = rt.Draw;
+        var list = rt.Render.Draw;
         for (int i = 0; i < 20; i++) { list.Reset(); FrameRenderer.Build(rt, list); }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++) { list.Reset(); FrameRenderer.Build(rt, list); }

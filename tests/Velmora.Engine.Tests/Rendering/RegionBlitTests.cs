@@ -93,7 +93,7 @@ public class RegionBlitTests
         using var host = NewHost(540, 960);
         var into = new RenderTexture(64, 32);
         var from = new RenderTexture(64, 32);
-        var list = host.Runtime.Draw;
+        var list = host.Runtime.Render.Draw;
         list.Reset();
         Graphics.Blit(from, into, null, new Rect(40, 20, 100, 100));
         var cmd = Assert.Single(Of(list, DrawKind.BlitRegion));
@@ -112,10 +112,10 @@ public class RegionBlitTests
         var fx = AddCamera().gameObject.AddComponent<RegionEffect>();
         fx.regions = [new Rect(1, 2, 30, 40), new Rect(300, 400, 30, 40)];
         var rt = host.Runtime;
-        for (int i = 0; i < 20; i++) { rt.Draw.Reset(); FrameRenderer.Build(rt, rt.Draw); }
+        for (int i = 0; i < 20; i++) { rt.Render.Draw.Reset(); FrameRenderer.Build(rt, rt.Render.Draw); }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { rt.Draw.Reset(); FrameRenderer.Build(rt, rt.Draw); }
+        for (int i = 0; i < 20; i++) { rt.Render.Draw.Reset(); FrameRenderer.Build(rt, rt.Render.Draw); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1, rt.Draw.Count(DrawKind.BlitRegion));
+        Assert.Equal(1, rt.Render.Draw.Count(DrawKind.BlitRegion));
     }
 }

@@ -84,7 +84,7 @@ public class PrefabFileTests
     public void AFailedInstantiationLeavesNothingBehind()
     {
         using var h = new Host(null, new HostOptions { LogToConsole = false });
-        h.Runtime.Scenes.Register("S", _ => new GameObject("only"));
+        h.Runtime.Scenes.Catalog.Register("S", _ => new GameObject("only"));
         h.Boot("S");
         Recorder.Log.Clear();
         var text = """{ "name": "R", "components": [ { "type": "Recorder", "id": "x" } ], "children": [ { "name": "C", "components": [ { "type": "Linker", "other": "Nope" } ] } ] }""";

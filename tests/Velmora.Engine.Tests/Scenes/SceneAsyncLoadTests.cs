@@ -12,8 +12,8 @@ public sealed class SceneAsyncLoadTests : IDisposable
     {
         Recorder.Log.Clear();
         var h = files.NewHost();
-        h.Runtime.Scenes.Register("One", _ => new GameObject("one").AddComponent<Recorder>().id = "a", 0);
-        h.Runtime.Scenes.Register("Two", _ => new GameObject("two").AddComponent<Recorder>().id = "b", 1, twoReady);
+        h.Runtime.Scenes.Catalog.Register("One", _ => new GameObject("one").AddComponent<Recorder>().id = "a", 0);
+        h.Runtime.Scenes.Catalog.Register("Two", _ => new GameObject("two").AddComponent<Recorder>().id = "b", 1, twoReady);
         h.Boot("One");
         Recorder.Log.Clear();
         return h;
@@ -85,7 +85,7 @@ public sealed class SceneAsyncLoadTests : IDisposable
     {
         files.Text("Scenes/Three.json", TwoFile);
         using var h = NewHost();
-        h.Runtime.Headless = headless;
+        h.Runtime.Screen.headless = headless;
         var op = SceneManager.LoadSceneAsync("Three");
         op.allowSceneActivation = false;
         // nothing has been polled yet: the read runs on its own
@@ -162,9 +162,9 @@ public class BootMainSceneDirectlyTests
     public void TheOptionOpensTheSceneAfterTheFirstInstead(bool direct, int index, string opened)
     {
         using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = direct });
-        h.Runtime.Scenes.Register("First", _ => { }, 0);
-        h.Runtime.Scenes.Register("Second", _ => { }, 1);
-        h.Runtime.Scenes.Register("Third", _ => { }, 2);
+        h.Runtime.Scenes.Catalog.Register("First", _ => { }, 0);
+        h.Runtime.Scenes.Catalog.Register("Second", _ => { }, 1);
+        h.Runtime.Scenes.Catalog.Register("Third", _ => { }, 2);
         h.Boot(index);
         Assert.Equal(opened, SceneManager.GetActiveScene().name);
     }

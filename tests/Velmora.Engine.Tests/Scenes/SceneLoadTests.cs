@@ -8,8 +8,8 @@ public class SceneLoadTests
     {
         Recorder.Log.Clear();
         var h = new Host(null, new HostOptions { LogToConsole = false });
-        h.Runtime.Scenes.Register("One", _ => Make("one-a", "a"), 0);
-        h.Runtime.Scenes.Register("Two", _ =>
+        h.Runtime.Scenes.Catalog.Register("One", _ => Make("one-a", "a"), 0);
+        h.Runtime.Scenes.Catalog.Register("Two", _ =>
         {
             Make("two-a", "b");
             var parent = Make("two-b", "c");
@@ -92,14 +92,14 @@ public class SceneLoadTests
     public void ASceneWhoseBuildFailsLeavesNoHalfBuiltObjectsToWakeLater()
     {
         using var h = NewHost();
-        h.Runtime.Scenes.Register("Broken", _ =>
+        h.Runtime.Scenes.Catalog.Register("Broken", _ =>
         {
             Make("half", "h");
             throw new InvalidOperationException("bad scene");
         });
         h.Boot("One");
         Recorder.Log.Clear();
-        Assert.Throws<InvalidOperationException>(() => h.Runtime.LoadSceneNow("Broken"));
+        Assert.Throws<InvalidOperationException>(() => h.Runtime.Scenes.LoadNow("Broken"));
         Assert.Empty(SceneManager.GetActiveScene().Roots);
 
         // The next batch of objects (a prefab copy) must wake only its own objects.
@@ -167,7 +167,7 @@ public class BuildListTests : IDisposable
     {
         files.Text("Scenes/build.json", list);
         using var h = files.NewHost();
-        Assert.Equal(name, h.Runtime.Scenes.NameOf(index));
+        Assert.Equal(name, h.Runtime.Scenes.Catalog.NameOf(index));
     }
 
     [Theory]
@@ -178,7 +178,7 @@ public class BuildListTests : IDisposable
     {
         var file = files.Text("Scenes/build.json", list);
         using var h = files.NewHost();
-        var e = Assert.Throws<AssetException>(() => h.Runtime.Scenes.NameOf(0));
+        var e = Assert.Throws<AssetException>(() => h.Runtime.Scenes.Catalog.NameOf(0));
         Assert.StartsWith(file + ":", e.Message);
     }
 }

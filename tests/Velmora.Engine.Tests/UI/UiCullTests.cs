@@ -87,7 +87,7 @@ public class UiCullTests
         var expected = r.cells.Where(c => UiLayout.Overlaps(c.canvasRect, viewRect)).Select(c => "n" + c.name[4..]).ToList();
         Assert.InRange(expected.Count, 9, 15);
         Assert.DoesNotContain("n0", expected);
-        var scratch = r.host.Runtime.uiScratch;
+        var scratch = r.host.Runtime.Ui.scratch;
         long visits = scratch.drawVisits;
         var list = Emit(r.host);
         Assert.Equal(expected.Append("footer"), Texts(list));

@@ -83,7 +83,7 @@ public class AdPolicyTests
         w.LoadScene("Other");
         Assert.True(first);
         Assert.Same(first, INSTANCE);
-        Assert.Same(w.Host.Runtime.PersistentScene, first.gameObject.scene);
+        Assert.Same(w.Host.Runtime.Scenes.Persistent, first.gameObject.scene);
     }
 
     [Fact]
@@ -339,7 +339,7 @@ public class AdPolicyTests
         if (where == "kept scene") EngineObject.DontDestroyOnLoad(o.Root);
         if (where == "inactive") o.Root.SetActive(false);
         var ads = w.CreateAds();
-        Assert.Equal(where == "kept scene", o.Root.scene == w.Host.Runtime.PersistentScene);
+        Assert.Equal(where == "kept scene", o.Root.scene == w.Host.Runtime.Scenes.Persistent);
 
         ads.showForceInterstitial();
         Assert.Equal(found, o.Overlay.activeSelf);

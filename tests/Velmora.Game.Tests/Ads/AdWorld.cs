@@ -107,7 +107,7 @@ sealed class AdWorld : IDisposable
 
     public void RegisterScenes(params string[] names)
     {
-        foreach (var n in names) Host.Runtime.Scenes.Register(n, _ => new GameObject(n + "Root"));
+        foreach (var n in names) Host.Runtime.Scenes.Catalog.Register(n, _ => new GameObject(n + "Root"));
     }
 
     /// <summary>Loads a scene the way the game does: it replaces the active one at the end of the frame.</summary>

@@ -38,7 +38,7 @@ public class BrokenRunTimeImageTests
             if (where == "shop") WindMgr.Instance.OpenWind(WindType.ShopWind, false);
             host.Steps(3);
             bool drawn = false;
-            foreach (var c in host.Runtime.Draw.Commands)
+            foreach (var c in host.Runtime.Render.Draw.Commands)
             {
                 if (c.texture is not Texture2D { IsPlaceholder: true } t) continue;
                 // every other image is drawn from its own file

@@ -44,8 +44,8 @@ public class FrameLoopFailureProgramRunTests
             code = Program.Run(new[] { "--headless", "--frames", "50", "--data-dir", TestDirs.NewDataDir() }, new StringWriter(), stderr, h =>
             {
                 Action<Scene> broken = _ => throw new InvalidOperationException("the builder broke");
-                h.Runtime.Scenes.Register("ProbeLoading", failingIndex == 0 ? broken : _ => new GameObject("l").AddComponent<LoadsMainProbe>(), 0);
-                h.Runtime.Scenes.Register("ProbeMain", broken, 1);
+                h.Runtime.Scenes.Catalog.Register("ProbeLoading", failingIndex == 0 ? broken : _ => new GameObject("l").AddComponent<LoadsMainProbe>(), 0);
+                h.Runtime.Scenes.Catalog.Register("ProbeMain", broken, 1);
             });
         }
         finally { Debug.LineWritten -= Listen; }
@@ -71,7 +71,7 @@ public class FrameLoopFailureProgramRunTests
         int code = Program.Run(new[] { "--headless", "--frames", "600", "--data-dir", data }, new StringWriter(), stderr, h =>
         {
             h.BootMainSceneDirectly = true;
-            h.Runtime.Scenes.Register("Boom", _ => throw new InvalidOperationException("the level builder broke"));
+            h.Runtime.Scenes.Catalog.Register("Boom", _ => throw new InvalidOperationException("the level builder broke"));
             var go = new GameObject("late failure");
             go.AddComponent<LateFailureProbe>();
             EngineObject.DontDestroyOnLoad(go);

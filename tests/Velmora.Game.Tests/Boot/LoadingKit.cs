@@ -26,8 +26,8 @@ sealed class LoadingKit : IDisposable
         _ = typeof(GameRoot);
         Host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null });
         if (pretendDebugBuild is { } debug) Platform.DebugBuildOverride = debug;
-        Host.Runtime.Scenes.Register("ProbeLoading", _ => Build(initRootName), 0);
-        Host.Runtime.Scenes.Register(Main, _ => new GameObject("MainProbe"), 1, ready: () => Time.time >= StartedAt + mainReadyAt - 1e-4f);
+        Host.Runtime.Scenes.Catalog.Register("ProbeLoading", _ => Build(initRootName), 0);
+        Host.Runtime.Scenes.Catalog.Register(Main, _ => new GameObject("MainProbe"), 1, ready: () => Time.time >= StartedAt + mainReadyAt - 1e-4f);
         Host.Boot(0);
         if (start) Start();
     }

@@ -61,7 +61,7 @@ public class LoadingLogTests
     {
         using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null });
         Platform.DebugBuildOverride = false;
-        host.Runtime.Scenes.Register("Plain", _ => new GameObject("plain"), 0);
+        host.Runtime.Scenes.Catalog.Register("Plain", _ => new GameObject("plain"), 0);
         host.Boot(0);
         host.Step();
         Assert.True(Debug.Enabled);

@@ -47,7 +47,7 @@ public class LoadingSceneFileTests
     /// <summary>Left and right pixel edges of what was drawn with <paramref name="texture"/> in the last frame.</summary>
     static (float left, float right) DrawnSpan(Host host, Texture texture)
     {
-        var list = host.Runtime.Draw;
+        var list = host.Runtime.Render.Draw;
         float left = float.MaxValue, right = float.MinValue;
         foreach (var c in list.Commands)
         {
@@ -80,7 +80,7 @@ public class LoadingSceneFileTests
         float fullWidth = (frameRight - frameLeft) * 640f / 700f;
         Assert.InRange((right - left) / fullWidth, fill.fillAmount - 0.02f, fill.fillAmount + 0.02f);
 
-        var text = host.Runtime.Draw.Commands.Single(c => c.kind == DrawKind.Text && c.text!.StartsWith("LOADING...", StringComparison.Ordinal));
+        var text = host.Runtime.Render.Draw.Commands.Single(c => c.kind == DrawKind.Text && c.text!.StartsWith("LOADING...", StringComparison.Ordinal));
         Assert.Equal(bar.GetChild(1).GetComponent<Text>()!.text, text.text);
         Assert.True(text.bold);
         Assert.InRange(text.rect.y, 0, 960 - text.rect.height);
@@ -100,6 +100,6 @@ public class LoadingSceneFileTests
         Assert.NotNull(EngineObject.FindObjectOfType<GameRoot>());
         Assert.False(music);
         Assert.False(music.isPlaying);
-        Assert.DoesNotContain(host.Runtime.AudioSources, s => s.isPlaying && s.clip?.name == "LOADING BGM");
+        Assert.DoesNotContain(host.Runtime.Audio.Sources, s => s.isPlaying && s.clip?.name == "LOADING BGM");
     }
 }

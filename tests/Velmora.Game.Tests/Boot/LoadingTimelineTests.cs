@@ -159,7 +159,7 @@ public class LoadingTimelineTests
     public void WithoutTheLoadingSceneTheCapIsNotSet()
     {
         using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null });
-        host.Runtime.Scenes.Register("Plain", _ => new GameObject("plain"), 0);
+        host.Runtime.Scenes.Catalog.Register("Plain", _ => new GameObject("plain"), 0);
         host.Boot(0);
         host.Step();
         Assert.NotEqual(60, Application.targetFrameRate);

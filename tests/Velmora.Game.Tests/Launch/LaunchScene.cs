@@ -30,7 +30,7 @@ static class LaunchScene
         var dir = Path.Combine(Path.GetTempPath(), "velmora-launch", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Scenes"));
         Resources.Root = dir;
-        host.Runtime.Scenes.Register(Name, scene =>
+        host.Runtime.Scenes.Catalog.Register(Name, scene =>
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" };
             cam.transform.position = new Vector3(0, 0, -10);

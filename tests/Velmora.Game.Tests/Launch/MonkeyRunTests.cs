@@ -157,7 +157,7 @@ public class MonkeyRunTests
         var run = Run(new[] { "--monkey", "1", "--frames", "300" }, h =>
         {
             h.BootMainSceneDirectly = true;
-            h.Runtime.Audio = new BrokenAudio();
+            h.Runtime.Audio.Device = new BrokenAudio();
         });
         Assert.Equal(3, run.Code);
         Assert.EndsWith("; FAILED", run.Summary);

@@ -51,7 +51,7 @@ public sealed class SoundDeviceTests : IDisposable
 
         var dev = new RaylibAudioDevice();
         Assert.True(dev.IsReal);
-        w.Host.Runtime.Audio = dev;
+        w.Host.Runtime.Audio.Device = dev;
         var music = Source(Unchecked(good), loop: true);
         var sources = new List<AudioSource>();
         foreach (var file in new[] { cut, empty })

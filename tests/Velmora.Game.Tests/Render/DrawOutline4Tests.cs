@@ -39,9 +39,9 @@ public class DrawOutline4Tests
                 case "empty target list": r.fx.targets!.Clear(); break;
             }
         });
-        if (missing == "outline shader not supported") rig.host.Runtime.ShaderSupport = s => s.name != "Outline";
+        if (missing == "outline shader not supported") rig.host.Runtime.Render.ShaderSupport = s => s.name != "Outline";
         AssertPlainCopy(rig.Frame());
-        Assert.Empty(rig.host.Runtime.MeshQueue);
+        Assert.Empty(rig.host.Runtime.Render.MeshQueue);
     }
 
     [Fact]
@@ -284,7 +284,7 @@ public class DrawOutline4Tests
         using var rig = Make(build: r => r.fx.targets = [Shape("far away", new Vector3(40, 0, 0), Triangles(1))]);
         AssertPlainCopy(rig.Frame());
         // its mask draws were taken back: nothing is left queued for a later render
-        Assert.Empty(rig.host.Runtime.MeshQueue);
+        Assert.Empty(rig.host.Runtime.Render.MeshQueue);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ sealed class OutlineRig : IDisposable
     OutlineRig(int w, int h, Action<OutlineRig>? build)
     {
         host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false });
-        host.Runtime.Scenes.Register(SceneName, _ =>
+        host.Runtime.Scenes.Catalog.Register(SceneName, _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
             camGo.transform.position = new Vector3(0, 0, -10);

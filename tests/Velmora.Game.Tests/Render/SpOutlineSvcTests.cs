@@ -89,10 +89,10 @@ public class SpOutlineSvcTests
             r.fx.targets = [root, Shape("other", new Vector3(-2, -3, 0), Triangles(1))];
         });
         var rt = rig.host.Runtime;
-        for (int i = 0; i < 20; i++) { rt.Draw.Reset(); FrameRenderer.Build(rt, rt.Draw); }
+        for (int i = 0; i < 20; i++) { rt.Render.Draw.Reset(); FrameRenderer.Build(rt, rt.Render.Draw); }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { rt.Draw.Reset(); FrameRenderer.Build(rt, rt.Draw); }
+        for (int i = 0; i < 20; i++) { rt.Render.Draw.Reset(); FrameRenderer.Build(rt, rt.Render.Draw); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1, rt.Draw.Count(DrawKind.BlitRegion));
+        Assert.Equal(1, rt.Render.Draw.Count(DrawKind.BlitRegion));
     }
 }

@@ -141,7 +141,7 @@ public sealed class AdScreenTests : IDisposable
         n.Interstitial.Show("unit-a");
         run.Host.Step();
         var root = n.FullScreenRoot!;
-        Assert.Equal(run.Host.Runtime.PersistentScene, root.scene);
+        Assert.Equal(run.Host.Runtime.Scenes.Persistent, root.scene);
         Assert.True(root.GetComponent<Canvas>()!.sortingOrder > 5000);
 
         var texts = Texts(run.Host.Headless!.LastFrame!).ToList();

@@ -49,7 +49,7 @@ sealed class WindowsWorld : IDisposable
         Host.Steps(3);
         Ads = new GameObject("WindowAds").AddComponent<WindowAds>();
         BaseAdsManager.INSTANCE = Ads;
-        Host.Runtime.Audio = Audio;
+        Host.Runtime.Audio.Device = Audio;
         Canvas = GameRoot.Instance.TFCanvas!;
         if (unlocked != 1) SaveSvc.Instance.UnlockLevelNum = unlocked;
     }

@@ -17,8 +17,8 @@ public sealed class EventSystem : Component
     /// <summary>The event system of the current run (the last one enabled), or null.</summary>
     public static EventSystem? current
     {
-        get => Runtime.Current.eventSystem;
-        set => Runtime.Current.eventSystem = value;
+        get => Runtime.Current.Ui.eventSystem;
+        set => Runtime.Current.Ui.eventSystem = value;
     }
 
     /// <summary>Pixels the pointer must move from the press before a drag starts.</summary>
@@ -48,14 +48,14 @@ public sealed class EventSystem : Component
 
     public override void OnEnable()
     {
-        Runtime.Current.eventSystems.Add(this);
+        Runtime.Current.Ui.eventSystems.Add(this);
         current = this;
         Runtime.Current.Input.CaptureBegan += CancelPointer;
     }
 
     public override void OnDisable()
     {
-        var all = Runtime.Current.eventSystems;
+        var all = Runtime.Current.Ui.eventSystems;
         all.Remove(this);
         // Another enabled system (say, the one of the kept main scene) takes over.
         if (current == this) current = all.Count > 0 ? all[^1] : null;
@@ -84,7 +84,7 @@ public sealed class EventSystem : Component
         results.Clear();
         var rt = Runtime.Current;
         UiRenderer.SortRootCanvases(rt, canvasOrder);
-        var rc = rt.raycasters;
+        var rc = rt.Ui.raycasters;
         for (int i = canvasOrder.Count - 1; i >= 0; i--)
         {
             var root = canvasOrder[i];

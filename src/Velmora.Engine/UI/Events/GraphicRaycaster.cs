@@ -14,8 +14,8 @@ public sealed class GraphicRaycaster : Component
 {
     public bool ignoreReversedGraphics = true;
 
-    public override void OnEnable() => Runtime.Current.raycasters.Add(this);
-    public override void OnDisable() => Runtime.Current.raycasters.Remove(this);
+    public override void OnEnable() => Runtime.Current.Ui.raycasters.Add(this);
+    public override void OnDisable() => Runtime.Current.Ui.raycasters.Remove(this);
 
     /// <summary>Appends the hits under <paramref name="eventData"/>.position to <paramref name="results"/>, topmost first.</summary>
     public void Raycast(PointerEventData eventData, List<RaycastResult> results)
@@ -28,7 +28,7 @@ public sealed class GraphicRaycaster : Component
         UiLayout.EnsureFresh(root);
         // Screen pixels (y up) to root canvas units.
         var p = eventData.position / root.scaleFactor;
-        var scratch = Runtime.Current.uiScratch;
+        var scratch = Runtime.Current.Ui.scratch;
         var hits = scratch.hits;
         hits.Clear();
         int depth = 0;

@@ -22,7 +22,7 @@ public class BannerAreaTests
 
         Assert.Same(go.transform, banner.banner);
         Assert.Equal(new Vector2(width, height), banner.banner!.sizeDelta);
-        Assert.Equal(host.Runtime.PersistentScene, canvas.scene);
+        Assert.Equal(host.Runtime.Scenes.Persistent, canvas.scene);
     }
 
     [Fact]

@@ -227,7 +227,7 @@ public class DebugPanelTests
         using var host = PanelKit.NewHost();
         var first = PanelKit.NewPanel(host);
         Assert.Same(first, DebugManager.instance);
-        Assert.Equal(host.Runtime.PersistentScene, first.gameObject.scene);
+        Assert.Equal(host.Runtime.Scenes.Persistent, first.gameObject.scene);
 
         var other = new GameObject("Second");
         other.AddComponent<DebugManager>();

@@ -23,7 +23,7 @@ public class FpsReadoutTests
         Time.timeScale = 0;
         var fps = NewReadout(host);
         Assert.Equal("FPS:15.00", fps.fpsText!.text);
-        Assert.Equal(host.Runtime.PersistentScene, fps.gameObject.scene);
+        Assert.Equal(host.Runtime.Scenes.Persistent, fps.gameObject.scene);
 
         // half a second at 32 frames a second, then half a second at 64
         host.Steps(16, 1f / 32);

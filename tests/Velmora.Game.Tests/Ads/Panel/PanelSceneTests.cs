@@ -103,7 +103,7 @@ public class PanelSceneTests
         {
             Assert.True(kept[i], KeptAdRoots[i]);
             Assert.Same(kept[i], Root(KeptAdRoots[i]));
-            Assert.Equal(host.Runtime.PersistentScene, kept[i].scene);
+            Assert.Equal(host.Runtime.Scenes.Persistent, kept[i].scene);
         }
         Assert.Same(panel, DebugManager.instance);
         Assert.Same(Root("CountDown"), GameObject.Find("CountDown"));
