@@ -18,9 +18,10 @@ public sealed class Runtime
     // SceneManager, Tweens, Graphics, every component's handlers) talk to. It is process-wide:
     // two runtimes cannot run side by side on two threads, and more than this field stands in the
     // way (the kept renderer order's edit count, the transforms' edit count, the asset root and
-    // caches, the data path and preferences, the log, the Application flags, the game's
-    // singletons). A [ThreadStatic] here would be the first step, not the whole of it; until
-    // then, trials that must run side by side run in processes of their own.
+    // caches, the data path and preferences, the log, the Application flags, and RunLocal, which
+    // keeps one value for the last runtime that asked and so backs the game's singletons). A
+    // [ThreadStatic] here would be the first step, not the whole of it; until then, trials that
+    // must run side by side run in processes of their own.
     static Runtime? _current;
     public static Runtime Current => _current ??= new Runtime();
 
@@ -258,8 +259,9 @@ public sealed class Runtime
     /// Starts run in batches, in the order the components were first enabled, at the two points
     /// above; Starts of what a Start enables run in the same batch, so a component made in Update
     /// or later starts at the beginning of the next frame. Awake and OnEnable run when a component
-    /// is added to an active object; in a prefab copy or a scene build they wait for its end and
-    /// then run top-down (an object's components in their order, then its children). Routines and
+    /// is added to an active object or its object becomes active, parents first; in a prefab copy
+    /// or a scene build they wait for its end and then run top-down (an object's components in
+    /// their order, then its children), roots in the order they were made. Routines and
     /// delayed calls step in the order they were started or asked for, tweens in the order they
     /// were made, frame systems in the order they were added; a routine takes its first step when
     /// started, and delayed calls and tweens begun during their own pass wait for the next frame.
