@@ -25,7 +25,7 @@ internal sealed class LevelHost : IDisposable
         GameLaunch.Level = levelNum;
         // until the shipped levels are in, a fixture of the same format stands in
         string? assets = BenchFixtureLevel.Shipped(levelNum) ? null : BenchFixtureLevel.Assets(levelNum);
-        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1" });
+        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1", BootScenes = GameScenes.Boot });
         // through the loading scene, as the game starts: it sets the log as a release build has it
         host.Boot(0);
         // the startup reads the level in the main scene's first frame

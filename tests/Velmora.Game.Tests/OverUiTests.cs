@@ -11,7 +11,7 @@ public class OverUiTests
     [InlineData(100, 1800, true)]   // empty play area
     public void GetOverUiIsTrueOnlyWhereNoUiElementIs(float x, float y, bool expected)
     {
-        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Register("Ui", _ =>
         {
             new GameObject("EventSystem").AddComponent<EventSystem>();

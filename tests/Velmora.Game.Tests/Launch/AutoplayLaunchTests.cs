@@ -18,7 +18,7 @@ public sealed class AutoplayLaunchTests : IDisposable
     {
         _ = typeof(GameRoot);
         GameLaunch.Level = level;
-        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false });
+        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Boot(1);
         return host;
     }
