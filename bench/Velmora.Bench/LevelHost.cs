@@ -80,7 +80,8 @@ public sealed class BenchDrag : Component
         if (Camera.main is { } cam)
         {
             var s = cam.WorldToScreenPoint(at);
-            driver.Press(new Vector2(s.X, s.Y));
+            // the driver takes the backend's pixels, y down
+            driver.Press(new Vector2(s.X, Screen.height - s.Y));
         }
     }
 
@@ -107,7 +108,7 @@ public sealed class BenchDrag : Component
             next += dir;
         }
         var s = cam.WorldToScreenPoint(at);
-        driver.Move(new Vector2(s.X, s.Y));
+        driver.Move(new Vector2(s.X, Screen.height - s.Y));
     }
 
     public override void OnDestroy()

@@ -93,9 +93,7 @@ public sealed class Host : IDisposable
             Runtime.NotifyPause(paused);
         }
         int screenHeight = Runtime.Screen.height;
-        var (pos, down) = Runtime.Input.Driver is { } driver
-            ? (new Vector2(driver.Position.X, screenHeight - driver.Position.Y), driver.Down)
-            : Backend.ReadPointer();
+        var (pos, down) = Runtime.Input.Driver is { } driver ? (driver.Position, driver.Down) : Backend.ReadPointer();
         Runtime.Input.Feed(pos, down, screenHeight);
         bool bootScene = bootScenes.Contains(Runtime.ActiveScene.buildIndex);
         Runtime.Frame(dt);
