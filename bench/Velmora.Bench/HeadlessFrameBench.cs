@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -28,7 +29,7 @@ public sealed class EmptyFrameBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(null, new HostOptions { LogToConsole = false });
+        host = new Host(null, new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("Empty", _ => new GameObject("nothing"));
         host.Boot("Empty");
         host.Steps(60);

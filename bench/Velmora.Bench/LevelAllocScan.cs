@@ -141,8 +141,9 @@ public sealed class LevelAllocScan : IBenchmark
 
     static Vector2 Screen(Camera cam, Vector3 world)
     {
+        // in the driver's pixels, from the top-left
         var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
+        return new Vector2(s.X, Velmora.Engine.Screen.height - s.Y);
     }
 
     public void Run() { }

@@ -25,7 +25,7 @@ internal sealed class LevelHost : IDisposable
         GameLaunch.Level = levelNum;
         // until the shipped levels are in, a fixture of the same format stands in
         string? assets = BenchFixtureLevel.Shipped(levelNum) ? null : BenchFixtureLevel.Assets(levelNum);
-        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1" });
+        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1", BootScenes = GameScenes.Boot });
         // through the loading scene, as the game starts: it sets the log as a release build has it
         host.Boot(0);
         // the startup reads the level in the main scene's first frame
@@ -80,7 +80,8 @@ public sealed class BenchDrag : Component
         if (Camera.main is { } cam)
         {
             var s = cam.WorldToScreenPoint(at);
-            driver.Press(new Vector2(s.X, s.Y));
+            // the driver takes the backend's pixels, y down
+            driver.Press(new Vector2(s.X, Screen.height - s.Y));
         }
     }
 
@@ -107,7 +108,7 @@ public sealed class BenchDrag : Component
             next += dir;
         }
         var s = cam.WorldToScreenPoint(at);
-        driver.Move(new Vector2(s.X, s.Y));
+        driver.Move(new Vector2(s.X, Screen.height - s.Y));
     }
 
     public override void OnDestroy()

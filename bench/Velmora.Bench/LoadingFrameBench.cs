@@ -20,7 +20,7 @@ public sealed class LoadingFrameBench : IBenchmark
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameInit).TypeHandle);
         dataDir = Path.Combine(Path.GetTempPath(), $"velmora-bench-{Name}-{Environment.ProcessId}");
         Directory.CreateDirectory(dataDir);
-        host = new Host(null, new HostOptions { Width = 540, Height = 960, DataDir = dataDir, LogToConsole = false });
+        host = new Host(null, new HostOptions { Width = 540, Height = 960, DataDir = dataDir, LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("NeverReady", _ => { }, 1, ready: () => false);
         host.Boot(0);
         // past the bar's 4.5 s, so what is measured is the held bar, not its one-off tweens

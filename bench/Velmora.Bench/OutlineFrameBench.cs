@@ -91,7 +91,7 @@ internal sealed class OutlineScene
     {
         GC.KeepAlive(typeof(Constant));
         var dir = Path.Combine(Path.GetTempPath(), $"velmora-bench-outline-demo-{Environment.ProcessId}");
-        var h = new Host(OutlineWindow.Lease(), new HostOptions { DataDir = dir, LogToConsole = false });
+        var h = new Host(OutlineWindow.Lease(), new HostOptions { DataDir = dir, LogToConsole = false, BootScenes = GameScenes.Boot });
         h.Boot("OutlineDemo");
         return (h, null);
     });

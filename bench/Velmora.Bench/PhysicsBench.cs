@@ -183,7 +183,7 @@ public sealed class GameFixedStepBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(null, new HostOptions { LogToConsole = false });
+        host = new Host(null, new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         SpOutlineSvc.ResetInstance();
         var mesh = new Mesh { vertices = new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0) } };
         int obstacle = LayerMask.NameToLayer("Obstacle");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -33,7 +34,7 @@ public sealed class RenderFrameBench : IBenchmark
     /// <summary>The booted world both render benchmarks draw.</summary>
     internal static Host NewWorld()
     {
-        var host = new Host(null, new HostOptions { LogToConsole = false });
+        var host = new Host(null, new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("RenderBench", _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -137,7 +138,7 @@ public sealed class RenderEmptyBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(null, new HostOptions { LogToConsole = false });
+        host = new Host(null, new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("RenderEmpty", _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };

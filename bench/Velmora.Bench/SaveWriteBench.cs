@@ -21,7 +21,7 @@ public class SaveWriteBench : IBenchmark
         dir = Path.Combine(Path.GetTempPath(), "velmora-bench-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         SaveSvc.ResetInstance();
-        host = new Host(options: new HostOptions { DataDir = dir, LogToConsole = false });
+        host = new Host(options: new HostOptions { DataDir = dir, LogToConsole = false, BootScenes = GameScenes.Boot });
         save = new GameObject("GameRoot").AddComponent<SaveSvc>();
         for (int id = 1; id < 12; id++) save.AddUnlockSkinId(id);
         save.SelectSkinId = 11;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -16,7 +17,7 @@ public sealed class SkeletonFrameBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(options: new HostOptions { LogToConsole = false, AssetsRoot = FindAssets() });
+        host = new Host(options: new HostOptions { LogToConsole = false, AssetsRoot = FindAssets(), BootScenes = GameScenes.Boot });
         cam = new GameObject("cam").AddComponent<Camera>();
         var hand = Resources.Load<SkeletonDataAsset>("ResSkeletons/TutorialHand")!;
         var impact = Resources.Load<SkeletonDataAsset>("ResSkeletons/Impact")!;

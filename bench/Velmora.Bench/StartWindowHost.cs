@@ -18,7 +18,7 @@ internal sealed class StartWindowHost : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), $"velmora-bench-{name}-{Environment.ProcessId}");
         Directory.CreateDirectory(dataDir);
         // the log stays on as shipped: the start window writes no line per frame, and the host sends none to the console
-        host = new Host(backend, new HostOptions { DataDir = dataDir, LogToConsole = false });
+        host = new Host(backend, new HostOptions { DataDir = dataDir, LogToConsole = false, BootScenes = GameScenes.Boot });
         prepare?.Invoke(host);
         host.Boot(0);
         for (int i = 0; i < 1200 && !Shown(); i++) host.Step(1f / 60f);

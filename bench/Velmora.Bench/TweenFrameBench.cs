@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -13,7 +14,7 @@ public sealed class TweenFrameBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(options: new HostOptions { LogToConsole = false });
+        host = new Host(options: new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         for (int i = 0; i < 500; i++)
         {
             var go = new GameObject("t" + i);
@@ -51,7 +52,7 @@ public sealed class TweenFrameBench : IBenchmark
         public EmptyFrame(int _) { }
         public string Name => "tween_frame_empty";
         public int OpsPerSample => 50;
-        public void Setup() => host = new Host(options: new HostOptions { LogToConsole = false });
+        public void Setup() => host = new Host(options: new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         public void Run() => host!.Runtime.Frame(1f / 60f);
         public void Teardown() => host?.Dispose();
     }

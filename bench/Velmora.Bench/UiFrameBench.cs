@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Game;
 
 namespace Velmora.Bench;
 
@@ -39,7 +40,7 @@ public sealed class EmptyUiFrameBench : IBenchmark
     Host? host;
     public string Name => "ui_empty_frame";
     public int OpsPerSample => 200;
-    public void Setup() => host = new Host(null, new HostOptions { LogToConsole = false });
+    public void Setup() => host = new Host(null, new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
     public void Run() => host!.Step(1f / 60f);
     public void Teardown() => host?.Dispose();
 }
@@ -72,7 +73,7 @@ public abstract class UiGridBench : IBenchmark
 
     public void Setup()
     {
-        host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false });
+        host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false, BootScenes = GameScenes.Boot });
         var canvasGo = new GameObject("Canvas", true);
         canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<GraphicRaycaster>();

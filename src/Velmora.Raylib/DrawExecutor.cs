@@ -222,16 +222,16 @@ internal sealed class DrawExecutor
         if (!e.ok) return false;
         BeginShaderMode(e.shader);
         if (e.uniforms.TryGetValue("_Color", out var col) && col.loc >= 0) SetColor(e, col, mat.color);
-        foreach (var kv in mat.floats)
+        foreach (var kv in mat.Floats)
             if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0)
             {
                 if (u.type is "int" or "bool") SetShaderValue(e.shader, u.loc, (int)MathF.Round(kv.Value), Raylib_cs.ShaderUniformDataType.Int);
                 else SetShaderValue(e.shader, u.loc, kv.Value, Raylib_cs.ShaderUniformDataType.Float);
             }
-        foreach (var kv in mat.colors)
+        foreach (var kv in mat.Colors)
             if (e.uniforms.TryGetValue(kv.Key, out var u) && u.loc >= 0) SetColor(e, u, kv.Value);
         // Texture uniforms do not survive between frames: set them every time, after BeginShaderMode.
-        foreach (var kv in mat.textures)
+        foreach (var kv in mat.Textures)
         {
             if (kv.Value is null || !e.uniforms.TryGetValue(kv.Key, out var u) || u.loc < 0) continue;
             if (gpu.TextureOf(kv.Value) is RTexture t) SetShaderValueTexture(e.shader, u.loc, t);

@@ -61,6 +61,7 @@ public static class Program
             Width = backend.Width,
             Height = backend.Height,
             DevelopmentBuild = o.Dev,
+            BootScenes = GameScenes.Boot,
             // a boot scene that never hands on (a loading scene without its GameInit) ends the run
             StartDeadline = StartDeadlineSeconds,
             FramePresented = clock is null ? null : clock.OnFrame,

@@ -43,9 +43,12 @@ public class HostRunFailureTests
         public int Count(string text) => Lines.Count(l => l.line.Contains(text, StringComparison.Ordinal));
     }
 
+    // a game's usual way up: a loading scene at 0, a main scene at 1
+    internal static readonly BootScenes LoadingAndMain = new([0, 1], main: 1);
+
     static Host NewHost(Action<SceneCatalog> scenes)
     {
-        var h = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, AssetsRoot = Path.GetTempPath() });
+        var h = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, AssetsRoot = Path.GetTempPath(), BootScenes = LoadingAndMain });
         h.Runtime.Scenes.Catalog.Register("Boot", _ => new GameObject("boot").AddComponent<SceneSwitcher>(), 0);
         h.Runtime.Scenes.Catalog.Register("Play", _ => new GameObject("play").AddComponent<SceneSwitcher>());
         h.Runtime.Scenes.Catalog.Register("Broken", _ =>
@@ -125,6 +128,35 @@ public class HostRunFailureTests
         }
         h.Step();
         Assert.Equal(up, h.GameUp);
+    }
+
+    [Fact]
+    public void WithoutBootScenesTheGameIsUpAfterItsFirstFrameWhicheverSceneItIs()
+    {
+        using var h = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, AssetsRoot = Path.GetTempPath() });
+        h.Runtime.Scenes.Catalog.Register("First", _ => new GameObject("first"), 0);
+        h.Boot(0);
+        Assert.False(h.GameUp);
+        h.Step();
+        Assert.True(h.GameUp);
+    }
+
+    [Fact]
+    public void TheBootScenesAreTheOnesTheGameNames()
+    {
+        // the game's way up is at build index 2 only: the scenes at 0 and 1 are ordinary ones
+        using var h = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, AssetsRoot = Path.GetTempPath(), BootScenes = new([2]) });
+        h.Runtime.Scenes.Catalog.Register("Menu", _ => new GameObject("menu").AddComponent<SceneSwitcher>(), 0);
+        h.Runtime.Scenes.Catalog.Register("Intro", _ => new GameObject("intro").AddComponent<SceneSwitcher>(), 2);
+        h.Boot("Intro");
+        h.Steps(3);
+        Assert.False(h.GameUp);
+        SceneSwitcher.Next = "Menu";
+        SceneSwitcher.AtFrame = 0;
+        h.Step();
+        Assert.False(h.GameUp);
+        h.Step();
+        Assert.True(h.GameUp);
     }
 
     [Theory]

@@ -30,6 +30,9 @@ public class PointerDriverTests
         { "two presses", new[] { (Act.Press, 1f, 1f), (Act.Lift, 0f, 0f), (Act.Press, 530f, 950f), (Act.Move, 535f, 955f), (Act.Lift, 0f, 0f) } },
     };
 
+    // the scripts aim in the game's pixels (y up); the driver takes the backend's (y down)
+    static Vector2 TopLeft(Vector2 yUp, int screenHeight) => new(yUp.X, screenHeight - yUp.Y);
+
     static List<string> Play((Act act, float x, float y)[] script, bool driven)
     {
         using var host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false, BuildFrame = null });
@@ -42,16 +45,16 @@ public class PointerDriverTests
             host.Headless!.PointerPosition = new Vector2(333, 444);
             host.Headless.PointerDown = true;
         }
-        // both start where the driver does, at the bottom-left corner
-        else host.PointerMove(Vector2.Zero);
+        // both start where the driver does, at the top-left corner
+        else host.PointerMove(new Vector2(0, 960));
         host.Step();
         foreach (var (act, x, y) in script)
         {
             var at = new Vector2(x, y);
             switch (act)
             {
-                case Act.Press: if (driven) driver.Press(at); else host.PointerDown(at); break;
-                case Act.Move: if (driven) driver.Move(at); else host.PointerMove(at); break;
+                case Act.Press: if (driven) driver.Press(TopLeft(at, 960)); else host.PointerDown(at); break;
+                case Act.Move: if (driven) driver.Move(TopLeft(at, 960)); else host.PointerMove(at); break;
                 case Act.Lift: if (driven) driver.Lift(); else host.PointerUp(); break;
             }
             host.Step();
@@ -74,11 +77,12 @@ public class PointerDriverTests
     public void WithoutTheDriverTheDevicesPointerIsReadAgain()
     {
         using var host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false, BuildFrame = null });
+        // 20 from the top of 960 is 940 from the bottom
         var driver = new PointerDriver { Position = new Vector2(10, 20) };
         host.Runtime.Input.Driver = driver;
         host.PointerMove(new Vector2(300, 400));
         host.Step();
-        Assert.Equal(new Vector3(10, 20, 0), Input.mousePosition);
+        Assert.Equal(new Vector3(10, 940, 0), Input.mousePosition);
         host.Runtime.Input.Driver = null;
         host.Step();
         Assert.Equal(new Vector3(300, 400, 0), Input.mousePosition);
@@ -97,18 +101,37 @@ public class PointerDriverTests
         host.Runtime.Input.Driver = driver;
         host.Step();
 
-        driver.Press(Px(canvas, 700, 700));
+        driver.Press(TopLeft(Px(canvas, 700, 700), 960));
         host.Step();
         driver.Lift();
         host.Step();
         Assert.Equal(0, clicks);
 
-        driver.Press(Px(canvas, 200, 200));
+        driver.Press(TopLeft(Px(canvas, 200, 200), 960));
         host.Step();
         Assert.True(EventSystem.current!.IsPointerOverGameObject());
         driver.Lift();
         host.Step();
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void TheDriverSpeaksTheBackendsPixels()
+    {
+        // the same reading, once from the backend and once from a driver, reaches the game the same
+        var at = new Vector2(123.25f, 456.75f);
+        Vector3 ReadBy(bool driven)
+        {
+            using var host = new Host(null, new HostOptions { Width = 540, Height = 960, LogToConsole = false, BuildFrame = null });
+            if (driven) host.Runtime.Input.Driver = new PointerDriver { Position = at, Down = true };
+            else { host.Headless!.PointerPosition = at; host.Headless.PointerDown = true; }
+            host.Step();
+            Assert.True(Input.GetMouseButtonDown(0));
+            return Input.mousePosition;
+        }
+        var byBackend = ReadBy(driven: false);
+        Assert.Equal(byBackend, ReadBy(driven: true));
+        Assert.Equal(new Vector3(123.25f, 960 - 456.75f, 0), byBackend);
     }
 
     [Fact]
@@ -120,7 +143,7 @@ public class PointerDriverTests
         host.Step();
         var owner = new object();
         host.Runtime.Input.Capture(owner);
-        driver.Press(new Vector2(500, 900));
+        driver.Press(new Vector2(500, 60));
         host.Step();
         Assert.False(Input.GetMouseButtonDown(0));
         // an ad's own close button reads the raw state: the driver's press lands there

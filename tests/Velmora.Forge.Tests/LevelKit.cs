@@ -11,7 +11,7 @@ internal sealed class LevelKit : IDisposable
 
     public LevelKit(int n)
     {
-        host = new Host(null, new HostOptions { AssetsRoot = Assets.Root, LogToConsole = false, BuildFrame = null });
+        host = new Host(null, new HostOptions { AssetsRoot = Assets.Root, LogToConsole = false, BuildFrame = null, BootScenes = Velmora.Game.GameScenes.Boot });
         Prefab? prefab = Resources.Load<Prefab>($"level/lv{n}");
         Assert.NotNull(prefab);
         Root = prefab!.Instantiate(null);

@@ -8,7 +8,7 @@ public class BootTests
     static Host Boot(int w = 1080, int h = 1920, string? dataDir = null)
     {
         _ = typeof(GameRoot); // make the game's component types known to the scene loader
-        var host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false });
+        var host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Boot(1);
         return host;
     }
@@ -81,7 +81,7 @@ public class BootTests
     [Fact]
     public void InstanceWithoutCarrierMakesAHolderWithEmptyServiceRefs()
     {
-        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir() });
+        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), BootScenes = GameScenes.Boot });
         var sys = LevelSys.Instance;
         Assert.Equal("LevelSysMonoSingleton", sys.gameObject.name);
         Assert.Same(sys, LevelSys.Instance);

@@ -176,7 +176,7 @@ public class RopeDemoSceneTests
     [Fact]
     public void TheDemoIsNotPartOfTheBuildList()
     {
-        var host = new Host();
+        var host = new Host(null, new HostOptions { BootScenes = GameScenes.Boot });
         Assert.Equal(-1, host.Runtime.Scenes.Catalog.IndexOf("RopeDemo"));
     }
 }

@@ -29,7 +29,7 @@ internal sealed class RopeRig
 
     public RopeRig(Vector3 start, Vector3 wristAt, float width = 0.2f)
     {
-        host = new Host();
+        host = new Host(null, new HostOptions { BootScenes = GameScenes.Boot });
         SpOutlineSvc.ResetInstance();
         startObj = new GameObject("Start");
         startObj.transform.position = start;

@@ -32,7 +32,7 @@ public sealed class ServiceWorld : IDisposable
         Debug.LineWritten += OnLine;
         ResetSingletons();
         Haptics.Reset();
-        Host = new Host(options: new HostOptions { AssetsRoot = AssetsDir, DataDir = DataDir, LogToConsole = false });
+        Host = new Host(options: new HostOptions { AssetsRoot = AssetsDir, DataDir = DataDir, LogToConsole = false, BootScenes = GameScenes.Boot });
     }
 
     public static void ResetSingletons()

@@ -8,7 +8,7 @@ public class UtilityTests
 {
     static Host NewHost()
     {
-        var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("A", _ => new GameObject("a-root"));
         host.Runtime.Scenes.Catalog.Register("B", _ => new GameObject("b-root"));
         host.Boot("A");

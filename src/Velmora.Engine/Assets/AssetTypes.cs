@@ -179,6 +179,13 @@ public sealed class Material : EngineObject
     internal readonly Dictionary<string, Color> colors = new();
     internal readonly Dictionary<string, Texture?> textures = new();
 
+    /// <summary>The float and int values set by name (not <see cref="color"/> or <see cref="mainTexture"/>).</summary>
+    public MaterialValues<float> Floats => new(floats);
+    /// <summary>The colours set by name, but for "_Color", which is <see cref="color"/>.</summary>
+    public MaterialValues<Color> Colors => new(colors);
+    /// <summary>The textures set by name, but for "_MainTex", which is <see cref="mainTexture"/>.</summary>
+    public MaterialValues<Texture?> Textures => new(textures);
+
     public Material(Shader? shader) { this.shader = shader; name = shader?.name ?? "Material"; }
     public Material(Material other)
     {

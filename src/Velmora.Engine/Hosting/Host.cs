@@ -20,6 +20,7 @@ public sealed class Host : IDisposable
 
     /// <summary>See <see cref="HostOptions.BootMainSceneDirectly"/>; settable until <see cref="Boot(int)"/>.</summary>
     public bool BootMainSceneDirectly { get; set; }
+    readonly BootScenes bootScenes;
     bool paused;
     bool quitSent;
 
@@ -27,9 +28,9 @@ public sealed class Host : IDisposable
     public Exception? Failure { get; private set; }
 
     /// <summary>
-    /// The game is up: a frame has run to its end in a scene after the boot scenes (build
-    /// indices 0 and 1, the loading and the main scene). A failure before this means the game
-    /// could not start; after it, that a running game stopped.
+    /// The game is up: a frame has run to its end in a scene that is not one of the game's
+    /// <see cref="HostOptions.BootScenes"/> (with none, after the first frame). A failure before
+    /// this means the game could not start; after it, that a running game stopped.
     /// </summary>
     public bool GameUp => Runtime.Scenes.GameUp;
 
@@ -41,6 +42,7 @@ public sealed class Host : IDisposable
         buildFrame = options.BuildFrame;
         framePresented = options.FramePresented;
         BootMainSceneDirectly = options.BootMainSceneDirectly;
+        bootScenes = options.BootScenes ?? BootScenes.None;
         StartDeadline = options.StartDeadline;
         // The rest of the code reads these through statics (Resources.Load, the preferences, the
         // save file); the host is the one place that sets them, for its run.
@@ -73,7 +75,7 @@ public sealed class Host : IDisposable
     /// <summary>Opens the first scene (by build index) at once.</summary>
     public void Boot(int buildIndex)
     {
-        if (BootMainSceneDirectly && buildIndex == 0) buildIndex = 1;
+        if (BootMainSceneDirectly && bootScenes.Main >= 0 && buildIndex == bootScenes.First) buildIndex = bootScenes.Main;
         Boot(Runtime.Scenes.Catalog.NameOf(buildIndex) ?? throw new ArgumentException($"no scene at build index {buildIndex}"));
     }
 
@@ -91,11 +93,9 @@ public sealed class Host : IDisposable
             Runtime.NotifyPause(paused);
         }
         int screenHeight = Runtime.Screen.height;
-        var (pos, down) = Runtime.Input.Driver is { } driver
-            ? (new Vector2(driver.Position.X, screenHeight - driver.Position.Y), driver.Down)
-            : Backend.ReadPointer();
+        var (pos, down) = Runtime.Input.Driver is { } driver ? (driver.Position, driver.Down) : Backend.ReadPointer();
         Runtime.Input.Feed(pos, down, screenHeight);
-        bool bootScene = Runtime.Scenes.Active.buildIndex is 0 or 1;
+        bool bootScene = bootScenes.Contains(Runtime.Scenes.Active.buildIndex);
         Runtime.Frame(dt);
         if (Runtime.Scenes.TakeFailure() is { } failed)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();

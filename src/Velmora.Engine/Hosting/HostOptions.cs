@@ -24,10 +24,14 @@ public sealed class HostOptions
     /// <summary>A development run: <see cref="Application.isDevelopmentBuild"/> for this host.</summary>
     public bool DevelopmentBuild;
 
+    /// <summary>The game's boot scenes (see <see cref="Host.GameUp"/>); none by default.</summary>
+    public BootScenes BootScenes = BootScenes.None;
+
     /// <summary>
-    /// For tests and benchmarks, never a player's option: <c>Boot(0)</c> opens the scene at build
-    /// index 1 instead, skipping the loading screen at index 0 that would only load it after its
-    /// fixed wait. Tests of other behaviours use it to start on the main scene at once.
+    /// For tests and benchmarks, never a player's option: booting the first of the
+    /// <see cref="BootScenes"/> (the loading screen, which would only load the main scene after
+    /// its fixed wait) opens <see cref="Velmora.Engine.BootScenes.Main"/> instead. Tests of other
+    /// behaviours use it to start on the main scene at once.
     /// </summary>
     public bool BootMainSceneDirectly;
 

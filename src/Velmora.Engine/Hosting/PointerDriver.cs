@@ -7,10 +7,12 @@ namespace Velmora.Engine;
 /// <see cref="InputState.Driver"/>, the host feeds the frame from it instead of the backend, so
 /// whatever moves it goes through the very path a person's pointer takes (the game's reads, the
 /// axes, the UI event system, a full-screen ad's capture). Set it at any time; the next frame reads it.
+/// It speaks the backend's pixels, as <see cref="IBackend.ReadPointer"/> does, so the engine turns
+/// it to its own y-up pixels in the one place it turns the device's.
 /// </summary>
 public sealed class PointerDriver
 {
-    /// <summary>Screen pixels from the bottom-left, y up, as <see cref="Input.mousePosition"/> reports them.</summary>
+    /// <summary>Screen pixels from the top-left, y down, as the backend reads the device.</summary>
     public Vector2 Position;
     /// <summary>The primary button.</summary>
     public bool Down;

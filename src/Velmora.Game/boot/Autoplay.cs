@@ -116,7 +116,7 @@ public sealed class Autoplay : Component
 
     void Tap(Vector2 pixels)
     {
-        driver.Press(pixels);
+        driver.Press(AutoplayScreen.ToPointer(pixels));
         liftNext = true;
     }
 
@@ -172,14 +172,14 @@ public sealed class Autoplay : Component
         // after an interrupted drag, from where the hand stands to the point it was heading for
         pathIndex = Math.Min(pathIndex, path.Length - 1);
         pointerWorld = hand.position;
-        driver.Press(at);
+        driver.Press(AutoplayScreen.ToPointer(at));
         Enter(Phase.Drag);
     }
 
     void Drag(float dt)
     {
         VectorExt.AdvanceAlong(ref pointerWorld, path, ref pathIndex, DragSpeed * dt);
-        if (AutoplayScreen.TryWorldToScreen(pointerWorld, out var at)) driver.Move(at);
+        if (AutoplayScreen.TryWorldToScreen(pointerWorld, out var at)) driver.Move(AutoplayScreen.ToPointer(at));
         if (pathIndex >= path.Length) Enter(Phase.Hold);
     }
 

@@ -49,6 +49,12 @@ internal static class AutoplayScreen
         return true;
     }
 
+    /// <summary>
+    /// Game screen pixels (from the bottom-left, y up, as the game aims) in the pointer driver's
+    /// (from the top-left, y down): turned once, where the driver is set.
+    /// </summary>
+    public static Vector2 ToPointer(Vector2 pixels) => new(pixels.X, Screen.height - pixels.Y);
+
     /// <summary>Whether a full-screen ad is over the game now.</summary>
     public static bool AdShowing => AdNetworks.HasCurrent && AdNetworks.Current is AdNetwork { IsShowingFullScreen: true };
 

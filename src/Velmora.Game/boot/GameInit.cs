@@ -40,7 +40,7 @@ public class GameInit : Component
     private IEnumerator LoadSceneAsync()
     {
         AsyncOperation op;
-        try { op = SceneManager.LoadSceneAsync(1); }
+        try { op = SceneManager.LoadSceneAsync(GameScenes.Main); }
         catch (ArgumentException e)
         {
             // no main scene at all: a full bar would wait for ever

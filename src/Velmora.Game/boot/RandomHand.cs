@@ -117,7 +117,7 @@ public sealed class RandomHand : Component
 
     void Tap(Vector2 p)
     {
-        driver.Press(p);
+        driver.Press(AutoplayScreen.ToPointer(p));
         move = Move.Tap;
         left = Range(0.06f, 0.2f);
     }
@@ -128,7 +128,7 @@ public sealed class RandomHand : Component
         float speed = Range(250f, 2000f);
         float angle = Range(0, MathF.Tau);
         velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
-        driver.Press(at);
+        driver.Press(AutoplayScreen.ToPointer(at));
         move = Move.Drag;
         left = Range(0.3f, 3f);
     }
@@ -145,7 +145,7 @@ public sealed class RandomHand : Component
         // off an edge: turned back in
         if (at.X <= 0 || at.X >= screen.X - 1) velocity.X = -velocity.X;
         if (at.Y <= 0 || at.Y >= screen.Y - 1) velocity.Y = -velocity.Y;
-        driver.Move(at);
+        driver.Move(AutoplayScreen.ToPointer(at));
     }
 
     static Vector2 Clamp(Vector2 p, Vector2 screen) => Vector2.Clamp(p, Vector2.Zero, screen - Vector2.One);
@@ -164,7 +164,7 @@ public sealed class RandomHand : Component
         pathAt = hand.position;
         pathIndex = 1;
         holdingEnd = false;
-        driver.Press(start);
+        driver.Press(AutoplayScreen.ToPointer(start));
         tally.HintDrags++;
         move = Move.Hint;
         // a hand that knows the way still slows or hurries a little
@@ -192,7 +192,7 @@ public sealed class RandomHand : Component
             return;
         }
         VectorExt.AdvanceAlong(ref pathAt, path, ref pathIndex, pathSpeed * dt);
-        if (AutoplayScreen.TryWorldToScreen(pathAt, out var p)) driver.Move(p + new Vector2(Range(-2, 2), Range(-2, 2)));
+        if (AutoplayScreen.TryWorldToScreen(pathAt, out var p)) driver.Move(AutoplayScreen.ToPointer(p + new Vector2(Range(-2, 2), Range(-2, 2))));
         if (pathIndex >= path.Length)
         {
             holdingEnd = true;

@@ -2,24 +2,23 @@ using Velmora.Engine;
 
 namespace Velmora.Game;
 
-/// <summary>The UI ray cast at the pointer, as the hand asks for it every frame.</summary>
+/// <summary>The UI under the pointer, as the hand asks for it every frame.</summary>
 internal static class UiHitTest
 {
-    // asked every frame: the event data and the result list are kept, not made afresh
-    static PointerEventData? data;
-    static readonly List<RaycastResult> results = new();
-
-    /// <summary>True when the canvas's ray caster finds nothing under the pointer; logs the hit count.</summary>
+    /// <summary>
+    /// True when none of this frame's UI hits under the pointer is the canvas's; logs how many
+    /// are. The hits are the event system's, cast once a frame for the events: no second cast.
+    /// </summary>
     public static bool PointerIsFree(GameObject canvas)
     {
-        var system = EventSystem.current;
-        if (data is null || !ReferenceEquals(data.eventSystem, system)) data = new PointerEventData(system);
-        data.position = Input.mousePosition.XY();
-        results.Clear();
-        canvas.GetComponent<GraphicRaycaster>()!.Raycast(data, results);
-        int count = results.Count;
-        // the results hold scene objects; they are not kept past the call
-        results.Clear();
+        int count = 0;
+        var caster = canvas.GetComponent<GraphicRaycaster>()!;
+        if (EventSystem.current is { } system)
+        {
+            var hits = system.PointerHits;
+            for (int i = 0; i < hits.Count; i++)
+                if (ReferenceEquals(hits[i].module, caster)) count++;
+        }
         if (Debug.Enabled) Debug.Log("results.Count=" + count);
         return count == 0;
     }

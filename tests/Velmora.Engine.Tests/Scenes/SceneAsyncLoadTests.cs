@@ -161,11 +161,26 @@ public class BootMainSceneDirectlyTests
     [InlineData(true, 2, "Third")]
     public void TheOptionOpensTheSceneAfterTheFirstInstead(bool direct, int index, string opened)
     {
-        using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = direct });
+        using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = direct, BootScenes = HostRunFailureTests.LoadingAndMain });
         h.Runtime.Scenes.Catalog.Register("First", _ => { }, 0);
         h.Runtime.Scenes.Catalog.Register("Second", _ => { }, 1);
         h.Runtime.Scenes.Catalog.Register("Third", _ => { }, 2);
         h.Boot(index);
+        Assert.Equal(opened, SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    // the game's own loading and main scene; without a main scene to jump to the option does nothing
+    [InlineData(true, "Third")]
+    [InlineData(false, "Second")]
+    public void TheSceneJumpedToIsTheGamesMainScene(bool hasMain, string opened)
+    {
+        var boot = hasMain ? new BootScenes([1, 2], main: 2) : new BootScenes([1, 2]);
+        using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = true, BootScenes = boot });
+        h.Runtime.Scenes.Catalog.Register("First", _ => { }, 0);
+        h.Runtime.Scenes.Catalog.Register("Second", _ => { }, 1);
+        h.Runtime.Scenes.Catalog.Register("Third", _ => { }, 2);
+        h.Boot(1);
         Assert.Equal(opened, SceneManager.GetActiveScene().name);
     }
 }

@@ -26,7 +26,7 @@ sealed class AdWorld : IDisposable
         if (remoteConfig is not null) File.WriteAllText(Path.Combine(DataDir, GameAnalytics.RemoteConfigFile), remoteConfig);
         if (settings is not null) File.WriteAllText(Path.Combine(DataDir, GameSettings.OverrideFile), settings);
         Debug.LineWritten += OnLine;
-        Host = new Host(null, new HostOptions { DataDir = DataDir, LogToConsole = false, BuildFrame = null });
+        Host = new Host(null, new HostOptions { DataDir = DataDir, LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         AdNetworks.Use(Net);
         Panel = AddPanel();
     }

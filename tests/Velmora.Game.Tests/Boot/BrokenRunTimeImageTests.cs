@@ -30,7 +30,7 @@ public class BrokenRunTimeImageTests
         Debug.LineWritten += Listen;
         try
         {
-            using var host = new Host(options: new HostOptions { AssetsRoot = kit.Assets, DataDir = kit.DataDir, LogToConsole = false, BootMainSceneDirectly = true });
+            using var host = new Host(options: new HostOptions { AssetsRoot = kit.Assets, DataDir = kit.DataDir, LogToConsole = false, BootMainSceneDirectly = true, BootScenes = GameScenes.Boot });
             if (where == "level") GameLaunch.Level = 1;
             host.Boot(0);
             host.Steps(5);

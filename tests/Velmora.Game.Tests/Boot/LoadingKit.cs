@@ -24,7 +24,7 @@ sealed class LoadingKit : IDisposable
     public LoadingKit(float mainReadyAt, string initRootName = "GameInit", bool? pretendDebugBuild = null, bool start = true)
     {
         _ = typeof(GameRoot);
-        Host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null });
+        Host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         if (pretendDebugBuild is { } debug) Platform.DebugBuildOverride = debug;
         Host.Runtime.Scenes.Catalog.Register("ProbeLoading", _ => Build(initRootName), 0);
         Host.Runtime.Scenes.Catalog.Register(Main, _ => new GameObject("MainProbe"), 1, ready: () => Time.time >= StartedAt + mainReadyAt - 1e-4f);

@@ -20,7 +20,7 @@ public class LoadingLogTests
     {
         _ = typeof(GameRoot);
         // the shipped loading and main scenes, on through the start window and its app-open ad
-        using var host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null });
+        using var host = new Host(options: new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         Platform.DebugBuildOverride = debugBuild;
         host.Boot(0);
         using var lines = new Lines();
@@ -59,7 +59,7 @@ public class LoadingLogTests
     [Fact]
     public void WithoutTheLoadingSceneTheLogStaysOnInAReleaseBuild()
     {
-        using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null });
+        using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         Platform.DebugBuildOverride = false;
         host.Runtime.Scenes.Catalog.Register("Plain", _ => new GameObject("plain"), 0);
         host.Boot(0);

@@ -8,7 +8,7 @@ public class LoadingSceneFileTests
     static Host Boot()
     {
         _ = typeof(GameRoot);
-        var host = new Host(options: new HostOptions { Width = 540, Height = 960, DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        var host = new Host(options: new HostOptions { Width = 540, Height = 960, DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Boot(0);
         return host;
     }

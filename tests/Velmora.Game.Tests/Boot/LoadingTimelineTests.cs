@@ -158,7 +158,7 @@ public class LoadingTimelineTests
     [Fact]
     public void WithoutTheLoadingSceneTheCapIsNotSet()
     {
-        using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null });
+        using var host = new Host(options: new HostOptions { LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register("Plain", _ => new GameObject("plain"), 0);
         host.Boot(0);
         host.Step();

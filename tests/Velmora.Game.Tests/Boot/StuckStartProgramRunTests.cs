@@ -90,7 +90,7 @@ public class StuckStartProgramRunTests
             Assert.True(code == 0, stderr);
         }
         Assert.Equal(60f, given);
-        using var host = new Host(options: new HostOptions { LogToConsole = false });
+        using var host = new Host(options: new HostOptions { LogToConsole = false, BootScenes = GameScenes.Boot });
         Assert.Null(host.StartDeadline);
     }
 

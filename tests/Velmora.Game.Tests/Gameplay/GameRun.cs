@@ -44,7 +44,7 @@ internal sealed class GameRun : IDisposable
             File.WriteAllText(Path.Combine(DataDir, "SaveData", "GameData.json"),
                 "{\"CurrentUnlockLevelNum\":" + unlocked.ToString(CultureInfo.InvariantCulture) + ",\"UnlockedSkinIDs\":[0],\"SelectSkinId\":0}");
         }
-        Host = new Host(options: new HostOptions { AssetsRoot = assets, DataDir = DataDir, LogToConsole = false, BuildFrame = null });
+        Host = new Host(options: new HostOptions { AssetsRoot = assets, DataDir = DataDir, LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         // no ad over the game unless a test asks for one
         AdNetworks.Use(Net);
         GameAnalytics.Initialize();

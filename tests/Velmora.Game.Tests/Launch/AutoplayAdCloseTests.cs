@@ -32,7 +32,7 @@ public sealed class AutoplayAdCloseTests : IDisposable
 
         var driver = new PointerDriver();
         run.Host.Runtime.Input.Driver = driver;
-        driver.Press(rect.center);
+        driver.Press(AutoplayScreen.ToPointer(rect.center));
         run.Host.Step();
         driver.Lift();
         run.Host.Step();

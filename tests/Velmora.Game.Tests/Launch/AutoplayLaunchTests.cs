@@ -18,7 +18,7 @@ public sealed class AutoplayLaunchTests : IDisposable
     {
         _ = typeof(GameRoot);
         GameLaunch.Level = level;
-        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false });
+        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir ?? TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Boot(1);
         return host;
     }
@@ -86,11 +86,11 @@ public sealed class AutoplayLaunchTests : IDisposable
         var hand = LevelSys.Instance.CurrentLevel!.transform.Find("Hand")!;
         var seen = new List<Vector3>();
         var drag = DragFromHand();
-        if (driven) driver.Press(drag[0]); else host.PointerDown(drag[0]);
+        if (driven) driver.Press(AutoplayScreen.ToPointer(drag[0])); else host.PointerDown(drag[0]);
         host.Step();
         foreach (var p in drag.Skip(1))
         {
-            if (driven) driver.Move(p); else host.PointerMove(p);
+            if (driven) driver.Move(AutoplayScreen.ToPointer(p)); else host.PointerMove(p);
             host.Step();
             seen.Add(hand.position);
         }
@@ -129,9 +129,9 @@ public sealed class AutoplayLaunchTests : IDisposable
         var before = hand.position;
         var at = RectTransformUtility.PixelRect((RectTransform)button.transform).center;
 
-        driver.Press(at);
+        driver.Press(AutoplayScreen.ToPointer(at));
         host.Step();
-        driver.Move(at + new Vector2(3, 2));
+        driver.Move(AutoplayScreen.ToPointer(at + new Vector2(3, 2)));
         host.Step();
         driver.Lift();
         host.Steps(5);

@@ -8,7 +8,7 @@ public class RandomHandTests
 {
     sealed class Screenful : IDisposable
     {
-        public readonly Host Host = new(null, new HostOptions { Width = 1080, Height = 1920, LogToConsole = false, BuildFrame = null });
+        public readonly Host Host = new(null, new HostOptions { Width = 1080, Height = 1920, LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         public readonly Canvas Canvas;
 
         public Screenful()

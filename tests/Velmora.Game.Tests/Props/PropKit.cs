@@ -17,7 +17,7 @@ sealed class PropKit : IDisposable
     {
         // Files name component types by string; make sure the game's assembly is loaded to find them.
         _ = typeof(IWater).Assembly;
-        Host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        Host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         Host.Runtime.Scenes.Catalog.Register("Level", _ => { });
         Host.Boot("Level");
         Tweens.DefaultEase = Ease.OutQuad;

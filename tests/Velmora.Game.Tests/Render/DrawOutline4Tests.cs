@@ -247,7 +247,7 @@ public class DrawOutline4Tests
     [Fact]
     public void TheDefaultsAreAGreenOutlineFourPixelsWideInOneRound()
     {
-        using var host = new Host(null, new HostOptions { LogToConsole = false, DataDir = TestDirs.NewDataDir() });
+        using var host = new Host(null, new HostOptions { LogToConsole = false, DataDir = TestDirs.NewDataDir(), BootScenes = GameScenes.Boot });
         var fx = new GameObject("cam").AddComponent<DrawOutline4>();
         Assert.Equal(new Color(0, 1, 0, 1), fx.outlineColor);
         Assert.Equal(4, fx.outlineWidth);

@@ -18,7 +18,7 @@ sealed class OutlineRig : IDisposable
 
     OutlineRig(int w, int h, Action<OutlineRig>? build)
     {
-        host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Runtime.Scenes.Catalog.Register(SceneName, _ =>
         {
             var camGo = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -57,7 +57,7 @@ public class SpOutlineSvcTests
     public void TheMainSceneHasTheEffectOnItsCameraBoundAtStartupAndDrawingAPlainCopy()
     {
         _ = typeof(GameRoot);
-        using var host = new Host(null, new HostOptions { Width = 540, Height = 960, DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        using var host = new Host(null, new HostOptions { Width = 540, Height = 960, DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         host.Boot(1);
         host.Steps(3);
         var main = GameRoot.Instance.Main!;

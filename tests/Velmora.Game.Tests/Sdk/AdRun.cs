@@ -19,7 +19,7 @@ public sealed class AdRun : IDisposable
     public AdRun(int w = 540, int h = 960, string? assetsRoot = null)
     {
         DataDir = TestDirs.NewDataDir();
-        Host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = DataDir, AssetsRoot = assetsRoot, LogToConsole = false });
+        Host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = DataDir, AssetsRoot = assetsRoot, LogToConsole = false, BootScenes = GameScenes.Boot });
         Debug.LineWritten += OnLine;
     }
 

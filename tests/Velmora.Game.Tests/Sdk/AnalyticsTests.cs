@@ -88,7 +88,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         GameAnalytics.Initialize();
         Assert.True(GameAnalytics.IsInitialized);
-        using var other = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        using var other = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         Assert.False(GameAnalytics.IsInitialized);
         Assert.Equal("3", GameAnalytics.GetRemoteConfigsValueAsString("START_ADS_LV", "3"));
     }

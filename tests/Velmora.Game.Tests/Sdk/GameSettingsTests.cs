@@ -131,7 +131,7 @@ public sealed class GameSettingsTests : IDisposable
     [Fact]
     public void TheShippedSettingsHoldAWellFormedKeyAndFourDistinctAdUnits()
     {
-        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        using var host = new Host(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         var s = GameSettings.Current;
         Assert.True(GameSettings.IsWellFormedSdkKey(s.AdSdkKey));
         var units = new[] { s.AppOpenAdUnitId, s.InterstitialAdUnitId, s.BannerAdUnitId, s.RewardedAdUnitId };

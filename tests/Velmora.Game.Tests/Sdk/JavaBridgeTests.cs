@@ -166,7 +166,7 @@ public sealed partial class JavaBridgeTests : IDisposable
     {
         new JavaClass(Probe).SetStatic("Count", 9L);
         var player = new JavaClass(VelmoraPlayer.ClassName).GetStatic<JavaObject>("currentActivity");
-        using (new Host(options: new HostOptions { DataDir = world.DataDir, AssetsRoot = world.AssetsDir, LogToConsole = false }))
+        using (new Host(options: new HostOptions { DataDir = world.DataDir, AssetsRoot = world.AssetsDir, LogToConsole = false, BootScenes = GameScenes.Boot }))
         {
             Assert.False(JavaClasses.IsRegistered(Probe));
             Assert.Throws<JavaException>(() => new JavaClass(Probe));

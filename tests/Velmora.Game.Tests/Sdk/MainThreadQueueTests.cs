@@ -5,7 +5,7 @@ namespace Velmora.Game.Tests;
 
 public class MainThreadQueueTests
 {
-    static Host NewHost() => new(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+    static Host NewHost() => new(null, new HostOptions { DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
 
     [Fact]
     public void CallbacksRunInOrderInTheNextStepOnTheMainThread()

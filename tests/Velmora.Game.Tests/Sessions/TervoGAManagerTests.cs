@@ -180,7 +180,7 @@ public sealed class TervoGAManagerTests : IDisposable
         EngineObject.Destroy(first.gameObject);
         w.Host.Step();
         Assert.Null(TervoGAManager.Instance);
-        using (new Host(options: new HostOptions { DataDir = w.World.DataDir, AssetsRoot = w.World.AssetsDir, LogToConsole = false }))
+        using (new Host(options: new HostOptions { DataDir = w.World.DataDir, AssetsRoot = w.World.AssetsDir, LogToConsole = false, BootScenes = GameScenes.Boot }))
             Assert.Null(TervoGAManager.Instance);
     }
 

@@ -42,7 +42,7 @@ sealed class WindowsWorld : IDisposable
     public WindowsWorld(int unlocked = 1, int w = 1080, int h = 1920)
     {
         _ = typeof(GameRoot); // make the game's component types known to the scene loader
-        Host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false });
+        Host = new Host(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
         // a network that never starts: no app-open ad stops time under the windows
         Velmora.Sdk.Ads.AdNetworks.Use(new Ads.ScriptedAdNetwork());
         Host.Boot(1);

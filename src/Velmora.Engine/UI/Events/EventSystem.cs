@@ -32,6 +32,8 @@ public sealed class EventSystem : Component
     readonly List<GameObject> hovered = new(8);
     readonly List<Canvas> canvasOrder = new(4);
     int lastProcessedFrame = -1;
+    // the frame whose pointer the ray cast list holds the hits of; -1 while it holds none
+    int hitsFrame = -1;
     GameObject? _selected;
 
     public EventSystem()
@@ -67,12 +69,31 @@ public sealed class EventSystem : Component
     public bool IsPointerOverGameObject()
     {
         if (Input.pointerCaptured) return false;
-        if (lastProcessedFrame != Time.frameCount)
-        {
-            probe.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-            RaycastAll(probe, raycast);
-        }
+        if (lastProcessedFrame != Time.frameCount) CastNow();
         return raycast.Count > 0;
+    }
+
+    /// <summary>
+    /// Every UI hit under the game's pointer in this frame, topmost first: the ones this frame's
+    /// Update cast, so that the game reads what the events went by instead of casting again. Asked
+    /// before that (or while the pointer is captured, when Update casts nothing) they are cast
+    /// once for the frame here. The system's own list: read it in the frame, do not keep it.
+    /// </summary>
+    public IReadOnlyList<RaycastResult> PointerHits
+    {
+        get
+        {
+            if (hitsFrame != Time.frameCount) CastNow();
+            return raycast;
+        }
+    }
+
+    // a cast at this frame's pointer that leaves the pointer record (and its drag delta) alone
+    void CastNow()
+    {
+        probe.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        RaycastAll(probe, raycast);
+        hitsFrame = Time.frameCount;
     }
 
     /// <summary>The same for a pointer id: there is one pointer here.</summary>
@@ -116,6 +137,7 @@ public sealed class EventSystem : Component
         {
             // nothing of the game is under a pointer that something over it holds
             raycast.Clear();
+            hitsFrame = -1;
             return;
         }
         var mp = Input.mousePosition;
@@ -124,6 +146,7 @@ public sealed class EventSystem : Component
         p.delta = pos - p.position;
         p.position = pos;
         RaycastAll(p, raycast);
+        hitsFrame = Time.frameCount;
         p.pointerCurrentRaycast = raycast.Count > 0 ? raycast[0] : default;
         var hit = p.pointerCurrentRaycast.gameObject;
 

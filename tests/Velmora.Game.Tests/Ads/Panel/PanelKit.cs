@@ -37,7 +37,7 @@ public sealed class ScriptedAds : BaseAdsManager
 static class PanelKit
 {
     public static Host NewHost(int w = 1080, int h = 1920, bool dev = false) =>
-        new(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false, DevelopmentBuild = dev });
+        new(null, new HostOptions { Width = w, Height = h, DataDir = TestDirs.NewDataDir(), LogToConsole = false, DevelopmentBuild = dev, BootScenes = GameScenes.Boot });
 
     /// <summary>The main scene, stepped until the start window shows over the start scene.</summary>
     public static Host BootMain(bool dev = false, int w = 1080, int h = 1920)
