@@ -1,7 +1,5 @@
 namespace Velmora.Sdk;
 
-public enum HapticImpact { Light, Medium }
-
 /// <summary>
 /// The vibration plug-in. A desktop has no motor, so it keeps the requests: how many of each
 /// and the last one, which the debug panel and the tests read.

@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Velmora;
 
-/// <summary>A command line that cannot be run: the message says what is wrong.</summary>
-public sealed class OptionsException(string message) : Exception(message);
-
 /// <summary>The program's command line, parsed.</summary>
 public sealed record ProgramOptions
 {

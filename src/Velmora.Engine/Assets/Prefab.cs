@@ -2,16 +2,6 @@ using System.Text.Json;
 
 namespace Velmora.Engine;
 
-/// <summary>Raised for a broken asset file (prefab, scene, sprite, mesh...); the message names the file and the place inside it.</summary>
-public sealed class AssetException : Exception
-{
-    public AssetException(string message, Exception? inner = null) : base(message, inner) { }
-}
-
-/// <summary>Marks a non-public field that files may set.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeField : Attribute { }
-
 /// <summary>
 /// An object template read from a JSON file: a tree of objects with name, active flag, layer,
 /// tag, transform, components (type and field values) and children. The same format, with a

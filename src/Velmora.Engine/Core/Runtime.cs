@@ -1,11 +1,5 @@
 namespace Velmora.Engine;
 
-/// <summary>Something the frame loop advances after routines and delayed calls (tweens, for one).</summary>
-public interface IFrameSystem
-{
-    void Tick(float deltaTime, float unscaledDeltaTime);
-}
-
 /// <summary>
 /// All engine state of one run. Each subsystem keeps its own: time, input, the screen, scenes,
 /// rendering, UI, audio, tweens, physics; the runtime itself keeps object and component life

@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>Whether a query sees triggers: the global switch, never, or always.</summary>
-public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }
-
-/// <summary>What a ray struck.</summary>
-public struct RaycastHit
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public float distance;
-    public Collider collider;
-    public Rigidbody? rigidbody;
-    /// <summary>The hit object: the object of the struck collider's rigid body, or else the collider's own.</summary>
-    public Transform transform => rigidbody is { } rb && rb ? rb.transform : collider.transform;
-    public GameObject gameObject => transform.gameObject;
-}
-
 /// <summary>Queries and settings of the current runtime's physics world (the plane of x and y).</summary>
 public static class Physics
 {

@@ -4,23 +4,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Velmora.Engine;
 
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = 14,
-    FreezeRotation = 112,
-    FreezeAll = 126,
-}
-
-public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }
-
 /// <summary>
 /// A moving body in the x/y plane. Its colliders are those on its object and on children without
 /// a rigid body of their own. Gravity is off unless <see cref="useGravity"/> is set. Moving its

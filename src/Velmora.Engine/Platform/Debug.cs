@@ -33,5 +33,3 @@ public static class Debug
         }
     }
 }
-
-public enum LogLevel { Message, Warning, Error }

@@ -86,5 +86,3 @@ public static class Platform
 
     public static string OperatingSystemName => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 }
-
-public enum DeviceType { Unknown, Handheld, Console, Desktop }

@@ -2,8 +2,6 @@ using System.Net.Http;
 
 namespace Velmora.Engine;
 
-public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError }
-
 /// <summary>
 /// One HTTP request with a time-out, sent off the main thread. A routine waits for it by
 /// yielding <see cref="SendWebRequest"/>; the outcome is read on the main thread once

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum CameraClearFlags { SolidColor, Depth, Nothing }
-
 /// <summary>An orthographic camera looking along +z at the x/y plane.</summary>
 public sealed class Camera : Component
 {

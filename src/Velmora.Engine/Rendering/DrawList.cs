@@ -4,75 +4,6 @@ using System.Runtime.InteropServices;
 namespace Velmora.Engine;
 
 /// <summary>
-/// Kinds of draw commands. Every position in a draw list is in pixels of the current target,
-/// origin top-left, y down: producers do the world and canvas projection, backends only draw.
-/// </summary>
-public enum DrawKind
-{
-    /// <summary>Start drawing into <c>target</c> (null = the screen), cleared to <c>color</c> when <c>clear</c>.</summary>
-    BeginTarget,
-    /// <summary>Textured (or untextured when texture is null) triangles: vertices [start, start+count).</summary>
-    Triangles,
-    /// <summary>A thick polyline with round joints: points [start, start+count) in the point buffer.</summary>
-    Line,
-    /// <summary>A text run laid out inside <c>rect</c>.</summary>
-    Text,
-    /// <summary>Clip later commands to <c>rect</c> until <see cref="PopClip"/>.</summary>
-    PushClip,
-    PopClip,
-    /// <summary>Copy <c>texture</c> over the whole of <c>target</c> through <c>material</c>.</summary>
-    Blit,
-    /// <summary>
-    /// The same copy limited to some rectangles of the target, kept as pairs of points
-    /// [start, start+count): corner, then size, in target pixels. The part of the source under
-    /// each (sizes scaled when they differ) goes there; the rest of the target is left as it was.
-    /// <c>rect</c> bounds them all.
-    /// </summary>
-    BlitRegion,
-}
-
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-/// <summary>One vertex of a triangle list: pixel position, texture coordinate (0..1, v down), tint.</summary>
-public struct DrawVertex
-{
-    public Vector2 position;
-    public Vector2 uv;
-    public Color color;
-
-    public DrawVertex(Vector2 position, Vector2 uv, Color color)
-    {
-        this.position = position;
-        this.uv = uv;
-        this.color = color;
-    }
-}
-
-public struct DrawCommand
-{
-    public DrawKind kind;
-    public Color color;
-    public Texture? texture;
-    public RenderTexture? target;
-    public Material? material;
-    public bool clear;
-    public int start, count;
-    /// <summary>Line width in pixels; text size in pixels.</summary>
-    public float size;
-    public Rect rect;
-    public string? text;
-    public TextAnchor anchor;
-    public bool bold;
-    /// <summary>The culling layer of the object that produced it (for inspection).</summary>
-    public int layer;
-}
-
-/// <summary>
 /// What one frame draws, in order. The backend executes it; headless it is only recorded.
 /// Buffers are reused from frame to frame so that a steady frame allocates nothing.
 /// </summary>
@@ -205,32 +136,4 @@ public sealed class DrawList
         foreach (var c in Commands) if (c.kind == kind) n++;
         return n;
     }
-}
-
-/// <summary>The projection of one camera onto its target, handed to world renderers.</summary>
-public readonly struct ViewTransform
-{
-    /// <summary>World x/y to target pixels (origin top-left, y down).</summary>
-    public readonly Matrix3x2 worldToPixels;
-    /// <summary>Pixels per world unit (for widths).</summary>
-    public readonly float pixelsPerUnit;
-    public readonly Camera camera;
-
-    public ViewTransform(Camera camera, Matrix3x2 worldToPixels, float pixelsPerUnit)
-    {
-        this.camera = camera;
-        this.worldToPixels = worldToPixels;
-        this.pixelsPerUnit = pixelsPerUnit;
-    }
-
-    public Vector2 ToPixels(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), worldToPixels);
-}
-
-/// <summary>
-/// Something on a UI canvas that draws itself (images and texts of the UI module, UI skeletons).
-/// <paramref name="canvasToPixels"/> maps canvas units (reference pixels, y up, origin bottom-left of the canvas) to screen pixels.
-/// </summary>
-public interface IUiDrawable
-{
-    void EmitUi(DrawList list, Matrix3x2 canvasToPixels, float alpha);
 }

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>How a canvas scales its reference resolution onto the screen.</summary>
-public enum ScreenMatchMode
-{
-    /// <summary>The reference layout always fits whole: scale = min(W / refW, H / refH); the spare axis grows.</summary>
-    Expand,
-    /// <summary>Blend of the width and height ratios in log space by <see cref="Canvas.matchWidthOrHeight"/>.</summary>
-    MatchWidthOrHeight,
-    /// <summary>The reference layout always covers the screen: scale = max(W / refW, H / refH).</summary>
-    Shrink,
-    /// <summary>One canvas unit is one screen pixel whatever the screen (for overlays sized in pixels).</summary>
-    ConstantPixelSize,
-}
-
 /// <summary>
 /// The root of a UI tree, drawn over the cameras. Canvas units are reference pixels: on a
 /// 1080 x 1920 screen one unit is one pixel. On other screens the canvas is scaled by
@@ -90,40 +77,4 @@ public sealed class Canvas : Component
 
     /// <summary>Lays out every active canvas now (what changed in it), so that positions and rectangles read right before the next frame draws.</summary>
     public static void ForceUpdateCanvases() => Runtime.Current.Ui.LayoutCanvases();
-}
-
-/// <summary>Fades a UI subtree and switches its interaction and ray cast blocking.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    /// <summary>When false, buttons and other controls below are not interactable.</summary>
-    public bool interactable = true;
-    /// <summary>When false, nothing below is hit by UI ray casts.</summary>
-    public bool blocksRaycasts = true;
-    /// <summary>Stops the effect of groups further up.</summary>
-    public bool ignoreParentGroups;
-
-    /// <summary>Whether the groups from <paramref name="go"/> upward allow interaction.</summary>
-    public static bool AllowsInteraction(GameObject go)
-    {
-        for (var t = go.transform; t is not null; t = t.parent)
-        {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g is null || !g.isActiveAndEnabled) continue;
-            if (!g.interactable) return false;
-            if (g.ignoreParentGroups) return true;
-        }
-        return true;
-    }
-}
-
-/// <summary>Buffers reused by the UI passes, so that a steady frame allocates nothing.</summary>
-internal sealed class UiScratch
-{
-    public readonly List<Canvas> sortedCanvases = new(4);
-    public readonly List<Graphic> hits = new(16);
-    /// <summary>Reference pixels per unit of the canvas being drawn.</summary>
-    public float currentRefPpu = 100f;
-    /// <summary>Rectangles the draw and the ray casts walked so far (tests read what culling spared).</summary>
-    public long drawVisits, hitVisits;
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
-
 /// <summary>A text run laid out in its rectangle by the backend: size in canvas pixels, anchor, bold.</summary>
 public sealed class Text : Graphic
 {

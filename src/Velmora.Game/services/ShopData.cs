@@ -7,9 +7,3 @@ public class ShopData
     public string OpenSpritePath = "";
     public string GrabSpritePath = "";
 }
-
-/// <summary>Root of the shop configuration "ResCfgs/shop".</summary>
-public class AllShopData
-{
-    public ShopData[] ShopDatas = Array.Empty<ShopData>();
-}

@@ -2,9 +2,6 @@ using Velmora.Engine;
 
 namespace Velmora.Sdk.Ads;
 
-/// <summary>A made-up product our network advertises: its words, its colour and its art.</summary>
-public sealed record AdProduct(string Name, string Tagline, string Cta, Color Accent, string? CardPath, string? BannerPath);
-
 /// <summary>
 /// The network's art, from assets/AdNetwork: the products list, a card and a banner per product, a
 /// close button and a pill for badges. Whatever is missing falls back to the game's UI kit and

@@ -4,9 +4,6 @@ using Velmora.Engine;
 
 namespace Velmora.Sdk.Ads;
 
-/// <summary>The ad formats, with the name each gives in <see cref="AdInfo.Format"/>.</summary>
-public enum AdFormat { AppOpen, Interstitial, Rewarded, Banner }
-
 /// <summary>
 /// Our own stand-in ad network, "Pebble Ads": it loads, shows and reports ads the way a mobile
 /// mediation SDK does, with the timings and chances of <see cref="AdNetworkSettings"/>.

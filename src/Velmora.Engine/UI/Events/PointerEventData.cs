@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum PointerButton { Left, Right, Middle }
-
-/// <summary>One UI ray cast hit: the graphic's object, its draw depth, the canvas it was found on.</summary>
-public struct RaycastResult
-{
-    public GameObject? gameObject;
-    public GraphicRaycaster? module;
-    /// <summary>Draw order inside its canvas: higher is drawn later, so on top.</summary>
-    public int depth;
-    public int sortingOrder;
-    public float distance;
-    /// <summary>Position in the result list it came in.</summary>
-    public int index;
-    /// <summary>Pointer position in screen pixels from the bottom-left.</summary>
-    public Vector2 screenPosition;
-    public bool isValid => gameObject is not null;
-    public override string ToString() => gameObject is null ? "(none)" : $"{gameObject.name} depth {depth}";
-}
-
 /// <summary>The pointer as the UI event system sees it: positions in screen pixels from the bottom-left.</summary>
 public class PointerEventData
 {
@@ -54,14 +35,3 @@ public class PointerEventData
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0;
 }
-
-public interface IEventSystemHandler { }
-public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
-public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
-public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }
-public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
-public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
-public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
-public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
-public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
-public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

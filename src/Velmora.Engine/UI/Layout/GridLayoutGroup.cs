@@ -2,49 +2,6 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>Padding inside a layout group, in canvas units.</summary>
-public sealed class RectOffset
-{
-    int _left, _right, _top, _bottom;
-    /// <summary>The groups that hold this padding: told when it changes.</summary>
-    internal Action? changed;
-
-    public RectOffset() { }
-    public RectOffset(int left, int right, int top, int bottom) { _left = left; _right = right; _top = top; _bottom = bottom; }
-
-    public int left { get => _left; set => Set(ref _left, value); }
-    public int right { get => _right; set => Set(ref _right, value); }
-    public int top { get => _top; set => Set(ref _top, value); }
-    public int bottom { get => _bottom; set => Set(ref _bottom, value); }
-    public int horizontal => _left + _right;
-    public int vertical => _top + _bottom;
-
-    void Set(ref int field, int value)
-    {
-        if (field == value) return;
-        field = value;
-        changed?.Invoke();
-    }
-
-    /// <summary>Hands the padding over from one group setting to the next, so that the holder hears of changes.</summary>
-    internal static RectOffset Swap(RectOffset old, RectOffset? value, Action onChange)
-    {
-        value ??= new RectOffset();
-        if (ReferenceEquals(old, value)) return old;
-        old.changed -= onChange;
-        value.changed += onChange;
-        onChange();
-        return value;
-    }
-}
-
-/// <summary>What a layout group reports about the size it wants (read by a content size fitter).</summary>
-public interface ILayoutElement
-{
-    float GetPreferredWidth(float height);
-    float GetPreferredHeight(float width);
-}
-
 /// <summary>
 /// Places the active child rectangles in a grid of equal cells, row by row (or column by
 /// column) from a start corner, the whole block aligned in the padded rectangle. Children get
@@ -172,47 +129,5 @@ public sealed class GridLayoutGroup : Component, ILayoutGroupController, ILayout
         var (_, rows) = GridFor(n, new Vector2(width, float.MaxValue / 4));
         if (constraint == Constraint.Flexible && startAxis == Axis.Vertical) rows = n;
         return padding.vertical + (rows > 0 ? rows * cellSize.Y + (rows - 1) * spacing.Y : 0);
-    }
-}
-
-/// <summary>Sizes its own rectangle to what the layout group on the same object wants.</summary>
-public sealed class ContentSizeFitter : Component, ILayoutSelfController
-{
-    public enum FitMode { Unconstrained, MinSize, PreferredSize }
-
-    FitMode _horizontalFit = FitMode.Unconstrained;
-    FitMode _verticalFit = FitMode.PreferredSize;
-
-    public FitMode horizontalFit
-    {
-        get => _horizontalFit;
-        set { if (_horizontalFit != value) { _horizontalFit = value; UiLayout.SettingChanged(this, UiDirty.Rect); } }
-    }
-
-    public FitMode verticalFit
-    {
-        get => _verticalFit;
-        set { if (_verticalFit != value) { _verticalFit = value; UiLayout.SettingChanged(this, UiDirty.Rect); } }
-    }
-
-    public void FitSelf(RectTransform self, Rect parentRect)
-    {
-        var element = self.gameObject.GetComponent<ILayoutElement>();
-        if (element is null) return;
-        var stretch = self.anchorMax - self.anchorMin;
-        var sd = self.sizeDelta;
-        float width = parentRect.width * stretch.X + sd.X;
-        float height = parentRect.height * stretch.Y + sd.Y;
-        if (horizontalFit != FitMode.Unconstrained)
-        {
-            width = element.GetPreferredWidth(height);
-            sd.X = width - parentRect.width * stretch.X;
-        }
-        if (verticalFit != FitMode.Unconstrained)
-        {
-            height = element.GetPreferredHeight(width);
-            sd.Y = height - parentRect.height * stretch.Y;
-        }
-        self.sizeDelta = sd;
     }
 }

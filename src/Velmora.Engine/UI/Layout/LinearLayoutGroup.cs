@@ -105,19 +105,3 @@ public abstract class LinearLayoutGroup : Component, ILayoutGroupController, ILa
         return padding.vertical + (Vertical ? LineLength(self, true) : CrossMax(self, false));
     }
 }
-
-public sealed class VerticalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool Vertical => true;
-}
-
-public sealed class HorizontalLayoutGroup : LinearLayoutGroup
-{
-    protected override bool Vertical => false;
-}
-
-/// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
-public static class LayoutRebuilder
-{
-    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiLayout.Refresh(rect);
-}

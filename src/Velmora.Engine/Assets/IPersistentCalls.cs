@@ -1,0 +1,10 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+/// <summary>A list of calls bound in a file by target object and method name, like a button's click.</summary>
+public interface IPersistentCalls
+{
+    void AddPersistent(Component target, MethodInfo method, object? argument);
+}

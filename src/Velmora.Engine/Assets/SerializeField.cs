@@ -1,0 +1,7 @@
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>Marks a non-public field that files may set.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeField : Attribute { }

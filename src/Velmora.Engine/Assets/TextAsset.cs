@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public sealed class TextAsset : EngineObject
+{
+    public string text { get; }
+    public TextAsset(string name, string text) { this.name = name; this.text = text; }
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Engine;
+
+public sealed class ScreenState
+{
+    public int width = 1080, height = 1920;
+    public Rect safeArea = new(0, 0, 1080, 1920);
+    public bool safeAreaSet;
+    /// <summary>No window: nothing is shown and nobody watches (set by the host).</summary>
+    public bool headless = true;
+}

@@ -1,0 +1,11 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+/// <summary>Waits seconds of game time: a time scale of 0 holds it.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}

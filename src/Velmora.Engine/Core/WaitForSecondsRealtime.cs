@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public readonly float seconds;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+}

@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+public sealed class WaitUntil : YieldInstruction
+{
+    public readonly Func<bool> predicate;
+    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
+}

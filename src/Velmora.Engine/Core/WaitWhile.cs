@@ -1,0 +1,10 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+public sealed class WaitWhile : YieldInstruction
+{
+    public readonly Func<bool> predicate;
+    public WaitWhile(Func<bool> predicate) => this.predicate = predicate;
+}

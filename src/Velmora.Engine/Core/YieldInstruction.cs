@@ -1,0 +1,6 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Velmora.Engine;
+
+public abstract class YieldInstruction { }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>The same circle under its flat name.</summary>
+public sealed class CircleCollider : SphereCollider { }

@@ -1,0 +1,13 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Velmora.Engine;
+
+public struct ContactPoint
+{
+    public Vector3 point;
+    /// <summary>Points away from the other collider, towards the one that receives the event.</summary>
+    public Vector3 normal;
+    public Collider thisCollider;
+    public Collider otherCollider;
+}

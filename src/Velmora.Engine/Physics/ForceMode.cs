@@ -1,0 +1,7 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Velmora.Engine;
+
+public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }

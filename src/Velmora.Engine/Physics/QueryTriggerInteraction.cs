@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Whether a query sees triggers: the global switch, never, or always.</summary>
+public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine;
+
+public enum DeviceType { Unknown, Handheld, Console, Desktop }

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public sealed class MeshFilter : Component
+{
+    public Mesh? mesh;
+    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Velmora.Engine;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

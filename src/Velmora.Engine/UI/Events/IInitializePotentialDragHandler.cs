@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public enum PointerButton { Left, Right, Middle }

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    protected override bool Vertical => false;
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
+public static class LayoutRebuilder
+{
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => UiLayout.Refresh(rect);
+}

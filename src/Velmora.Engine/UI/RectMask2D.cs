@@ -1,0 +1,4 @@
+namespace Velmora.Engine;
+
+/// <summary>Clips everything below its object to its rectangle (drawing and pointer hits alike).</summary>
+public sealed class RectMask2D : Component { }

@@ -1,0 +1,5 @@
+using Velmora.Engine;
+
+namespace Velmora.Sdk.Ads;
+
+public enum BannerPosition { TopCenter, BottomCenter }

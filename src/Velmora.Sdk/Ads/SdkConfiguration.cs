@@ -1,0 +1,6 @@
+using Velmora.Engine;
+
+namespace Velmora.Sdk.Ads;
+
+/// <summary>Handed over when the SDK is up; the game ignores it.</summary>
+public sealed record SdkConfiguration(bool IsSuccessfullyInitialized, string CountryCode);

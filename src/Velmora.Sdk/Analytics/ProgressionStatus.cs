@@ -1,0 +1,8 @@
+using System.Globalization;
+using System.Text.Json;
+using Velmora.Engine;
+using Velmora.Sdk.Ads;
+
+namespace Velmora.Sdk.Analytics;
+
+public enum ProgressionStatus { Undefined, Start, Complete, Fail }

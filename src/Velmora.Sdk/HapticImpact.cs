@@ -1,0 +1,3 @@
+namespace Velmora.Sdk;
+
+public enum HapticImpact { Light, Medium }
