@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Velmora;
 
 /// <summary>A command line that cannot be run: the message says what is wrong.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Velmora.Engine;
 
 /// <summary>Raised for a broken asset file (prefab, scene, sprite, mesh...); the message names the file and the place inside it.</summary>

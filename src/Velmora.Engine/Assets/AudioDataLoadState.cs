@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>How far a clip got: a failed one is known to be broken and is never handed to the device.</summary>

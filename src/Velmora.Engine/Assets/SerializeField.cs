@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Velmora.Engine;
 
 /// <summary>Marks a non-public field that files may set.</summary>

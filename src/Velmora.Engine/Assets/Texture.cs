@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>An image. Pixels stay in the file (or with the backend); the engine only needs the size.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Velmora.Engine;
 
 /// <summary>How the engine treats an object made at run time: whether scene saving and the clean-up of unused assets may touch it.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Velmora.Engine;
 
 public struct LayerMask

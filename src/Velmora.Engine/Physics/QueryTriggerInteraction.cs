@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Whether a query sees triggers: the global switch, never, or always.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 public enum CameraClearFlags { SolidColor, Depth, Nothing }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Anything drawn in the world: sorted by sorting order, then by z (far first).</summary>

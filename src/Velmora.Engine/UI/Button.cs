@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>A press-and-release control: fires <see cref="onClick"/> when released over itself.</summary>

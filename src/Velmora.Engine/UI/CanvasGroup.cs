@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Fades a UI subtree and switches its interaction and ray cast blocking.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>A text box. There is no keyboard here; the game only sets and reads its text.</summary>

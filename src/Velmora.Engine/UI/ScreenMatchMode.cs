@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>How a canvas scales its reference resolution onto the screen.</summary>

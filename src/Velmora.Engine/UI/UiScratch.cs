@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Buffers reused by the UI passes, so that a steady frame allocates nothing.</summary>

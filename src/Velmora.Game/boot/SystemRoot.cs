@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Game;
 
 /// <summary>Base of the systems: caches the four services they talk to.</summary>

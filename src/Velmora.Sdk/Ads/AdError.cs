@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>An error record of a failed load or show: the message and the code.</summary>

@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>Why a load or a show failed.</summary>

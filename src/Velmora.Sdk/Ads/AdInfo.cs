@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>What an ad was: its unit, the network that filled it and what it earned.</summary>

@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>What the user earned by watching a rewarded ad to its end.</summary>

@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>App-open and interstitial ads: load per ad unit, ask whether one is ready, show.</summary>

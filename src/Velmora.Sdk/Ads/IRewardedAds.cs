@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>Rewarded ads: full-screen ads that report the reward once they have been watched to their end.</summary>

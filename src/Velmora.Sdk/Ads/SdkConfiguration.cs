@@ -1,5 +1,3 @@
-using Velmora.Engine;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>Handed over when the SDK is up; the game ignores it.</summary>

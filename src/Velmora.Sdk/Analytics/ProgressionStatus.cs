@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine;
 using Velmora.Sdk.Ads;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

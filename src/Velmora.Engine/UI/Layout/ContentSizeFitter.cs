@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Sizes its own rectangle to what the layout group on the same object wants.</summary>

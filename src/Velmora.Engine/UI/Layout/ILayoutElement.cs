@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>What a layout group reports about the size it wants (read by a content size fitter).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine;
 
 /// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
