@@ -1,3 +1,5 @@
+using Velmora.Forge.Tests.Kit;
+
 namespace Velmora.Forge.Tests;
 
 public class ProgramTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Assets;
 
 public class MeshTests
 {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Velmora.Engine.Tests.Skeletons;
 using Velmora.TestKit;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Assets;
 
 /// <summary>An image is read through when it is loaded: a file that the window could not decode is refused at once, naming itself.</summary>
 public class PngCheckTests : IDisposable

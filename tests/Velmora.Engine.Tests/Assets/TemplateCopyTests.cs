@@ -1,7 +1,7 @@
 using Velmora.Engine;
 using Velmora.Engine.Tests.Skeletons;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Assets;
 
 public class ProbeSettings
 {

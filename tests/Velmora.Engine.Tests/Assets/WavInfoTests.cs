@@ -1,7 +1,7 @@
 using System.Text;
 using Velmora.Engine;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Assets;
 
 public class WavInfoTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Velmora.Engine;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Assets;
 
 /// <summary>Builds WAV files chunk by chunk, so a test can break exactly one thing.</summary>
 static class WavBytes

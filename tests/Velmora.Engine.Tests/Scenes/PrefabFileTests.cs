@@ -1,7 +1,8 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Tests.Core;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Scenes;
 
 public class Linker : Component
 {

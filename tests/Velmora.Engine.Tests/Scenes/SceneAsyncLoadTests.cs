@@ -1,6 +1,7 @@
 using Velmora.Engine.Tests.Skeletons;
+using Velmora.Engine.Tests.Core;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Scenes;
 
 /// <summary>The background load's progress: below 0.9 while not ready, 0.9 while held, 1 once in.</summary>
 public sealed class SceneAsyncLoadTests : IDisposable

@@ -1,6 +1,7 @@
 using Velmora.Engine;
+using Velmora.Engine.Tests.Core;
 
-namespace Velmora.Engine.Tests;
+namespace Velmora.Engine.Tests.Scenes;
 
 public class SceneLoadTests
 {

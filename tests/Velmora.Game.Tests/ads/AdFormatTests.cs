@@ -1,0 +1,286 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Sdk.Ads;
+using static Velmora.Game.BaseAdsManager;
+
+namespace Velmora.Game.Tests.ads;
+
+/// <summary>The adapter's formats one by one: rewarded, app-open and banner ads, and the analytics events of each.</summary>
+public class AdFormatTests
+{
+    // ---- rewarded ads -----------------------------------------------------------------------
+
+    [Fact]
+    public void RewardReportedTwice_PaysOnce_FromTheNextFrame()
+    {
+        using var w = new AdWorld();
+        var ads = w.StartedAds();
+        w.Net.Rewarded.Ready = true;
+        int paid = 0;
+        ads.ShowRewardAds(RewardType.GetHint, () => paid++);
+        Assert.Equal(1, w.Net.Rewarded.Shows);
+        Assert.Equal("Rewarded.Show:" + GameSettings.Current.RewardedAdUnitId, w.Net.Calls[^1]);
+
+        w.Net.Rewarded.RaiseRewardReceived();
+        w.Net.Rewarded.RaiseRewardReceived();
+        Assert.Equal(0, paid); // through the main-thread queue, not from inside the network's report
+        Assert.Equal(RewardType.Null, rewardType);
+        w.Host.Step();
+        Assert.Equal(1, paid);
+        w.Run(1);
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void RewardWithoutALoadedAd_ShowsAndPaysNothing_AndStaysPendingUntilTheNextRequest()
+    {
+        using var w = new AdWorld();
+        var ads = w.StartedAds();
+        string unit = GameSettings.Current.RewardedAdUnitId;
+        int first = 0, second = 0;
+        ads.ShowRewardAds(RewardType.SkipLevel, () => first++);
+
+        Assert.Equal(0, w.Net.Rewarded.Shows);
+        Assert.Equal("Skip_Level", GetGAPlacementByRewardType());
+        Assert.Equal(new[]
+        {
+            "Reward PlacementId:" + unit, "Reward PlacementId:" + unit,
+            "Reward is Loaded? :False SkipLevel", "Show reward ads success!SkipLevel",
+        }, w.Lines().TakeLast(4));
+        w.Run(1);
+        Assert.Equal(0, first);
+
+        w.Net.Rewarded.Ready = true;
+        ads.ShowRewardAds(RewardType.GetSkin, () => second++);
+        Assert.Equal("Reward is Loaded? :True GetSkin", w.Lines().TakeLast(2).First());
+        w.Net.Rewarded.RaiseRewardReceived();
+        w.Host.Step();
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
+    public void RewardedAdClosedBeforeItsEnd_PaysNothing_AndLoadsTheNext()
+    {
+        using var w = new AdWorld();
+        var ads = w.StartedAds();
+        w.Net.Rewarded.Ready = true;
+        int paid = 0;
+        ads.ShowRewardAds(RewardType.GetHint, () => paid++);
+        int loads = w.Net.Rewarded.Loads;
+        w.Net.Rewarded.RaiseDisplayed();
+        w.Net.Rewarded.RaiseHidden();
+        w.Run(1);
+        Assert.Equal(0, paid);
+        Assert.Equal(RewardType.GetHint, rewardType);
+        Assert.Equal(loads + 1, w.Net.Rewarded.Loads);
+    }
+
+    [Fact]
+    public void RewardedPlacement_IsTakenWhenTheEventArrives()
+    {
+        using var w = new AdWorld();
+        var ads = w.StartedAds();
+        w.Net.Rewarded.Ready = true;
+        ads.ShowRewardAds(RewardType.GetHint, () => { });
+        w.Net.Rewarded.RaiseDisplayed();
+        w.Net.Rewarded.RaiseRewardReceived();
+        w.Net.Rewarded.RaiseClicked();
+        Assert.Equal(new[]
+        {
+            new AdEventLine("Show", "RewardedVideo", "applovin", "Get_Hint"),
+            new AdEventLine("Clicked", "RewardedVideo", "applovin", ""),
+        }, w.AdEvents());
+    }
+
+    // ---- app-open ads -----------------------------------------------------------------------
+
+    [Fact]
+    public void FirstAppOpenAdLoaded_IsShownAtOnce_LaterOnesWaitForAReturn()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        var app = w.Net.AppOpen;
+        Assert.Equal(1, app.Loads);
+        w.Run(3);
+        app.Ready = true;
+        app.RaiseLoaded();
+        Assert.Equal("AppOpen.Show:" + GameSettings.Current.AppOpenAdUnitId, w.Net.Calls[^1]);
+        Assert.Equal(new[] { new AdEventLine("Show", "Interstitial", "applovin", "OpenApp") }, w.AdEvents());
+        Assert.Contains("App Open Show", w.Lines());
+
+        app.RaiseDisplayed();
+        app.RaiseHidden();
+        Assert.Equal(2, app.Loads);
+        app.RaiseLoaded();
+        Assert.Equal(1, app.Shows);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReturnFromTheBackground_IsOneAppOpenChance(bool adLoaded)
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        var app = w.Net.AppOpen;
+        app.RaiseLoaded(); // nothing ready yet: the start-up chance is spent all the same
+        Assert.Equal(0, app.Shows);
+
+        app.Ready = adLoaded;
+        w.Host.Headless!.Paused = true;
+        w.Host.Step();
+        Assert.DoesNotContain("App Open Show1111", w.Lines());
+        int before = w.Log.Count;
+        w.Host.Headless.Paused = false;
+        w.Host.Step();
+
+        Assert.Equal(new[] { "App Open Show1111", "App Open Show", "False" }, w.Log.Skip(before).Select(l => l.line));
+        Assert.Equal(adLoaded ? 1 : 0, app.Shows);
+        app.Ready = true;
+        app.RaiseLoaded(); // the chance of that return is gone
+        Assert.Equal(adLoaded ? 1 : 0, app.Shows);
+    }
+
+    [Fact]
+    public void FailedFirstAppOpenLoad_LeavesTheRunWithoutAppOpenAds()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        var app = w.Net.AppOpen;
+        app.RaiseLoadFailed();
+        w.Run(120);
+        Assert.Equal(1, app.Loads);
+
+        app.Ready = true;
+        w.Host.Headless!.Paused = true;
+        w.Host.Step();
+        w.Host.Headless.Paused = false;
+        w.Host.Step();
+        Assert.Equal(0, app.Shows);
+        Assert.DoesNotContain("App Open Show1111", w.Lines());
+        Assert.Equal(new[] { new AdEventLine("FailedShow", "Interstitial", "applovin", "OpenApp") }, w.AdEvents());
+    }
+
+    // ---- banner -----------------------------------------------------------------------------
+
+    [Fact]
+    public void Banner_ShowsFiveSecondsAfterEverySceneLoad_AndIsNeverHiddenAgain()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.RegisterScenes("A", "B");
+        var banner = w.Net.Banner;
+
+        w.LoadScene("A");
+        w.Run(4.75f);
+        Assert.Equal(0, banner.Shows);
+        w.Run(0.25f);
+        Assert.Equal("Banner.Show:" + GameSettings.Current.BannerAdUnitId, w.Net.Calls[^1]);
+        Assert.Contains("Show Banner Success!", w.Lines());
+
+        w.LoadScene("B");
+        w.Run(5);
+        Assert.Equal(2, banner.Shows);
+        w.Run(30);
+        Assert.Equal(2, banner.Shows);
+        Assert.Equal(1, w.Net.CountStarting("Banner.Hide:"));
+    }
+
+    [Fact]
+    public void SceneChangeWithinFiveSeconds_DropsThePendingBanner()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.RegisterScenes("A", "B");
+        w.LoadScene("A");
+        w.Run(3);
+        w.LoadScene("B");
+        w.Run(4.5f); // 7.75 s after A
+        Assert.Equal(0, w.Net.Banner.Shows);
+        w.Run(0.5f);
+        Assert.Equal(1, w.Net.Banner.Shows);
+    }
+
+    [Fact]
+    public void SceneLoadBeforeTheNetworkStarts_BringsNoBanner()
+    {
+        using var w = new AdWorld();
+        w.CreateAds();
+        w.RegisterScenes("A", "B");
+        w.LoadScene("A");
+        w.Net.CompleteInit();
+        w.Run(10);
+        Assert.Equal(0, w.Net.Banner.Shows);
+        w.LoadScene("B");
+        w.Run(5);
+        Assert.Equal(1, w.Net.Banner.Shows);
+    }
+
+    // ---- analytics --------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData("app-open shown", "Show", "Interstitial", "OpenApp")]
+    [InlineData("app-open load failed", "FailedShow", "Interstitial", "OpenApp")]
+    [InlineData("interstitial load failed", "FailedShow", "Interstitial", "Interstitial")]
+    [InlineData("interstitial displayed", "Show", "Interstitial", "Interstitial")]
+    [InlineData("interstitial clicked", "Clicked", "Interstitial", "Interstitial")]
+    [InlineData("interstitial display failed", "FailedShow", "Interstitial", "Interstitial")]
+    [InlineData("rewarded displayed", "Show", "RewardedVideo", "Get_Skin")]
+    [InlineData("rewarded clicked", "Clicked", "RewardedVideo", "Get_Skin")]
+    [InlineData("rewarded display failed", "FailedShow", "RewardedVideo", "Get_Skin")]
+    [InlineData("banner loaded", "Show", "Banner", "Banner")]
+    [InlineData("banner load failed", "FailedShow", "Banner", "Banner")]
+    [InlineData("banner clicked", "Clicked", "Banner", "Banner")]
+    [InlineData("interstitial loaded", null, null, null)]
+    [InlineData("interstitial hidden", null, null, null)]
+    [InlineData("rewarded load failed", null, null, null)]
+    [InlineData("rewarded revenue paid", null, null, null)]
+    [InlineData("banner revenue paid", null, null, null)]
+    [InlineData("banner expanded", null, null, null)]
+    [InlineData("banner collapsed", null, null, null)]
+    public void AdEvents_LandInTheAnalyticsFile(string situation, string? action, string? adType, string? placement)
+    {
+        using var w = new AdWorld();
+        var ads = w.StartedAds();
+        ads.ShowRewardAds(RewardType.GetSkin, () => { }); // pending: no rewarded ad is loaded
+        var net = w.Net;
+        Action raise = situation switch
+        {
+            "app-open shown" => () => { net.AppOpen.Ready = true; net.AppOpen.RaiseLoaded(); },
+            "app-open load failed" => () => net.AppOpen.RaiseLoadFailed(),
+            "interstitial load failed" => () => net.Interstitial.RaiseLoadFailed(),
+            "interstitial displayed" => () => net.Interstitial.RaiseDisplayed(),
+            "interstitial clicked" => () => net.Interstitial.RaiseClicked(),
+            "interstitial display failed" => () => net.Interstitial.RaiseDisplayFailed(),
+            "rewarded displayed" => () => net.Rewarded.RaiseDisplayed(),
+            "rewarded clicked" => () => net.Rewarded.RaiseClicked(),
+            "rewarded display failed" => () => net.Rewarded.RaiseDisplayFailed(),
+            "banner loaded" => () => net.Banner.RaiseLoaded(),
+            "banner load failed" => () => net.Banner.RaiseLoadFailed(),
+            "banner clicked" => () => net.Banner.RaiseClicked(),
+            "interstitial loaded" => () => net.Interstitial.RaiseLoaded(),
+            "interstitial hidden" => () => net.Interstitial.RaiseHidden(),
+            "rewarded load failed" => () => net.Rewarded.RaiseLoadFailed(),
+            "rewarded revenue paid" => () => net.Rewarded.RaiseRevenuePaid(),
+            "banner revenue paid" => () => net.Banner.RaiseRevenuePaid(),
+            "banner expanded" => () => net.Banner.RaiseExpanded(),
+            "banner collapsed" => () => net.Banner.RaiseCollapsed(),
+            _ => throw new ArgumentException(situation),
+        };
+        Assert.Empty(w.AdEvents());
+
+        raise();
+        var events = w.AdEvents();
+        if (action is null) Assert.Empty(events);
+        else Assert.Equal(new AdEventLine(action, adType!, "applovin", placement!), Assert.Single(events));
+    }
+
+    [Fact]
+    public void BannerLoadFailure_IsLoggedWithItsUnit()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.Net.Banner.RaiseLoadFailed("c0edf52f");
+        Assert.Contains("Load Banner Failed! c0edf52f", w.Lines());
+    }
+}
