@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game;
 using Velmora.Sdk;
 using Velmora.TestKit;
 

@@ -162,7 +162,7 @@ public class BootMainSceneDirectlyTests
     [InlineData(true, 2, "Third")]
     public void TheOptionOpensTheSceneAfterTheFirstInstead(bool direct, int index, string opened)
     {
-        using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = direct, BootScenes = HostRunFailureTests.LoadingAndMain });
+        using var h = new Host(options: new HostOptions { LogToConsole = false, BootMainSceneDirectly = direct, BootScenes = Hosting.HostRunFailureTests.LoadingAndMain });
         h.Runtime.Scenes.Catalog.Register("First", _ => { }, 0);
         h.Runtime.Scenes.Catalog.Register("Second", _ => { }, 1);
         h.Runtime.Scenes.Catalog.Register("Third", _ => { }, 2);

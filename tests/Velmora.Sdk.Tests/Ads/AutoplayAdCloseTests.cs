@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Game;
 using Velmora.Sdk.Ads;
 
 namespace Velmora.Sdk.Tests.Ads;
