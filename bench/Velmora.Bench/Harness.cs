@@ -72,8 +72,8 @@ public static class Harness
     {
         if (group.Count == 0) return;
         // a host sets the log's sink for its run: each benchmark leaves the log as it found it
-        var sink = Velmora.Engine.Debug.Sink;
-        bool logOn = Velmora.Engine.Debug.Enabled;
+        var sink = Velmora.Engine.Services.Debug.Sink;
+        bool logOn = Velmora.Engine.Services.Debug.Enabled;
         var set = new List<IBenchmark>();
         // what earlier benchmarks left behind is collected before, not in the middle of, this one
         GC.Collect();
@@ -99,8 +99,8 @@ public static class Harness
         finally
         {
             foreach (var b in set) b.Teardown();
-            Velmora.Engine.Debug.Sink = sink;
-            Velmora.Engine.Debug.Enabled = logOn;
+            Velmora.Engine.Services.Debug.Sink = sink;
+            Velmora.Engine.Services.Debug.Enabled = logOn;
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Game;
 
 namespace Velmora.Bench;
@@ -143,7 +142,7 @@ public sealed class LevelAllocScan : IBenchmark
     {
         // in the driver's pixels, from the top-left
         var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, Velmora.Engine.Screen.height - s.Y);
+        return new Vector2(s.X, Velmora.Engine.Core.Screen.height - s.Y);
     }
 
     public void Run() { }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using Velmora.Engine;
 using Velmora.Game;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 

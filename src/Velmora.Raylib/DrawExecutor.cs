@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using RTexture = Raylib_cs.Texture2D;
@@ -14,7 +13,7 @@ internal sealed class DrawExecutor
     readonly GpuCache gpu;
     readonly TextDrawer text;
     readonly List<Rect> clips = new();
-    Velmora.Engine.RenderTexture? current;
+    Velmora.Engine.Rendering.RenderTexture? current;
     bool inTexture;
     int targetW, targetH;
 
@@ -24,7 +23,7 @@ internal sealed class DrawExecutor
         this.text = text;
     }
 
-    public static RColor ToRl(Velmora.Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    public static RColor ToRl(Velmora.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     /// <summary>Draws the list; must run between BeginDrawing and EndDrawing. Ends on the screen.</summary>
     public void Execute(DrawList list)
@@ -61,7 +60,7 @@ internal sealed class DrawExecutor
         SwitchTo(null);
     }
 
-    void SwitchTo(Velmora.Engine.RenderTexture? target)
+    void SwitchTo(Velmora.Engine.Rendering.RenderTexture? target)
     {
         if (target is null && !inTexture)
         {
@@ -114,7 +113,7 @@ internal sealed class DrawExecutor
             if (gpu.TextureOf(c.texture) is not RTexture t) return;
             texId = t.Id;
             // Render targets are stored upside down.
-            flipV = c.texture is Velmora.Engine.RenderTexture;
+            flipV = c.texture is Velmora.Engine.Rendering.RenderTexture;
         }
         // Untextured triangles sample the white default texture, named explicitly: a texture id
         // of 0 would leave the previous draw's texture in place when the mode does not change.
@@ -160,10 +159,10 @@ internal sealed class DrawExecutor
     {
         if (c.texture is null) return;
         SwitchTo(c.target);
-        if (c.material is null && c.texture is Velmora.Engine.RenderTexture rt && CopyFramebuffer(rt)) return;
+        if (c.material is null && c.texture is Velmora.Engine.Rendering.RenderTexture rt && CopyFramebuffer(rt)) return;
         if (gpu.TextureOf(c.texture) is not RTexture src) return;
         bool shader = BeginMaterial(c.material, c.texture);
-        float sh = c.texture is Velmora.Engine.RenderTexture ? -src.Height : src.Height;
+        float sh = c.texture is Velmora.Engine.Rendering.RenderTexture ? -src.Height : src.Height;
         var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
         DrawTexturePro(src, new Rectangle(0, 0, src.Width, sh), new Rectangle(0, 0, targetW, targetH), Vector2.Zero, 0, tint);
         if (shader) EndShaderMode();
@@ -177,7 +176,7 @@ internal sealed class DrawExecutor
     /// software renderer moves the pixels without shading them, where a drawn quad would cost a
     /// post effect's frame a full-screen pass. False when it does not apply.
     /// </summary>
-    bool CopyFramebuffer(Velmora.Engine.RenderTexture source)
+    bool CopyFramebuffer(Velmora.Engine.Rendering.RenderTexture source)
     {
         if (clips.Count > 0 || source.width != targetW || source.height != targetH || ReferenceEquals(source, current)) return false;
         var from = gpu.TargetOf(source);
@@ -199,7 +198,7 @@ internal sealed class DrawExecutor
         if (gpu.TextureOf(c.texture) is not RTexture src) return;
         // The source region under the target's: the same pixels when the sizes agree.
         float sx = src.Width / (float)Math.Max(1, targetW), sy = src.Height / (float)Math.Max(1, targetH);
-        bool flipped = c.texture is Velmora.Engine.RenderTexture;
+        bool flipped = c.texture is Velmora.Engine.Rendering.RenderTexture;
         // One shader start for all the regions: same texture and shader, so they go in one batch.
         bool shader = BeginMaterial(c.material, c.texture);
         var tint = c.material is { shader: null } m ? ToRl(m.color) : RColor.White;
@@ -215,7 +214,7 @@ internal sealed class DrawExecutor
     }
 
     /// <summary>Starts the material's shader with its values; false when there is none to use.</summary>
-    bool BeginMaterial(Material? mat, Velmora.Engine.Texture? main)
+    bool BeginMaterial(Material? mat, Velmora.Engine.Assets.Texture? main)
     {
         if (mat?.shader is not { } s) return false;
         var e = gpu.ShaderOf(s);
@@ -241,7 +240,7 @@ internal sealed class DrawExecutor
         return true;
     }
 
-    static void SetColor(GpuCache.ShaderEntry e, (int loc, string type) u, Velmora.Engine.Color c)
+    static void SetColor(GpuCache.ShaderEntry e, (int loc, string type) u, Velmora.Engine.Core.Color c)
     {
         if (u.type == "vec3") SetShaderValue(e.shader, u.loc, new Vector3(c.r, c.g, c.b), Raylib_cs.ShaderUniformDataType.Vec3);
         else SetShaderValue(e.shader, u.loc, new Vector4(c.r, c.g, c.b, c.a), Raylib_cs.ShaderUniformDataType.Vec4);

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Velmora.Engine;
 using static Raylib_cs.Raylib;
 using RTexture = Raylib_cs.Texture2D;
 using RTarget = Raylib_cs.RenderTexture2D;
@@ -24,18 +23,18 @@ internal sealed partial class GpuCache : IDisposable
         public readonly Dictionary<string, (int loc, string type)> uniforms = new();
     }
 
-    readonly Dictionary<Velmora.Engine.Texture, TexEntry> textures = new();
+    readonly Dictionary<Velmora.Engine.Assets.Texture, TexEntry> textures = new();
     readonly Dictionary<string, RTexture> files = new();
     // one checker per size: every copy of a template with a broken image gets its own placeholder
     readonly Dictionary<(int w, int h), RTexture> checkers = new();
-    readonly Dictionary<Velmora.Engine.RenderTexture, RTarget> targets = new();
-    readonly Dictionary<Velmora.Engine.Shader, ShaderEntry> shaders = new();
+    readonly Dictionary<Velmora.Engine.Rendering.RenderTexture, RTarget> targets = new();
+    readonly Dictionary<Velmora.Engine.Assets.Shader, ShaderEntry> shaders = new();
     readonly HashSet<string> warned = new();
 
     /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
-    public RTexture? TextureOf(Velmora.Engine.Texture t)
+    public RTexture? TextureOf(Velmora.Engine.Assets.Texture t)
     {
-        if (t is Velmora.Engine.RenderTexture rt) return TargetOf(rt).Texture;
+        if (t is Velmora.Engine.Rendering.RenderTexture rt) return TargetOf(rt).Texture;
         if (textures.TryGetValue(t, out var e))
         {
             if (t is Texture2D { pixels: not null } mem && mem.version != e.version)
@@ -121,7 +120,7 @@ internal sealed partial class GpuCache : IDisposable
         UpdateTexture(tex, flipped);
     }
 
-    public RTarget TargetOf(Velmora.Engine.RenderTexture rt)
+    public RTarget TargetOf(Velmora.Engine.Rendering.RenderTexture rt)
     {
         // compared at the size it was made at, so an empty target is not remade every frame
         int w = Math.Max(1, rt.width), h = Math.Max(1, rt.height);
@@ -136,7 +135,7 @@ internal sealed partial class GpuCache : IDisposable
         return t;
     }
 
-    public ShaderEntry ShaderOf(Velmora.Engine.Shader s)
+    public ShaderEntry ShaderOf(Velmora.Engine.Assets.Shader s)
     {
         if (shaders.TryGetValue(s, out var e)) return e;
         e = new ShaderEntry();

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using static Raylib_cs.Raylib;
 using RSound = Raylib_cs.Sound;
 using RMusic = Raylib_cs.Music;

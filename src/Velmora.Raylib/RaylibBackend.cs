@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using static Raylib_cs.Raylib;
 
 namespace Velmora.Raylib;
@@ -51,7 +50,7 @@ public sealed class RaylibBackend : IBackend
     internal TextDrawer Text => text;
 
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
-    public bool IsShaderSupported(Velmora.Engine.Shader s) => gpu.ShaderOf(s).ok;
+    public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
 
     public (Vector2 position, bool down) ReadPointer() =>
         (GetMousePosition(), IsMouseButtonDown(Raylib_cs.MouseButton.Left));

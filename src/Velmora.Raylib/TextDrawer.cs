@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Velmora.Engine;
 using static Raylib_cs.Raylib;
 using RFont = Raylib_cs.Font;
 

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Velmora.Engine;
 
 namespace Velmora;
 

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using RL = Raylib_cs.Raylib;
 using Velmora.Game;
 using Velmora.TestKit;

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Game;
 using Velmora.TestKit;
 
@@ -80,7 +79,7 @@ public class MonkeyRunTests
     {
         // the build ships fewer templates than level numbers: the next one after the last is the
         // grid again, which a long run reaches by winning its way there
-        int past = Enumerable.Range(1, Constant.MaxLevelNum).First(n => Engine.Resources.FindFile("level/lv" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { ".json" }) is null);
+        int past = Enumerable.Range(1, Constant.MaxLevelNum).First(n => Engine.Assets.Resources.FindFile("level/lv" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), new[] { ".json" }) is null);
         var warnings = new List<string>();
         void Hear(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
         Debug.LineWritten += Hear;

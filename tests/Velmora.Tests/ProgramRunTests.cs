@@ -26,14 +26,14 @@ public class ProgramRunTests
     static int RunOnAssets(string assets, string[] args, StringWriter stderr)
     {
         string? root = null;
-        try { root = Engine.Resources.Root; } catch (DirectoryNotFoundException) { }
+        try { root = Engine.Assets.Resources.Root; } catch (DirectoryNotFoundException) { }
         try
         {
-            return Program.Run(args, new StringWriter(), stderr, _ => Engine.Resources.Root = assets);
+            return Program.Run(args, new StringWriter(), stderr, _ => Engine.Assets.Resources.Root = assets);
         }
         finally
         {
-            if (root is not null) Engine.Resources.Root = root;
+            if (root is not null) Engine.Assets.Resources.Root = root;
         }
     }
 
@@ -74,7 +74,7 @@ public class ProgramRunTests
         var stderr = new StringWriter();
         int code = Program.Run(new[] { "--headless", "--frames", "3", "--scene", scene, "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr);
         Assert.True(code == expected, stderr.ToString());
-        if (expected == 0) Assert.Equal(scene, Engine.SceneManager.GetActiveScene().name);
+        if (expected == 0) Assert.Equal(scene, Engine.Scenes.SceneManager.GetActiveScene().name);
         else Assert.Contains("NoSuchScene", stderr.ToString());
     }
 
@@ -84,7 +84,7 @@ public class ProgramRunTests
     public void ABrokenShopConfigurationStopsTheStartNamingTheFile(string? shopJson)
     {
         _ = typeof(GameRoot);
-        var real = Engine.Resources.Root;
+        var real = Engine.Assets.Resources.Root;
         var copy = LaunchScene.NewDir();
         // everything the main scene names, so the shop is the one thing missing
         foreach (var dir in new[] { "Scenes", "ResSprites", "ResSkeletons", "ResPrefabs", "Shaders" })
@@ -98,14 +98,14 @@ public class ProgramRunTests
         {
             // the main scene at once: the loading screen (and the music it names) is not what this is about
             int code = Program.Run(new[] { "--headless", "--frames", "30", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
-                h => { Engine.Resources.Root = copy; h.BootMainSceneDirectly = true; });
+                h => { Engine.Assets.Resources.Root = copy; h.BootMainSceneDirectly = true; });
             Assert.Equal(1, code);
             Assert.Contains("cannot start", stderr.ToString());
             Assert.Contains("ResCfgs/shop", stderr.ToString());
         }
         finally
         {
-            Engine.Resources.Root = real;
+            Engine.Assets.Resources.Root = real;
         }
     }
 
@@ -115,7 +115,7 @@ public class ProgramRunTests
     public void AMainSceneThatCannotComeInEndsTheRunInsteadOfAFullBarForEver(string file, string text, string named)
     {
         _ = typeof(GameRoot);
-        var real = Engine.Resources.Root;
+        var real = Engine.Assets.Resources.Root;
         var copy = LaunchScene.NewDir();
         // what the loading screen itself needs, so only the main scene is at fault
         foreach (var dir in new[] { "Scenes", "ResSprites", "ResAudios", "Settings" })
@@ -125,14 +125,14 @@ public class ProgramRunTests
         try
         {
             int code = Program.Run(new[] { "--headless", "--frames", "600", "--data-dir", LaunchScene.NewDir() }, new StringWriter(), stderr,
-                _ => Engine.Resources.Root = copy);
+                _ => Engine.Assets.Resources.Root = copy);
             Assert.Equal(1, code);
             Assert.Contains("cannot start", stderr.ToString());
             Assert.Contains(named, stderr.ToString());
         }
         finally
         {
-            Engine.Resources.Root = real;
+            Engine.Assets.Resources.Root = real;
         }
     }
 

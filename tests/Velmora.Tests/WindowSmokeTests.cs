@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using RL = Raylib_cs.Raylib;
 using Velmora.TestKit;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
 using Velmora.Game;
 
 // Writes save records through the game's own save path, one after another without end, until it

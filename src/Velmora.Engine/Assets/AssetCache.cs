@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// Assets named by templates, loaded once per run and path. Kinds nobody changes after loading

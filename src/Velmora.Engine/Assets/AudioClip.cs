@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 public sealed class AudioClip : EngineObject
 {

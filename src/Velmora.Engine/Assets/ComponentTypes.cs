@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>Component types by their simple class name, across the loaded assemblies.</summary>
 public static class ComponentTypes

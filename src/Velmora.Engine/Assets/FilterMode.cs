@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 public enum FilterMode { Point, Bilinear }

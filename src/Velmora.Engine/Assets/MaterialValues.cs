@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// A read-only look at one kind of a <see cref="Material"/>'s values, by name. A struct over the

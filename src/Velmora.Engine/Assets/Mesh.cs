@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 public sealed class Mesh : EngineObject
 {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// Reads a PNG file through once when it is loaded, so that a cut, empty or garbled image is

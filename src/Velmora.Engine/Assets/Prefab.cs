@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// An object template read from a JSON file: a tree of objects with name, active flag, layer,

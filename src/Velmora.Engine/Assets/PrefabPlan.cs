@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>One object of a template, with everything its file says already read.</summary>
 internal sealed class NodePlan

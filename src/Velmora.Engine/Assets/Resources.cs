@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// Assets by resource path: relative to the assets folder, without extension, exactly as the

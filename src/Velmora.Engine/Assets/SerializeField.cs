@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>Marks a non-public field that files may set.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>An image. Pixels stay in the file (or with the backend); the engine only needs the size.</summary>
 public class Texture : EngineObject

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>A field value read once from the file; each copy asks it for its own value.</summary>
 /// <remarks><c>nodes</c> are the objects of the copy being built, by the preorder index of their node in the template.</remarks>

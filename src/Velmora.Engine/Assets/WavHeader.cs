@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Assets;
 
 /// <summary>
 /// What a WAV file's header says, checked against the file's real length. The sound library

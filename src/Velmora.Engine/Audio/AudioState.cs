@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>The sound of one runtime: the device that plays it, the live sources, the global pause.</summary>
 public sealed class AudioState

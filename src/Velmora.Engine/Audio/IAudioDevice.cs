@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>What plays sound: the window's audio device, or nothing at all.</summary>
 public interface IAudioDevice

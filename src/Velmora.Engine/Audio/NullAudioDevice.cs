@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>No device: sources keep their state and "play" for the clip's length.</summary>
 public sealed class NullAudioDevice : IAudioDevice

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 public struct Color : IEquatable<Color>
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Handlers are virtual; the runtime finds out

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>How the engine treats an object made at run time: whether scene saving and the clean-up of unused assets may touch it.</summary>
 [Flags]

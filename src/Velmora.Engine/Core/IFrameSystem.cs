@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Something the frame loop advances after routines and delayed calls (tweens, for one).</summary>
 public interface IFrameSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Something drawn over the game that takes the presses landing on it (an ad banner, say).</summary>
 public interface IPressClaim

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 internal sealed class InvokeRunner
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The named layer table. Layers are 0..31; masks are bit sets of them. The engine's own layers

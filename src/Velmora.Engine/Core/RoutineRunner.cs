@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 internal sealed class RoutineRunner
 {

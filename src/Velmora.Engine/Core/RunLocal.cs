@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// A class-wide value that belongs to one run: it reads as empty (or as a fresh value from the

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// All engine state of one run. Each subsystem keeps its own: time, input, the screen, scenes,

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Game time (scaled by <see cref="timeScale"/>) and real time of the current run.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Waits seconds of game time: a time scale of 0 holds it.</summary>
 public sealed class WaitForSeconds : YieldInstruction

@@ -1,5 +1,5 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 public abstract class YieldInstruction { }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// The scenes a game shows on its way up, by build index: while one of them is the active scene

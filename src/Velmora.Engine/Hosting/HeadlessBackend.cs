@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>No window: a fixed screen size, a pointer moved by scripts, the draw list kept for inspection.</summary>
 public sealed class HeadlessBackend : IBackend

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// Runs the game: owns a fresh <see cref="Runtime"/>, feeds it input from the backend, runs its

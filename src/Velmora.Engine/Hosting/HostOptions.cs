@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// Everything a host takes for its run. A setting left at its default means the default, not
@@ -30,7 +30,7 @@ public sealed class HostOptions
     /// <summary>
     /// For tests and benchmarks, never a player's option: booting the first of the
     /// <see cref="BootScenes"/> (the loading screen, which would only load the main scene after
-    /// its fixed wait) opens <see cref="Velmora.Engine.BootScenes.Main"/> instead. Tests of other
+    /// its fixed wait) opens <see cref="Velmora.Engine.Hosting.BootScenes.Main"/> instead. Tests of other
     /// behaviours use it to start on the main scene at once.
     /// </summary>
     public bool BootMainSceneDirectly;

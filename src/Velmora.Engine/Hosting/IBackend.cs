@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// The edge to the machine: a window with its input and drawing, or nothing (headless). Pixels

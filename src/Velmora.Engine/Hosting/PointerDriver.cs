@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// A pointer that takes the device's place for the frame loop: while it is set on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>A rectangle (the z of center and size is ignored: the world is flat).</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>
 /// Base of the physics shapes. A collider lives in the physics world while it is enabled on an

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>
 /// What a solid contact reports to each of the two objects. The world fills one such object

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }

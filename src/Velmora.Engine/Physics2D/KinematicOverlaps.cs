@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 internal sealed partial class PhysicsWorld
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>
 /// A collider from a mesh: its own or the mesh filter's. Convex: the hull of the vertices.

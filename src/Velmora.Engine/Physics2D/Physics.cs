@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>Queries and settings of the current runtime's physics world (the plane of x and y).</summary>
 public static class Physics

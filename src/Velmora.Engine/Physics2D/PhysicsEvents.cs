@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 internal enum PhysicsEventKind : byte { TriggerEnter, TriggerExit, CollisionEnter }
 

@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 internal sealed partial class PhysicsWorld
 {

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>The physics of one runtime: its world, made when something first needs it.</summary>
 public sealed class PhysicsState

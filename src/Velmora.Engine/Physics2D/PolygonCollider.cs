@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>
 /// A polygon given by its points in local space. A convex outline becomes convex pieces of at most

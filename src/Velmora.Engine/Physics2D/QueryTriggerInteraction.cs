@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>Whether a query sees triggers: the global switch, never, or always.</summary>
 public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 [Flags]
 public enum RigidbodyConstraints

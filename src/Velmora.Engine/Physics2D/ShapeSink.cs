@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Common.Decomposition;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>Receives a collider's shapes in its local space.</summary>
 internal abstract class ShapeSink

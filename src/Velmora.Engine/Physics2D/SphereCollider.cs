@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Physics2D;
 
 /// <summary>A circle in the x/y plane.</summary>
 public class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>An orthographic camera looking along +z at the x/y plane.</summary>
 public sealed class Camera : Component

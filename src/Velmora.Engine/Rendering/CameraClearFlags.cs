@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 public enum CameraClearFlags { SolidColor, Depth, Nothing }

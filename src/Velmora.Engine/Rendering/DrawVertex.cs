@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>One vertex of a triangle list: pixel position, texture coordinate (0..1, v down), tint.</summary>
 public struct DrawVertex

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>Immediate drawing commands recorded into the frame's draw list.</summary>
 public static class Graphics

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>A thick polyline with round joins.</summary>
 public sealed class LineRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>
 /// Base of the image effects a camera's object carries: the camera they sit on, materials made

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>
 /// The visible renderers in drawing order: sorting order, then far before near (larger z first,

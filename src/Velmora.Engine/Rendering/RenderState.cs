@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>
 /// What one runtime draws with: its cameras, the frame's draw list, the meshes queued for the

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>Anything drawn in the world: sorted by sorting order, then by z (far first).</summary>
 public abstract class Renderer : Component

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 public enum TextAnchor
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>The projection of one camera onto its target, handed to world renderers.</summary>
 public readonly struct ViewTransform

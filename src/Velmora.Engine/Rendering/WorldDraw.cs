@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
 
 /// <summary>How the built-in world renderers turn into draw commands for one camera.</summary>
 public static class WorldDraw

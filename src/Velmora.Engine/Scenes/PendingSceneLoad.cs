@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>
 /// A scene on its way in. A file scene of an asynchronous load is read and parsed on a worker

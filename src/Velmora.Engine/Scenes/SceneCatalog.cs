@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>Where scenes come from: files under assets/Scenes by default; tests may add built-in ones.</summary>
 public sealed class SceneCatalog

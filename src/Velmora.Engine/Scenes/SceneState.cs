@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>
 /// The scenes of one runtime: the kept scene, the active one and the others loaded, the catalog

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>Writes a file so that a crash midway leaves either the old or the new content, never a torn one.</summary>
 public static class AtomicFile

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>The engine log: plain lines, message or warning, with one switch for all of it.</summary>
 public static class Debug

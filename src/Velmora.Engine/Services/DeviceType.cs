@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 public enum DeviceType { Unknown, Handheld, Console, Desktop }

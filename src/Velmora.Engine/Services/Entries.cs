@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>
 /// Tells what an entry is without opening it: opening a fifo for reading blocks until a writer

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>
 /// JSON for plain records: public fields in declaration order, compact output. Unknown members

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>Facts about the machine and build, and where the game keeps its files.</summary>
 public static class Platform

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>A key-value store kept in one JSON file in the data folder, written on <see cref="Save"/> and at quit.</summary>
 public static class PlayerPrefs

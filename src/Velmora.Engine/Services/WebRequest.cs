@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 /// <summary>
 /// One HTTP request with a time-out, sent off the main thread. A routine waits for it by

@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Services;
 
 public enum WebRequestResult { InProgress, Success, ConnectionError, ProtocolError }

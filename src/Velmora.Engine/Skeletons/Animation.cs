@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>A named animation of a skeleton: its timelines and its length in seconds.</summary>
 public sealed class Animation

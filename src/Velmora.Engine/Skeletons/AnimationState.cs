@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>
 /// The animations playing on a skeleton, by track. Setting an animation replaces the track's entry

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>A bone of the setup pose: placed relative to its parent, in world units and degrees.</summary>
 public sealed class BoneData

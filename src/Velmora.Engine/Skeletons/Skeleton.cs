@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>The posed instance of a <see cref="SkeletonData"/>: bones with their current values and world matrices, slots with their colours.</summary>
 public sealed class Skeleton

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>What the world and UI skeleton components share: data, pose, state and the starting animation.</summary>
 internal sealed class SkeletonPlayer

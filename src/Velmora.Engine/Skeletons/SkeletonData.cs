@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>Everything a skeleton file holds: bones, parts and animations.</summary>
 public sealed class SkeletonData

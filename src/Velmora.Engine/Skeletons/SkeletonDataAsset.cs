@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>A loaded ".skel.json" resource.</summary>
 public sealed class SkeletonDataAsset : EngineObject

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>
 /// A skeleton drawn on a UI canvas at its rectangle's pivot. One skeleton unit is

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>
 /// Reads ".skel.json" files. Units are world units (100 pixels each) and degrees; a misspelt key,

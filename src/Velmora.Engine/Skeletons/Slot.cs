@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 public sealed class Slot
 {

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>A drawn part: a sprite carried by a bone, with its own offset, turn, scale and colour.</summary>
 public sealed class SlotData

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>
 /// Keyframes of one property of one bone (rotate, translate, scale) or slot (alpha). Rotation and

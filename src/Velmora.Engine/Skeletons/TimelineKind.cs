@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 public enum TimelineKind { Rotate, Translate, Scale, Alpha }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Skeletons;
 
 /// <summary>One animation playing on a track.</summary>
 public sealed class TrackEntry

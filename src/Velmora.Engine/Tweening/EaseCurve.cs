@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>The easing curves: a fraction of time 0..1 to a fraction of change (0 at 0, 1 at 1).</summary>
 public static class EaseCurve

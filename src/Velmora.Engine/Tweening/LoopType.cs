@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>How a looping tween goes on after each loop. Numeric values are the ones asset files store.</summary>
 public enum LoopType

@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 public enum PathType { Linear = 0, CatmullRom = 1 }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>How a rotation tween treats its angle. Numeric values are the ones asset files store.</summary>
 public enum RotateMode

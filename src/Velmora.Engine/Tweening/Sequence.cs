@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens, waits and callbacks. <see cref="Append"/> adds at the end,

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>
 /// A running change over time: one value (<see cref="Tweener"/>) or a timeline of them

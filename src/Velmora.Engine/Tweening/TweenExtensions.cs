@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>Tweens started from the objects they change: <c>transform.DOMove(end, 1f)</c>.</summary>
 public static class TweenExtensions

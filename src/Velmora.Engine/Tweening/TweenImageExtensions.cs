@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>Fades and fills of UI graphics.</summary>
 public static class TweenImageExtensions

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>Fluent settings of a tween; each returns the tween itself, so calls chain.</summary>
 public static class TweenSettings

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>The tweens of one runtime: their runner, made when the first tween is.</summary>
 public sealed class TweenState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>A tween of one value: a position, a path, a rotation, a scale, an alpha or any float or vector.</summary>
 public sealed class Tweener : Tween

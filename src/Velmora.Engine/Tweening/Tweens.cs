@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tweening;
 
 /// <summary>
 /// The tween library's entry points and settings. Tweens run on game time (time scale 0 stops

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A press-and-release control: fires <see cref="onClick"/> when released over itself.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

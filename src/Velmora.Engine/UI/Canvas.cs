@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree, drawn over the cameras. Canvas units are reference pixels: on a

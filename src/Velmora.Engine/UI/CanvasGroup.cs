@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Fades a UI subtree and switches its interaction and ray cast blocking.</summary>
 public sealed class CanvasGroup : Component

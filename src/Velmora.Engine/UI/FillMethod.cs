@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }

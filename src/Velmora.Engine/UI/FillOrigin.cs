@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Where a fill starts, per fill method.</summary>
 public static class FillOrigin

@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

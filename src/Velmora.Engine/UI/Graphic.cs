@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Base of what a canvas draws and hits: a colour, whether the pointer's UI ray cast stops on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A sprite (or a plain colour without one) in a UI rectangle: simple, nine-sliced or filled.</summary>
 public sealed class Image : Graphic

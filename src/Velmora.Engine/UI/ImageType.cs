@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Tiled, Filled }

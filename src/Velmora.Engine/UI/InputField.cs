@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A text box. There is no keyboard here; the game only sets and reads its text.</summary>
 public sealed class InputField : Selectable

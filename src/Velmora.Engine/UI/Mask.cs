@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Clips the children to the object's rectangle. Drawn through rectangle clips, so a mask

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Four copies around the graphic: a dark rim that keeps light text readable on any background.</summary>
 public sealed class Outline : Shadow

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>What a UI rectangle needs from the next layout pass.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>How a canvas scales its reference resolution onto the screen.</summary>
 public enum ScreenMatchMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A copy of the object's graphic drawn behind it, offset and in one colour: the soft drop shadow of buttons and titles.</summary>
 public class Shadow : Component

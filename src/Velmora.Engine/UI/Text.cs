@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A text run laid out in its rectangle by the backend: size in canvas pixels, anchor, bold.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>An on/off switch: a click flips <see cref="isOn"/>, shows or hides <see cref="graphic"/> and fires <see cref="onValueChanged"/>.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

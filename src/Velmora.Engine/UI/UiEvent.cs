@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A list of calls fired by a control: calls bound in a file and listeners added by code. A

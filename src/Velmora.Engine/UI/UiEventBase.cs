@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>The calls bound in a file (target component, method, optional fixed argument), shared by both kinds of event.</summary>
 public abstract class UiEventBase : IPersistentCalls

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Something on a UI object that sets its own size before it is laid out (a content size fitter).</summary>
 internal interface ILayoutSelfController

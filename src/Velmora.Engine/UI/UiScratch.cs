@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Buffers reused by the UI passes, so that a steady frame allocates nothing.</summary>
 internal sealed class UiScratch

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The UI of one runtime: its enabled canvases, ray casters and event systems, the buffers the

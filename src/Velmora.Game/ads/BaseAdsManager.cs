@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Velmora.Engine;
 using Velmora.Sdk.Analytics;
 
 namespace Velmora.Game;

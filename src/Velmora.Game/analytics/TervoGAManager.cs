@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
 using Velmora.Sdk.Bridge;
 
 namespace Velmora.Game;

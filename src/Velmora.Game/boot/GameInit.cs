@@ -1,5 +1,4 @@
 using System.Collections;
-using Velmora.Engine;
 using Velmora.Sdk.Analytics;
 
 namespace Velmora.Game;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Velmora.Engine;
 
 namespace Velmora.Game;
 

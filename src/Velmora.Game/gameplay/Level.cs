@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
 
 namespace Velmora.Game;
 

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 
 namespace Velmora.Game;
 
@@ -8,7 +7,7 @@ internal static class SpriteFlipper
     /// <summary>Adds the frame time; once the interval is reached shows the next sprite and starts counting from 0 again.</summary>
     public static void Tick(ref float time, ref bool isStart, float interval, SpriteRenderer? sr, Sprite? start, Sprite? end)
     {
-        time += Velmora.Engine.Time.deltaTime;
+        time += Velmora.Engine.Core.Time.deltaTime;
         if (time < interval) return;
         bool showEnd = isStart;
         isStart = !isStart;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Velmora.Engine;
 
 namespace Velmora.Game;
 

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Sdk;
 
 namespace Velmora.Game;

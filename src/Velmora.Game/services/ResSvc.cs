@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velmora.Engine;
 
 namespace Velmora.Game;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Velmora.Engine;
 
 namespace Velmora.Game;
 

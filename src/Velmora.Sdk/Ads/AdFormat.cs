@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Velmora.Engine;
 
 namespace Velmora.Sdk.Ads;
 

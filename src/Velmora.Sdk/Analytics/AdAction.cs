@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velmora.Engine;
 using Velmora.Sdk.Ads;
 
 namespace Velmora.Sdk.Analytics;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Velmora.Engine;
 using Velmora.Sdk.Ads;
 
 namespace Velmora.Sdk.Analytics;

@@ -6,7 +6,7 @@ namespace Velmora.Sdk.Bridge;
 /// </summary>
 public static class JavaClasses
 {
-    static readonly Velmora.Engine.RunLocal<Dictionary<string, JavaClassDefinition>> registry = new(Defaults);
+    static readonly Velmora.Engine.Core.RunLocal<Dictionary<string, JavaClassDefinition>> registry = new(Defaults);
 
     static Dictionary<string, JavaClassDefinition> Defaults()
     {

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Tests.Skeletons;
 
 namespace Velmora.Engine.Tests.Assets;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Velmora.Engine;
 
 namespace Velmora.Engine.Tests.Assets;
 

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using static Velmora.Engine.Tests.Rendering.RenderScene;
 
 namespace Velmora.Engine.Tests.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using static Velmora.Engine.Tests.Rendering.RenderScene;
 
 namespace Velmora.Engine.Tests.Rendering;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Velmora.Engine;
 
 namespace Velmora.Engine.Tests.Rendering;
 

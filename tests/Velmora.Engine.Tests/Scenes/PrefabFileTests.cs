@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Engine.Tests.Core;
 
 namespace Velmora.Engine.Tests.Scenes;

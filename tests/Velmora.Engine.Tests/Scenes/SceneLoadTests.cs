@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Engine.Tests.Core;
 
 namespace Velmora.Engine.Tests.Scenes;

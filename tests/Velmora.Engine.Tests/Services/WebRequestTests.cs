@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Net;
 using System.Net.Sockets;
-using Velmora.Engine;
+using WebRequest = Velmora.Engine.Services.WebRequest;
 
 namespace Velmora.Engine.Tests.Services;
 

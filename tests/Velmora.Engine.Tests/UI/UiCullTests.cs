@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using static Velmora.Engine.Tests.UI.UiKit;
 
 namespace Velmora.Engine.Tests.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using SkiaSharp;
-using Velmora.Engine;
 using Velmora.Forge.Ads;
 using Velmora.Forge.Core;
 using Velmora.Forge.Tests.Kit;

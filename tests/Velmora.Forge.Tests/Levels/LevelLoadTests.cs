@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Forge.Levels;
 using Velmora.Game;
 

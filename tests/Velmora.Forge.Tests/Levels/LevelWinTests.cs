@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Velmora.Engine;
 using Velmora.Forge.Levels;
 
 namespace Velmora.Forge.Tests.Levels;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SkiaSharp;
-using Velmora.Engine;
 using Velmora.Forge.Core;
 using Velmora.Forge.People;
 

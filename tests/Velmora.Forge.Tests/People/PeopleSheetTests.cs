@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Velmora.Engine;
 using Velmora.Forge.People;
 
 namespace Velmora.Forge.Tests.People;

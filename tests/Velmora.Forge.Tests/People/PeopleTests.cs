@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velmora.Engine;
 using Velmora.Forge.Core;
 using Velmora.Forge.People;
 using PosePlace = Velmora.Forge.People.Pose;

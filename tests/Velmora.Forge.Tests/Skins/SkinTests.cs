@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Velmora.Engine;
 using Velmora.Forge.Skins;
 using Velmora.Forge.Tests.Kit;
 

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Velmora.Engine;
 using Velmora.Forge.Core;
 using Velmora.Forge.Ui;
 using Velmora.Forge.Tests.Kit;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Velmora.Engine;
 using static Velmora.Game.BaseAdsManager;
 
 namespace Velmora.Game.Tests.ads;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Velmora.Engine;
 using Velmora.Sdk.Ads;
 using Velmora.Sdk.Analytics;
 using Velmora.TestKit;

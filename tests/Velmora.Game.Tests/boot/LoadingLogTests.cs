@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.boot;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.boot;

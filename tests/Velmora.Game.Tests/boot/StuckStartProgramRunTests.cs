@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Velmora.Engine;
 
 namespace Velmora.Game.Tests.boot;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Velmora.Engine;
 using Velmora.Sdk;
 using Velmora.Sdk.Analytics;
 using Velmora.Sdk.Ads;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Velmora.Engine;
 
 namespace Velmora.Game.Tests.gameplay;
 

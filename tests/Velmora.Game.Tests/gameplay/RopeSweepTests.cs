@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 
 namespace Velmora.Game.Tests.gameplay;
 

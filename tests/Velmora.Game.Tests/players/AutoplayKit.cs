@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Velmora.Engine;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.players;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using static Velmora.Game.Tests.render.OutlineRig;
 
 namespace Velmora.Game.Tests.render;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.TestKit;
 using static Velmora.Game.Tests.render.OutlineRig;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.render;

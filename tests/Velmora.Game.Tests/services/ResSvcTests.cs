@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Game;
 using Velmora.Game.Tests.Kit;
 

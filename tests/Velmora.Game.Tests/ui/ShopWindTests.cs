@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using static Velmora.Game.ShopItem;
 
 namespace Velmora.Game.Tests.ui;

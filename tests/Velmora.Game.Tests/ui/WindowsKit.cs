@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Game.Tests.services;
 using Velmora.TestKit;
 
@@ -110,7 +109,7 @@ sealed class WindowsWorld : IDisposable
     /// <summary>Screen pixels (bottom-left, y up) of an object's pivot.</summary>
     public static Vector2 Centre(GameObject go)
     {
-        Engine.Canvas.ForceUpdateCanvases();
+        Engine.UI.Canvas.ForceUpdateCanvases();
         var p = go.transform.position;
         return new Vector2(p.X, p.Y);
     }
@@ -118,9 +117,9 @@ sealed class WindowsWorld : IDisposable
     /// <summary>Rectangle of a UI object in canvas units of the 1080 x 1920 design screen, y up from the bottom.</summary>
     public Rect CanvasRect(GameObject go)
     {
-        Engine.Canvas.ForceUpdateCanvases();
+        Engine.UI.Canvas.ForceUpdateCanvases();
         var px = RectTransformUtility.PixelRect((RectTransform)go.transform);
-        float k = GameRoot.Instance.TFCanvas!.GetComponent<Engine.Canvas>()!.scaleFactor;
+        float k = GameRoot.Instance.TFCanvas!.GetComponent<Engine.UI.Canvas>()!.scaleFactor;
         return new Rect(px.x / k, px.y / k, px.width / k, px.height / k);
     }
 

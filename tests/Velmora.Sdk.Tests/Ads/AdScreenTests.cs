@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Sdk.Ads;
 
 namespace Velmora.Sdk.Tests.Ads;

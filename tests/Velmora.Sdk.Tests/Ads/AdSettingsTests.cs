@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
 using Velmora.Sdk.Ads;
 using Velmora.TestKit;
 

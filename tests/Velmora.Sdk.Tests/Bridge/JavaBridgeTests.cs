@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Velmora.Engine;
 using Velmora.Game;
 using Velmora.Sdk.Bridge;
 using Velmora.Game.Tests.Kit;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 /// <summary>
 /// Turns the pointer into UI events once per frame, in its Update. A press goes to the topmost

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 /// <summary>
 /// The UI ray cast of one canvas: every graphic with <see cref="Graphic.raycastTarget"/> under a

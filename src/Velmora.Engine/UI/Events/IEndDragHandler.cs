@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,3 +1,3 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

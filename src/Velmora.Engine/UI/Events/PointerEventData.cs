@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 /// <summary>The pointer as the UI event system sees it: positions in screen pixels from the bottom-left.</summary>
 public class PointerEventData

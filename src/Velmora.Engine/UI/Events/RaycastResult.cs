@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Events;
 
 /// <summary>One UI ray cast hit: the graphic's object, its draw depth, the canvas it was found on.</summary>
 public struct RaycastResult

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>Sizes its own rectangle to what the layout group on the same object wants.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>
 /// Places the active child rectangles in a grid of equal cells, row by row (or column by

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 {

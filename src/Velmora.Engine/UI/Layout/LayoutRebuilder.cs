@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>Immediate layout for code that reads rectangles right after changing them.</summary>
 public static class LayoutRebuilder

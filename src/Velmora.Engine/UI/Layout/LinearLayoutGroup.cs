@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>
 /// Places the active child rectangles one after another, top to bottom (vertical) or left to

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 public sealed class RectOffset

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI.Layout;
 
 /// <summary>
 /// A scroll view: the content rectangle is dragged inside the viewport, keeps moving after a

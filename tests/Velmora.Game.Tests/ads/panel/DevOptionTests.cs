@@ -39,7 +39,7 @@ public class DevOptionTests
         // straight into the main scene: the loading screen in front of it is not what this is about
         int code = Program.Run(args.ToArray(), new StringWriter(), stderr, h => h.BootMainSceneDirectly = true);
         Assert.True(code == 0, stderr.ToString());
-        Assert.Equal(dev, Engine.Application.isDevelopmentBuild);
+        Assert.Equal(dev, Engine.Core.Application.isDevelopmentBuild);
         Assert.Equal(dev, DebugManager.instance!.button!.activeSelf);
     }
 }

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Sdk;
 using Velmora.TestKit;
 
@@ -107,9 +106,9 @@ static class PanelKit
     public sealed class LogLines : IDisposable
     {
         public readonly List<(LogLevel level, string line)> Lines = new();
-        public LogLines() => Velmora.Engine.Debug.LineWritten += Add;
+        public LogLines() => Velmora.Engine.Services.Debug.LineWritten += Add;
         void Add(LogLevel level, string line) => Lines.Add((level, line));
         public int Count(LogLevel level, string line) => Lines.Count(l => l.level == level && l.line == line);
-        public void Dispose() => Velmora.Engine.Debug.LineWritten -= Add;
+        public void Dispose() => Velmora.Engine.Services.Debug.LineWritten -= Add;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Velmora.Engine;
 
 namespace Velmora.Game.Tests.ads.panel;
 
@@ -21,7 +20,7 @@ public class PanelSceneTests
         using var host = PanelKit.NewHost();
         host.Boot(1);
         // the file's order is the order of creation: the panel must be there before the ad manager starts
-        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Engine.Resources.Root, "Scenes", "Main.json")));
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(Engine.Assets.Resources.Root, "Scenes", "Main.json")));
         var roots = file.RootElement.GetProperty("roots").EnumerateArray().Select(r => r.GetProperty("name").GetString());
         Assert.Equal(new[] { "GameRoot", "MainThreadQueue", "DebugCanvas", "CountDown", "BannerCanvas", "MAXAdsManager", "TervoGAManager" }, roots);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine;
 using Velmora.Game;
 using Velmora.TestKit;
 
@@ -32,10 +31,10 @@ public class OverUiTests
 
         var lines = new List<string>();
         void Capture(LogLevel _, string line) => lines.Add(line);
-        Velmora.Engine.Debug.LineWritten += Capture;
+        Velmora.Engine.Services.Debug.LineWritten += Capture;
         bool free;
         try { free = Tools.GetOverUI(CommonTools.FindSceneRoot("Canvas")!); }
-        finally { Velmora.Engine.Debug.LineWritten -= Capture; }
+        finally { Velmora.Engine.Services.Debug.LineWritten -= Capture; }
 
         Assert.Equal(expected, free);
         var line = Assert.Single(lines, l => l.StartsWith("results.Count=", StringComparison.Ordinal));
@@ -85,7 +84,7 @@ public class OverUiTests
         {
             if (line.StartsWith("results.Count=", StringComparison.Ordinal)) counts.Add(int.Parse(line["results.Count=".Length..]));
         }
-        Velmora.Engine.Debug.LineWritten += Capture;
+        Velmora.Engine.Services.Debug.LineWritten += Capture;
         try
         {
             foreach (var y in new[] { 960f, 1800f, 960f, 100f })
@@ -94,7 +93,7 @@ public class OverUiTests
                 host.Step();
             }
         }
-        finally { Velmora.Engine.Debug.LineWritten -= Capture; }
+        finally { Velmora.Engine.Services.Debug.LineWritten -= Capture; }
         Assert.Equal(new[] { false, true, false, true }, asks!.Free);
         // the button itself: one hit, the cover over it is another canvas's
         Assert.Equal(new[] { 1, 0, 1, 0 }, counts);
