@@ -1,4 +1,3 @@
-using System.Globalization;
 using nkast.Aether.Physics2D.Dynamics;
 using Velmora.Game;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;

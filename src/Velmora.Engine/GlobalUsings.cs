@@ -1,4 +1,4 @@
-// The engine's namespaces follow its folders; everything here uses most of them.
+// The engine's namespaces follow its folders; the ones this project uses are imported here, once.
 global using Velmora.Engine.Assets;
 global using Velmora.Engine.Audio;
 global using Velmora.Engine.Core;
@@ -11,4 +11,3 @@ global using Velmora.Engine.Skeletons;
 global using Velmora.Engine.Tweening;
 global using Velmora.Engine.UI;
 global using Velmora.Engine.UI.Events;
-global using Velmora.Engine.UI.Layout;

@@ -1,4 +1,4 @@
-// The engine's namespaces follow its folders; everything here uses most of them.
+// The engine's namespaces follow its folders; the ones this project uses are imported here, once.
 global using Velmora.Engine.Assets;
 global using Velmora.Engine.Audio;
 global using Velmora.Engine.Core;

@@ -1,5 +1,3 @@
-using Velmora.Raylib;
-
 namespace Velmora.Raylib.Tests;
 
 /// <summary>The parts of the window backend that need no window.</summary>

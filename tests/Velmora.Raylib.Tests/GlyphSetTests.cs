@@ -1,5 +1,3 @@
-using Velmora.Raylib;
-
 namespace Velmora.Raylib.Tests;
 
 /// <summary>Which code points a font bakes, and when a text makes it bake again.</summary>

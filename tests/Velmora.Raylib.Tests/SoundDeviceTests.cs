@@ -1,4 +1,3 @@
-using Velmora.Raylib;
 using RL = Raylib_cs.Raylib;
 using Velmora.Game.Tests.Kit;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Raylib;
 using RL = Raylib_cs.Raylib;
 using Velmora.TestKit;
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Velmora.Raylib;
 
 namespace Velmora.Raylib.Tests;
 

@@ -1,5 +1,4 @@
 using Velmora.Game;
-using Velmora.Sdk;
 using Velmora.TestKit;
 
 namespace Velmora.Sdk.Tests;

@@ -1,5 +1,4 @@
-// The engine's namespaces follow its folders; everything here uses most of them.
-global using Velmora.Engine.Assets;
+// The engine's namespaces follow its folders; the ones this project uses are imported here, once.
 global using Velmora.Engine.Audio;
 global using Velmora.Engine.Core;
 global using Velmora.Engine.Hosting;
@@ -7,7 +6,6 @@ global using Velmora.Engine.Physics2D;
 global using Velmora.Engine.Rendering;
 global using Velmora.Engine.Scenes;
 global using Velmora.Engine.Services;
-global using Velmora.Engine.Skeletons;
 global using Velmora.Engine.Tweening;
 global using Velmora.Engine.UI;
 global using Velmora.Engine.UI.Events;

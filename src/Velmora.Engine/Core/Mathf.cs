@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Core;
 
 public static class Mathf

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Velmora.Engine.Core;
 
 /// <summary>Waits seconds of game time: a time scale of 0 holds it.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Velmora.Engine.Core;
 
 public sealed class WaitWhile : YieldInstruction

@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Velmora.Engine.Physics2D;

@@ -1,5 +1,3 @@
-using Microsoft.Win32.SafeHandles;
-
 namespace Velmora.Engine.Services;
 
 /// <summary>What sits at a path in the file system.</summary>

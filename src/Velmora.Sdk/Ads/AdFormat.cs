@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>The ad formats, with the name each gives in <see cref="AdInfo.Format"/>.</summary>

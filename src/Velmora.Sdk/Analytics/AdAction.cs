@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velmora.Sdk.Ads;
 
 namespace Velmora.Sdk.Analytics;

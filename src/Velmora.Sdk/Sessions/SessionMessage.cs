@@ -1,5 +1,3 @@
-using Velmora.Sdk.Bridge;
-
 namespace Velmora.Sdk.Sessions;
 
 /// <summary>One posted session message: event number, sub-number and the fields in the order set.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Engine.Tests.UI;
 using Velmora.Engine.Tests.UI.Events;
 using static Velmora.Engine.Tests.UI.UiKit;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using static Velmora.Engine.Tests.UI.UiKit;
 
 namespace Velmora.Engine.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Text;
-using Velmora.Game;
 using Velmora.Sdk;
 
 namespace Velmora.Game.Tests.Kit;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Sdk.Ads;
 using static Velmora.Game.BaseAdsManager;
 

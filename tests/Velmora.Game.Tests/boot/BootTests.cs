@@ -1,4 +1,3 @@
-using Velmora.Game;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.boot;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Game;
 using Velmora.Game.Tests.props;
 
 namespace Velmora.Game.Tests.gameplay;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Game;
 
 namespace Velmora.Game.Tests.props;
 

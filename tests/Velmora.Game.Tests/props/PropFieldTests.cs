@@ -1,5 +1,4 @@
 using System.Reflection;
-using Velmora.Game;
 
 namespace Velmora.Game.Tests.props;
 

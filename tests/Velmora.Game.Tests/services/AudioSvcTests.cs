@@ -1,4 +1,3 @@
-using Velmora.Game;
 using Velmora.Sdk;
 using Velmora.Game.Tests.Kit;
 

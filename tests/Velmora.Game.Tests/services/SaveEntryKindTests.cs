@@ -1,4 +1,3 @@
-using Velmora.Game;
 using Velmora.Game.Tests.Kit;
 
 namespace Velmora.Game.Tests.services;

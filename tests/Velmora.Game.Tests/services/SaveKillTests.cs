@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using Velmora.Game;
 using Velmora.Game.Tests.Kit;
 
 namespace Velmora.Game.Tests.services;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velmora.Game;
 using Velmora.Game.Tests.Kit;
 
 namespace Velmora.Game.Tests.services;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Game;
 using Velmora.Game.Tests.Kit;
 
 namespace Velmora.Game.Tests.ui;

@@ -1,4 +1,3 @@
-using Velmora.Sdk;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.ads.panel;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velmora.Game;
 using Velmora.TestKit;
 
 namespace Velmora.Game.Tests.boot.common;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmora.Game;
 using Velmora.TestKit;
 
