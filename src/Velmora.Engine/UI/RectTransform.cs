@@ -4,7 +4,7 @@ namespace Velmora.Engine.UI;
 
 /// <summary>
 /// UI layout data. The canvas resolves it into screen rectangles; a change marks what it moves
-/// for the next layout (see RectTransformLayout.cs), so the pass only redoes what changed.
+/// for the next layout (see RectTransform.Layout.cs), so the pass only redoes what changed.
 /// </summary>
 public sealed partial class RectTransform : Transform
 {
