@@ -5,8 +5,23 @@ using Velmora.TestKit;
 namespace Velmora.Raylib.Tests;
 
 /// <summary>The fonts in a real window: baked on first use, baked again for new code points, the built-in font without the TTF.</summary>
-public class TextDrawerWindowTests
+public class TextDrawerWindowTests : IClassFixture<TextDrawerWindowTests.OneWindow>
 {
+    /// <summary>
+    /// One window for the whole class: a second window opened in the same process has crashed
+    /// raylib's GL start on a busy machine, and the game itself never opens two.
+    /// </summary>
+    public sealed class OneWindow : IDisposable
+    {
+        RaylibBackend? backend;
+        public void Open() => backend ??= new RaylibBackend();
+        public void Dispose() => backend?.Dispose();
+    }
+
+    readonly OneWindow window;
+
+    public TextDrawerWindowTests(OneWindow window) => this.window = window;
+
     static readonly Rect Upper = new(20, 100, 500, 80), Middle = new(20, 300, 500, 80), Lower = new(20, 500, 500, 80);
 
     static DrawCommand Text(string text, Rect rect, float size = 32, bool bold = true) => new()
@@ -49,7 +64,7 @@ public class TextDrawerWindowTests
     [WindowFact]
     public void NewCodePointIsBakedWithinTheFrameAndTextsQueuedBeforeStillDraw()
     {
-        using var backend = new RaylibBackend();
+        window.Open();
         using var drawer = new TextDrawer();
         List<(int, int, int)> before = new();
         Using(Frame(drawer, Text("Velmora", Upper)), img => before = Lit(img, Upper));
@@ -82,7 +97,7 @@ public class TextDrawerWindowTests
     [WindowFact]
     public void LayoutAfterABakeMeasuresTheNewGlyphs()
     {
-        using var backend = new RaylibBackend();
+        window.Open();
         using var drawer = new TextDrawer();
         RL.UnloadImage(Frame(drawer, Text("Cafe", Upper, 36, false)));
         var right = Text("Café crème", Upper, 36, false);
@@ -102,7 +117,7 @@ public class TextDrawerWindowTests
     [WindowFact]
     public void CodePointTheFontLacksNeverBakes()
     {
-        using var backend = new RaylibBackend();
+        window.Open();
         using var drawer = new TextDrawer();
         var cmap = TrueTypeCmap.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", "OpenSans-Bold.ttf")));
         Assert.NotNull(cmap);
@@ -124,7 +139,7 @@ public class TextDrawerWindowTests
     [WindowFact]
     public void WithoutTheTtfTheBuiltInFontDrawsAndWithoutSemiboldPlainSharesBold()
     {
-        using var backend = new RaylibBackend();
+        window.Open();
         var empty = TestDirs.NewDataDir();
         using (var builtIn = new TextDrawer(empty))
         {
@@ -146,7 +161,7 @@ public class TextDrawerWindowTests
     [WindowFact]
     public void CmapAgreesWithWhatRaylibBakes()
     {
-        using var backend = new RaylibBackend();
+        window.Open();
         foreach (var file in new[] { "OpenSans-Bold.ttf", "OpenSans-SemiBold.ttf" })
         {
             var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", file));

@@ -16,6 +16,9 @@ public class LogSwitchTests
         var lines = new List<string>();
         void Listen(LogLevel l, string line) => lines.Add(line);
         var sink = new StringWriter();
+        // the switch and the sink are the process's: later tests that read the log without a host of their own need them back
+        bool wasEnabled = Debug.Enabled;
+        var wasSink = Debug.Sink;
         Debug.Sink = sink;
         Debug.LineWritten += Listen;
         try
@@ -31,7 +34,8 @@ public class LogSwitchTests
         finally
         {
             Debug.LineWritten -= Listen;
-            Debug.Sink = null;
+            Debug.Sink = wasSink;
+            Debug.Enabled = wasEnabled;
         }
         Assert.Equal(written, lines.Contains("the line"));
         Assert.Equal(written, sink.ToString().Contains("the line", StringComparison.Ordinal));
