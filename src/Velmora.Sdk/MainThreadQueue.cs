@@ -1,4 +1,3 @@
-
 namespace Velmora.Sdk;
 
 /// <summary>

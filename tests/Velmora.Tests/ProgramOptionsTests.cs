@@ -1,4 +1,3 @@
-
 namespace Velmora.Tests;
 
 public class ProgramOptionsTests

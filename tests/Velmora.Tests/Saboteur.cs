@@ -1,4 +1,3 @@
-
 namespace Velmora.Tests;
 
 /// <summary>Does something wrong once, after a number of frames; kept across scenes.</summary>

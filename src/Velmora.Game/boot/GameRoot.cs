@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>The root object of the main scene: clears the windows, fits the camera, starts everything.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Sits in the scene "Level": building the scene builds the level of the current number.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Hides its own sprites and lets explosion objects grow and vanish.</summary>

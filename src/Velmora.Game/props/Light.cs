@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Blinks its light object: off for an interval, on for an interval, without end.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>A part that bobs up to a marker and back down once per touch.</summary>

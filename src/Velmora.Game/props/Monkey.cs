@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Slides its banana to an end marker.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Vanishes when touched, taking its colliders with it.</summary>

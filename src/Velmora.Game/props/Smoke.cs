@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Smoke that fades in, holds, and fades out, with its collider off while it is thick.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Swaps its idle look for a second one that fades in.</summary>

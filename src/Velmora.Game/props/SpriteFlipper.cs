@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>The two-sprite flip shared by the fish and the zombie hand.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Grows its water object to full size.</summary>

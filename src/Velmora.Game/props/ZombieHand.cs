@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>A hand that flips between two sprites on a steady beat.</summary>

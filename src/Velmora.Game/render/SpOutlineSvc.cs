@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>The rest of the game's way to the outline effect of the main camera.</summary>

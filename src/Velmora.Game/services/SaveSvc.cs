@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Owns the one save record. Reads the file on creation, writes it when changed.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Shown when a level is lost: the oops figure, restart, a paid skip and menu.</summary>

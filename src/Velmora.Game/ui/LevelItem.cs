@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>One button of the level grid: passed, current (the highest unlocked) or locked.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>The skin shop: one item per configured skin, made once at startup and kept for the run.</summary>

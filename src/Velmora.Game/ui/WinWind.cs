@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Shown when a level is won: the win effect, next, restart and menu.</summary>

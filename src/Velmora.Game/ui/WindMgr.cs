@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>Registers every window and opens and closes them by type.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>A made-up product our network advertises: its words, its colour and its art.</summary>

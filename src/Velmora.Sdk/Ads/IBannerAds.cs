@@ -1,4 +1,3 @@
-
 namespace Velmora.Sdk.Ads;
 
 /// <summary>The banner: a strip of the screen's width at its edge, created hidden.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Engine.Tests.Core;
 
 public class ComponentListTests

@@ -1,4 +1,3 @@
-
 namespace Velmora.Engine.Tests.Hosting;
 
 public sealed class ThrowingUpdate : Component

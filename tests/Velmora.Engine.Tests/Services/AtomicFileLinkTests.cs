@@ -1,4 +1,3 @@
-
 namespace Velmora.Engine.Tests.Services;
 
 /// <summary>Links planted where a write goes: under the temporary's name, or in the folder's place.</summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Engine.Tests.Services;
 
 public class AtomicFileTests

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game.Tests.boot;
 
 /// <summary>

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game.Tests.ui;
 
 /// <summary>How the scene's controls look and where they sit: pressed pictures, reward buttons, the banner's strip.</summary>

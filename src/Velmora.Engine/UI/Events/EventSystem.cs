@@ -31,7 +31,6 @@ public sealed class EventSystem : Component
     readonly List<RaycastResult> raycast = new(16);
     readonly List<GameObject> hovered = new(8);
     readonly List<Canvas> canvasOrder = new(4);
-    int lastProcessedFrame = -1;
     // the frame whose pointer the ray cast list holds the hits of; -1 while it holds none
     int hitsFrame = -1;
     GameObject? _selected;
@@ -66,12 +65,7 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>Whether the pointer is over any UI ray cast target (as of this frame's pointer).</summary>
-    public bool IsPointerOverGameObject()
-    {
-        if (Input.pointerCaptured) return false;
-        if (lastProcessedFrame != Time.frameCount) CastNow();
-        return raycast.Count > 0;
-    }
+    public bool IsPointerOverGameObject() => !Input.pointerCaptured && PointerHits.Count > 0;
 
     /// <summary>
     /// Every UI hit under the game's pointer in this frame, topmost first: the ones this frame's
@@ -132,7 +126,6 @@ public sealed class EventSystem : Component
     public override void Update()
     {
         if (current != this) return;
-        lastProcessedFrame = Time.frameCount;
         if (Input.pointerCaptured)
         {
             // nothing of the game is under a pointer that something over it holds

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 public static class CommonTools

@@ -1,4 +1,3 @@
-
 namespace Velmora.Game;
 
 /// <summary>The UI under the pointer, as the hand asks for it every frame.</summary>
