@@ -30,7 +30,7 @@ public class UiKitTests
         {
             "btn_green", "btn_blue", "btn_orange", "btn_red", "btn_grey", "btn_green_pressed", "panel", "window_frame", "bar_frame", "bar_fill",
             "icon_music_on", "icon_music_off", "icon_sound_on", "icon_sound_off", "icon_settings", "icon_lock", "icon_star", "icon_hint",
-            "icon_skip", "icon_restart", "icon_home", "icon_close", "icon_ad", "icon_coin", "icon_check", "icon_play",
+            "icon_skip", "icon_restart", "icon_home", "icon_close", "icon_ad", "icon_coin", "icon_check", "icon_play", "icon_levels",
             "level_locked", "level_passed", "level_current", "shop_item", "shop_item_selected", "bg_start", "title_velmora",
         };
         Assert.All(needed, n => Assert.Contains(n, names));

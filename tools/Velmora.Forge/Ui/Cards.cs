@@ -29,15 +29,7 @@ public static class Cards
         c.Translate(inset, inset);
         Panels.Button(c, size - 2 * inset, size - 2 * inset, 30, face, pressed: false);
         c.Restore();
-        if (look == LevelLook.Locked)
-        {
-            c.Save();
-            c.Translate(size / 2f, size / 2f - 8);
-            c.Scale(0.62f);
-            c.Translate(-64, -64);
-            Icons.Lock(c);
-            c.Restore();
-        }
+        // a locked tile stays plain: its number shows on it, dimmed, with a small lock in a corner
     }
 
     /// <summary>A shop card: a cream panel with an inset window for the hand; selected, it wears a green rim and a check.</summary>

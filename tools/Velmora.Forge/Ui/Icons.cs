@@ -17,6 +17,7 @@ public static class Icons
         ("play", Play), ("music_on", MusicOn), ("music_off", MusicOff), ("sound_on", SoundOn), ("sound_off", SoundOff),
         ("settings", Gear), ("hint", Bulb), ("skip", Skip), ("restart", Restart), ("home", Home), ("menu", Menu),
         ("close", Close), ("back", (c, f, s) => Arrow(c, f, s, -1)), ("next", (c, f, s) => Arrow(c, f, s, 1)), ("shop", Bag),
+        ("levels", Levels),
     };
 
     public static readonly (string name, Action<SKCanvas> draw)[] Coloured =
@@ -186,6 +187,18 @@ public static class Icons
         s.StrokeWidth = 14;
         foreach (float y in new[] { 36f, 64f, 92f }) c.DrawLine(30, y, 98, y, s);
         s.StrokeWidth = 12;
+    }
+
+    // the level grid: three rows of three rounded tiles
+    private static void Levels(SKCanvas c, SKPaint f, SKPaint s)
+    {
+        const float tile = 26, gap = 9, start = (Size - 3 * tile - 2 * gap) / 2f;
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                using SKPath p = Ink.RoundRect(start + col * (tile + gap), start + row * (tile + gap), tile, tile, 7);
+                c.DrawPath(p, f);
+            }
     }
 
     private static void Close(SKCanvas c, SKPaint f, SKPaint s)
