@@ -16,6 +16,9 @@ public sealed class RaylibBackend : IBackend
     string? screenshotPath;
     int fps = 60;
     bool disposed;
+    readonly string? placeFile;
+    // the window's place while it was last in a window of its own (not full screen, not minimised)
+    WindowPlace? windowed;
 
     /// <summary>Whether a window can be opened at all. Opening one without a display kills the process.</summary>
     public static bool DisplayAvailable
@@ -28,13 +31,28 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>
+    /// Opens the window. With <paramref name="placeFile"/> it comes back at the size and place it
+    /// was closed at (a size given on the command line, <paramref name="sizeGiven"/>, wins; a place
+    /// off every screen gives the default), and its place is written there when it closes.
+    /// </summary>
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string? placeFile = null, bool sizeGiven = true)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        this.placeFile = placeFile;
+        var stored = placeFile is null ? null : WindowPlaceFile.Load(placeFile);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Velmora");
         SetWindowMinSize(180, 320);
+        // the screens are known once the window system is up
+        if (stored is not null)
+        {
+            var (w, h, at) = WindowPlaceFile.Choose(stored, width, height, sizeGiven, Screens());
+            if (w != width || h != height) SetWindowSize(w, h);
+            if (at is { } p) SetWindowPosition(p.x, p.y);
+        }
+        NotePlace();
         SetExitKey(Raylib_cs.KeyboardKey.Null);
         SetTargetFPS(fps);
         text = new TextDrawer();
@@ -55,8 +73,67 @@ public sealed class RaylibBackend : IBackend
     public (Vector2 position, bool down) ReadPointer() =>
         (GetMousePosition(), IsMouseButtonDown(Raylib_cs.MouseButton.Left));
 
+    static readonly (Raylib_cs.KeyboardKey raylib, KeyCode key)[] Keys =
+    {
+        (Raylib_cs.KeyboardKey.Escape, KeyCode.Escape),
+        (Raylib_cs.KeyboardKey.Enter, KeyCode.Return),
+        (Raylib_cs.KeyboardKey.KpEnter, KeyCode.KeypadEnter),
+        (Raylib_cs.KeyboardKey.Space, KeyCode.Space),
+        (Raylib_cs.KeyboardKey.F11, KeyCode.F11),
+    };
+
+    internal static KeyCode KeyOf(int raylibKey)
+    {
+        foreach (var (r, k) in Keys)
+            if ((int)r == raylibKey) return k;
+        return KeyCode.None;
+    }
+
+    public void ReadKeys(List<KeyCode> pressed, List<KeyCode> held)
+    {
+        // the queue holds every press of the frame's events: a tap that is already up again counts too
+        for (int raw = GetKeyPressed(); raw != 0; raw = GetKeyPressed())
+            if (KeyOf(raw) is var k && k != KeyCode.None && !pressed.Contains(k)) pressed.Add(k);
+        foreach (var (r, k) in Keys)
+            if (IsKeyDown(r)) held.Add(k);
+    }
+
+    public float ReadWheel() => GetMouseWheelMove();
+
+    /// <summary>Full screen as a borderless window over its monitor: no change of video mode, quick to leave.</summary>
+    public bool FullScreen
+    {
+        get => IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == FullScreen) return;
+            if (value) NotePlace();
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    static List<WindowPlace> Screens()
+    {
+        var list = new List<WindowPlace>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            list.Add(new WindowPlace((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    // only a window of its own has a place worth coming back to
+    void NotePlace()
+    {
+        if (IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || IsWindowMinimized()) return;
+        var at = GetWindowPosition();
+        windowed = new WindowPlace((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
     public void Present(Runtime runtime, DrawList frame)
     {
+        NotePlace();
         lastFrame = frame;
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -117,6 +194,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        if (placeFile is not null && windowed is { } place) WindowPlaceFile.Save(placeFile, place);
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();

@@ -51,7 +51,7 @@ public static class Program
         using var monkey = o.Monkey is { } seed ? new MonkeyRun(seed, o.DataDir!) : null;
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
-            : new RaylibBackend(o.Width, o.Height);
+            : new RaylibBackend(o.Width, o.Height, WindowPlaceFile.PathIn(o.DataDir ?? Platform.PersistentDataPath), o.SizeGiven);
         // only a run that opens on the start window has a start-up time to tell
         var clock = o.Scene is null && o.Level is null ? new StartupClock(stderr) : null;
         using var host = new Host(backend, new HostOptions

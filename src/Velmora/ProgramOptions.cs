@@ -39,7 +39,7 @@ public sealed record ProgramOptions
           --headless          no window: the same frame loop with a fixed frame time
           --frames N          stop after N frames (N >= 1)
           --screenshot FILE   write the last frame of the window as a PNG (needs the window)
-          --size WxH          window size in pixels (default 540x960; headless: the screen, default 1080x1920)
+          --size WxH          window size in pixels (default: as last closed, first 540x960; headless: the screen, default 1080x1920)
           --level N           start straight in level N (1 to 200)
           --autoplay          play levels along their hint paths
           --scene NAME        open assets/Scenes/NAME.json instead of the normal start (demo scenes)

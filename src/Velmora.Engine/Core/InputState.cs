@@ -7,7 +7,8 @@ namespace Velmora.Engine.Core;
 /// are the raw reading; the game reads through <see cref="Input"/>, which sees the pointer only
 /// while nothing has captured it. A capture (a full-screen ad over the game) hides every press,
 /// hold, release and movement from the game, and outlasts its holders until the button is up,
-/// so that the press that ended it never reaches the game either. A press that a
+/// so that the press that ended it never reaches the game either. The same capture hides the keys
+/// and the mouse wheel. A press that a
 /// <see cref="IPressClaim"/> takes is captured the same way, from its first frame to its release.
 /// </summary>
 public sealed class InputState
@@ -75,6 +76,48 @@ public sealed class InputState
         }
         if (!Captured) gamePos = pos;
     }
+
+    // ---- keys and wheel ---------------------------------------------------------------------
+
+    static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    readonly bool[] keyHeld = new bool[KeyCount], keyDown = new bool[KeyCount], keyUp = new bool[KeyCount];
+
+    /// <summary>The mouse wheel's turn this frame, in notches: positive away from the player.</summary>
+    public float wheel;
+
+    /// <summary>
+    /// Takes this frame's keys: every key pressed since the last reading, a tap shorter than a
+    /// frame included, and the keys held now. The edges come from both, so that a tap that went
+    /// down and up between two frames is still one press.
+    /// </summary>
+    public void FeedKeys(IReadOnlyList<KeyCode> pressedSinceLast, IReadOnlyList<KeyCode> heldNow)
+    {
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        for (int k = 1; k < KeyCount; k++)
+        {
+            var key = (KeyCode)k;
+            bool held = Contains(heldNow, key), tapped = Contains(pressedSinceLast, key);
+            keyDown[k] = tapped || (held && !keyHeld[k]);
+            keyUp[k] = (keyHeld[k] || tapped) && !held;
+            keyHeld[k] = held;
+        }
+    }
+
+    static bool Contains(IReadOnlyList<KeyCode> keys, KeyCode key)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == key) return true;
+        return false;
+    }
+
+    static bool Valid(KeyCode key) => (int)key > 0 && (int)key < KeyCount;
+
+    /// <summary>Keys as the game sees them: nothing while something over the game has the input.</summary>
+    public bool gameKey(KeyCode key) => Valid(key) && keyHeld[(int)key] && !Captured;
+    public bool gameKeyDown(KeyCode key) => Valid(key) && keyDown[(int)key] && !Captured;
+    public bool gameKeyUp(KeyCode key) => Valid(key) && keyUp[(int)key] && !Captured;
+    public float gameWheel => Captured ? 0 : wheel;
 
     /// <summary>Keeps the game from the pointer until <paramref name="holder"/> lets go (and the button is up).</summary>
     public void Capture(object holder)

@@ -7,4 +7,8 @@ public sealed class ScreenState
     public bool safeAreaSet;
     /// <summary>No window: nothing is shown and nobody watches (set by the host).</summary>
     public bool headless = true;
+    /// <summary>Whether the window fills its monitor, as the backend last reported it.</summary>
+    public bool fullScreen;
+    /// <summary>A switch the game asked for in this frame; the host hands it to the backend after the frame.</summary>
+    public bool? fullScreenWanted;
 }

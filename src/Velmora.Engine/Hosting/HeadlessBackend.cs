@@ -16,6 +16,28 @@ public sealed class HeadlessBackend : IBackend
     public int PresentCount { get; private set; }
     public IAudioDevice Audio { get; } = new NullAudioDevice();
     public (Vector2, bool) ReadPointer() => (PointerPosition, PointerDown);
+    /// <summary>Keys held down now, as a keyboard would report them.</summary>
+    public readonly HashSet<KeyCode> KeysHeld = new();
+    /// <summary>Taps since the last frame: each reads as pressed once, held or not.</summary>
+    public readonly List<KeyCode> KeysTapped = new();
+    /// <summary>Wheel notches turned since the last frame; read and cleared by the frame.</summary>
+    public float Wheel;
+    public bool FullScreen { get; set; }
+
+    public void ReadKeys(List<KeyCode> pressed, List<KeyCode> held)
+    {
+        pressed.AddRange(KeysTapped);
+        KeysTapped.Clear();
+        held.AddRange(KeysHeld);
+    }
+
+    public float ReadWheel()
+    {
+        float w = Wheel;
+        Wheel = 0;
+        return w;
+    }
+
     public void Present(Runtime runtime, DrawList frame) { LastFrame = frame; PresentCount++; }
     public void SaveScreenshot(string path) => throw new InvalidOperationException("headless runs have no picture to save");
     public float WaitNextFrame(int targetFps) => 1f / 60f;

@@ -23,6 +23,7 @@ public sealed class Host : IDisposable
     readonly BootScenes bootScenes;
     bool paused;
     bool quitSent;
+    readonly List<KeyCode> keysPressed = new(4), keysHeld = new(4);
 
     /// <summary>What escaped the frame loop and ended <see cref="Run"/>; null while nothing has.</summary>
     public Exception? Failure { get; private set; }
@@ -59,6 +60,7 @@ public sealed class Host : IDisposable
         Application.isPaused = false;
         Application.isDevelopmentBuild = options.DevelopmentBuild;
         Runtime.Screen.headless = Backend is HeadlessBackend;
+        Runtime.Screen.fullScreen = Backend.FullScreen;
         SyncScreen();
     }
 
@@ -70,6 +72,18 @@ public sealed class Host : IDisposable
             s.width = Math.Max(1, Backend.Width);
             s.height = Math.Max(1, Backend.Height);
         }
+    }
+
+    // a switch the frame asked for goes to the window now; the next frame sees its new size
+    void SyncFullScreen()
+    {
+        var s = Runtime.Screen;
+        if (s.fullScreenWanted is { } wanted)
+        {
+            s.fullScreenWanted = null;
+            if (wanted != Backend.FullScreen) Backend.FullScreen = wanted;
+        }
+        s.fullScreen = Backend.FullScreen;
     }
 
     /// <summary>Opens the first scene (by build index) at once.</summary>
@@ -95,12 +109,18 @@ public sealed class Host : IDisposable
         int screenHeight = Runtime.Screen.height;
         var (pos, down) = Runtime.Input.Driver is { } driver ? (driver.Position, driver.Down) : Backend.ReadPointer();
         Runtime.Input.Feed(pos, down, screenHeight);
+        keysPressed.Clear();
+        keysHeld.Clear();
+        Backend.ReadKeys(keysPressed, keysHeld);
+        Runtime.Input.FeedKeys(keysPressed, keysHeld);
+        Runtime.Input.wheel = Backend.ReadWheel();
         bool bootScene = bootScenes.Contains(Runtime.Scenes.Active.buildIndex);
         Runtime.Frame(dt);
         if (Runtime.Scenes.TakeFailure() is { } failed)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
         if (!bootScene) Runtime.Scenes.GameUp = true;
         Runtime.Audio.Device.Update();
+        SyncFullScreen();
         var list = Runtime.Render.Draw;
         list.Reset();
         buildFrame?.Invoke(Runtime, list);
@@ -201,6 +221,24 @@ public sealed class Host : IDisposable
     }
 
     static Vector2 ToBackend(HeadlessBackend h, Vector2 yUp) => new(yUp.X, h.Height - yUp.Y);
+
+    /// <summary>Holds <paramref name="key"/> down from the next frame on, until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(KeyCode key) => Headless?.KeysHeld.Add(key);
+
+    public void KeyUp(KeyCode key) => Headless?.KeysHeld.Remove(key);
+
+    /// <summary>A key tapped between two frames (down and up before the game looks), then one frame.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Headless?.KeysTapped.Add(key);
+        Step();
+    }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the player) before the next frame.</summary>
+    public void Wheel(float notches)
+    {
+        if (Headless is { } h) h.Wheel += notches;
+    }
 
     public void PointerUp()
     {

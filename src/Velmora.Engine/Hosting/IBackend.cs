@@ -16,6 +16,15 @@ public interface IBackend : IDisposable
     bool Paused { get; }
     /// <summary>Reads the pointer: pixels from the top-left, y down, and the primary button.</summary>
     (Vector2 position, bool down) ReadPointer();
+    /// <summary>
+    /// Adds the keys pressed since the last call (a tap that went down and up in between
+    /// included) to <paramref name="pressed"/>, and the keys held now to <paramref name="held"/>.
+    /// </summary>
+    void ReadKeys(List<KeyCode> pressed, List<KeyCode> held) { }
+    /// <summary>The mouse wheel's turn since the last call, in notches: positive away from the player.</summary>
+    float ReadWheel() => 0;
+    /// <summary>Whether the window fills its monitor; a backend without one keeps false.</summary>
+    bool FullScreen { get => false; set { } }
     /// <summary>Executes the frame's draw list and shows it.</summary>
     void Present(Runtime runtime, DrawList frame);
     /// <summary>Writes the last presented frame as a PNG.</summary>

@@ -8,7 +8,8 @@ namespace Velmora.Engine.UI.Events;
 /// a release sends the up event there and a click when the pointer is still over the same
 /// handler. Once the pointer has moved <see cref="pixelDragThreshold"/> pixels from the press,
 /// the drag handler of the press gets begin-drag, drag and end-drag; a drag taken by another
-/// object than the pressed one cancels the click. While something over the game has captured the
+/// object than the pressed one cancels the click. The mouse wheel goes to the scroll handler under
+/// the pointer, looking up from the hit as a press does. While something over the game has captured the
 /// pointer (see <see cref="InputState.Capture"/>), the system sends nothing: the capture ends a
 /// press or drag in progress without a click, and the pointer's hover ends too.
 /// </summary>
@@ -144,6 +145,11 @@ public sealed class EventSystem : Component
         var hit = p.pointerCurrentRaycast.gameObject;
 
         UpdateHover(hit);
+
+        var wheel = Input.mouseScrollDelta;
+        p.scrollDelta = wheel;
+        if (wheel != Vector2.Zero && hit is not null)
+            Execute<IScrollHandler>(hit, p, static (h, d) => h.OnScroll(d));
 
         if (Input.GetMouseButtonDown(0)) Press(hit);
         else if (Input.GetMouseButton(0)) Hold();

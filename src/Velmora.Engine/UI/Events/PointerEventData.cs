@@ -11,6 +11,8 @@ public class PointerEventData
     public Vector2 position;
     public Vector2 delta;
     public Vector2 pressPosition;
+    /// <summary>The mouse wheel's turn this frame, in notches: y positive away from the player.</summary>
+    public Vector2 scrollDelta;
     public PointerButton button = PointerButton.Left;
     /// <summary>The object that took the press (and gets the click), or null.</summary>
     public GameObject? pointerPress;

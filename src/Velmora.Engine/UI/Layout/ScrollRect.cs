@@ -7,9 +7,10 @@ namespace Velmora.Engine.UI.Layout;
 /// release (inertia, slowed by <see cref="decelerationRate"/> per second) and springs back
 /// (elastic) or stops (clamped) at its edges. The content is expected to sit directly in the
 /// viewport (or under unscaled, unrotated rectangles), so that both share one unit.
-/// Runs on real time: it scrolls while the game is paused.
+/// The mouse wheel glides the content by <see cref="scrollSensitivity"/> per notch and stops at
+/// the edges (no spring: a wheel cannot be let go of). Runs on real time: it scrolls while the game is paused.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -24,7 +25,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public bool inertia = true;
     /// <summary>Fraction of the speed kept after one second.</summary>
     public float decelerationRate = 0.135f;
-    public float scrollSensitivity = 1f;
+    /// <summary>Canvas units the content moves for one notch of the mouse wheel.</summary>
+    public float scrollSensitivity = 160f;
+    /// <summary>Seconds the wheel's glide takes to cover about two thirds of its way.</summary>
+    public float wheelSmoothTime = 0.06f;
     /// <summary>Content speed in units per second.</summary>
     public Vector2 velocity;
     /// <summary>Fired with the normalised position whenever the content moved.</summary>
@@ -33,6 +37,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public UiEvent onBeginDrag = new();
 
     bool dragging;
+    // where the wheel is taking the content, already inside the edges; null while it is not
+    Vector2? wheelTarget;
     Vector2 pointerStartLocal, contentStartPosition, prevPosition;
     Rect viewBounds, contentBounds;
 
@@ -40,7 +46,33 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     RectTransform ViewRect => viewport ?? (RectTransform)transform;
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        velocity = Vector2.Zero;
+        wheelTarget = null;
+    }
+
+    /// <summary>
+    /// Sets the content gliding one <see cref="scrollSensitivity"/> per notch: turned away from the
+    /// player, towards the top (or the start of a list that only scrolls sideways). Notches that
+    /// come during a glide add to where it goes. The goal is held inside the edges.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (content is null || !isActiveAndEnabled || dragging) return;
+        float notches = eventData.scrollDelta.Y != 0 ? eventData.scrollDelta.Y : eventData.scrollDelta.X;
+        if (notches == 0) return;
+        UpdateBounds();
+        var from = wheelTarget ?? content.anchoredPosition;
+        var step = Vector2.Zero;
+        // a content that sits at the top and moves up shows what lies below it
+        if (vertical) step.Y = -notches * scrollSensitivity;
+        else if (horizontal) step.X = notches * scrollSensitivity;
+        var target = from + step;
+        target += CalculateOffset(target - content.anchoredPosition);
+        velocity = Vector2.Zero;
+        wheelTarget = target;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -75,15 +107,32 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         dragging = false;
         velocity = Vector2.Zero;
+        wheelTarget = null;
     }
+
+    /// <summary>Whether the wheel's glide is under way.</summary>
+    public bool isWheeling => wheelTarget is not null;
 
     public override void LateUpdate()
     {
         if (content is null) return;
         UpdateBounds();
         float dt = Time.unscaledDeltaTime;
+        // a finger on the content takes over from the wheel
+        if (dragging) wheelTarget = null;
+        if (wheelTarget is { } target && dt > 0)
+        {
+            var now = content.anchoredPosition;
+            var next = Vector2.Lerp(now, target, 1 - MathF.Exp(-dt / MathF.Max(0.0001f, wheelSmoothTime)));
+            if (Vector2.DistanceSquared(next, target) < 0.25f)
+            {
+                next = target;
+                wheelTarget = null;
+            }
+            SetContentAnchoredPosition(next);
+        }
         var offset = CalculateOffset(Vector2.Zero);
-        if (!dragging && dt > 0 && (offset != Vector2.Zero || velocity != Vector2.Zero))
+        if (wheelTarget is null && !dragging && dt > 0 && (offset != Vector2.Zero || velocity != Vector2.Zero))
         {
             var position = content.anchoredPosition;
             for (int axis = 0; axis < 2; axis++)
@@ -252,5 +301,9 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         UpdateBounds();
     }
 
-    public void StopMovement() => velocity = Vector2.Zero;
+    public void StopMovement()
+    {
+        velocity = Vector2.Zero;
+        wheelTarget = null;
+    }
 }
