@@ -32,9 +32,19 @@ public class LevelItem : Component
 
     public void Lock() => Show(LockSprite, right: false, ques: false, locked: true);
 
+    /// <summary>The number's colour on a locked button: still readable, plainly not to be pressed.</summary>
+    internal static readonly Color LockedNumberColor = new(0.49f, 0.53f, 0.58f, 1f);
+    // the template's colour, for the states that are not locked
+    private Color? numberColor;
+
     void Show(Sprite? background, bool right, bool ques, bool locked)
     {
         if (image is not null) image.sprite = background;
+        if (txtNum is not null)
+        {
+            numberColor ??= txtNum.color;
+            txtNum.color = locked ? LockedNumberColor : numberColor.Value;
+        }
         Right?.SetActive(right);
         Ques?.SetActive(ques);
         LockGo?.SetActive(locked);

@@ -62,6 +62,22 @@ public class LevelSelectWind : WindowRoot
         }
     }
 
+    // Enter starts the current level, as its button does
+    internal override Button? MainKeyTarget
+    {
+        get
+        {
+            if (BtnsParent is null) return null;
+            int current = SaveSvc.Instance.UnlockLevelNum;
+            for (int i = 0; i < BtnsParent.childCount; i++)
+            {
+                var item = BtnsParent.GetChild(i).GetComponent<LevelItem>();
+                if (item is not null && item.LevelNum == current) return item.GetComponent<Button>();
+            }
+            return null;
+        }
+    }
+
     public void ScrollRectBeginDrag() => audioSvc!.PlayUiAudio(PathDefine.LevelPageMusic);
 
     public void ClickBtnBack()

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Velmora.Game;
 
-/// <summary>The start screen: play, shop and the settings row that unfolds one button after the other.</summary>
+/// <summary>The start screen: play, the level grid, the shop and the settings row that unfolds one button after the other.</summary>
 public class StartWind : WindowRoot
 {
     /// <summary>The buttons the settings button unfolds, in order: music switch, sound switch, then any others.</summary>
@@ -66,6 +66,14 @@ public class StartWind : WindowRoot
     {
         PlayUIClickAudio();
         OpenShop(fromStartWindow: true);
+    }
+
+    /// <summary>The level grid, over the scene "Start" that is already loaded under this window.</summary>
+    public void ClickBtnLevels()
+    {
+        PlayUIClickAudio();
+        SetWindState(false, false);
+        windMgr!.OpenWind(WindType.LevelSelectWind, false);
     }
 
     public void ClickBtnSetup()
