@@ -246,4 +246,135 @@ public class ScrollGridTests
             AssertNear(10 + 100 + 5 + 200 + 10, g.GetPreferredWidth(1000));
         }
     }
+
+    // ---- the mouse wheel ----------------------------------------------------------------------
+    // The rig's content is 2000 high in an 800 high view: it scrolls from 0 (top) to 1200.
+
+    static readonly Vector2 OverView = new(400, 500);
+
+    public static TheoryData<float[], float> WheelTurns => new()
+    {
+        // notches per frame (negative: towards the player, down the list) -> where the content rests
+        { new[] { -1f }, 160 },
+        { new[] { -1f, -1f, -1f }, 480 },
+        { new[] { -2.5f }, 400 },
+        { new[] { 1f }, 0 },
+        { new[] { -100f }, 1200 },
+        { new[] { -100f, 2f }, 880 },
+        { new[] { -4f, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 10f }, 0 },
+    };
+
+    [Theory, MemberData(nameof(WheelTurns))]
+    public void TheWheelMovesTheContentByItsStepAndStopsAtTheEdges(float[] turns, float rest)
+    {
+        foreach (var movement in new[] { ScrollRect.MovementType.Elastic, ScrollRect.MovementType.Clamped })
+        {
+            using var r = new ListRig(movement: movement);
+            r.host.PointerMove(OverView);
+            r.host.Step();
+            float lowest = 0, highest = 0;
+            foreach (var notches in turns)
+            {
+                r.host.Wheel(notches);
+                r.host.Step();
+                lowest = MathF.Min(lowest, r.content.anchoredPosition.Y);
+                highest = MathF.Max(highest, r.content.anchoredPosition.Y);
+            }
+            for (int i = 0; i < 120; i++)
+            {
+                r.host.Step();
+                lowest = MathF.Min(lowest, r.content.anchoredPosition.Y);
+                highest = MathF.Max(highest, r.content.anchoredPosition.Y);
+            }
+            Assert.Equal(rest, r.content.anchoredPosition.Y);
+            Assert.False(r.scroll.isWheeling);
+            // never past an edge on the way, not even springily
+            Assert.True(lowest >= 0 && highest <= 1200, $"{movement}: went to {lowest}..{highest}");
+            Assert.Equal(0, r.clicks);
+        }
+    }
+
+    [Fact]
+    public void TheWheelGlidesOverSomeFramesInsteadOfJumping()
+    {
+        using var r = new ListRig();
+        r.host.PointerMove(OverView);
+        r.host.Step();
+        r.host.Wheel(-1);
+        r.host.Step();
+        float first = r.content.anchoredPosition.Y;
+        Assert.InRange(first, 1, 159);
+        r.host.Step();
+        Assert.InRange(r.content.anchoredPosition.Y, first + 1, 160);
+        r.host.Steps(60);
+        Assert.Equal(160, r.content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void TheWheelScrollsOnlyTheViewUnderThePointerAndNothingWhileThePointerIsCaptured()
+    {
+        using var r = new ListRig();
+        // beside the view
+        r.host.PointerMove(new Vector2(900, 500));
+        r.host.Step();
+        r.host.Wheel(-3);
+        r.host.Steps(60);
+        Assert.Equal(0, r.content.anchoredPosition.Y);
+
+        r.host.PointerMove(OverView);
+        r.host.Step();
+        var ad = new object();
+        r.host.Runtime.Input.Capture(ad);
+        r.host.Wheel(-3);
+        r.host.Steps(60);
+        Assert.Equal(0, r.content.anchoredPosition.Y);
+        r.host.Runtime.Input.Release(ad);
+        r.host.Step();
+        r.host.Wheel(-3);
+        r.host.Steps(60);
+        Assert.Equal(480, r.content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void AFingerOnTheContentTakesOverFromTheWheel()
+    {
+        using var r = new ListRig();
+        r.host.PointerMove(OverView);
+        r.host.Step();
+        r.host.Wheel(-5);
+        r.host.Step();
+        // pressed mid-glide: the content stays under the finger from there on
+        r.host.PointerDown(OverView);
+        r.host.Step();
+        float pressed = r.content.anchoredPosition.Y;
+        Assert.False(r.scroll.isWheeling);
+        r.host.Steps(30);
+        Assert.Equal(pressed, r.content.anchoredPosition.Y);
+        r.host.PointerUp();
+        r.host.Step();
+    }
+
+    [Fact]
+    public void ASidewaysListTakesTheWheelSideways()
+    {
+        using var r = new ListRig();
+        r.scroll.horizontal = true;
+        r.scroll.vertical = false;
+        r.content.anchorMin = new Vector2(0, 0);
+        r.content.anchorMax = new Vector2(0, 1);
+        r.content.pivot = new Vector2(0, 0.5f);
+        r.content.GetComponent<ContentSizeFitter>()!.enabled = false;
+        r.content.sizeDelta = new Vector2(1600, 0);
+        r.content.anchoredPosition = Vector2.Zero;
+        r.host.PointerMove(OverView);
+        r.host.Step();
+        r.host.Wheel(-2);
+        r.host.Steps(60);
+        // down the wheel is on along the list: the content moves left
+        Assert.Equal(-320, r.content.anchoredPosition.X);
+        Assert.Equal(0, r.content.anchoredPosition.Y);
+        r.host.Wheel(-100);
+        r.host.Steps(60);
+        Assert.Equal(-1000, r.content.anchoredPosition.X);
+    }
 }
