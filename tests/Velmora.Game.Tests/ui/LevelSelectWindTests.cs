@@ -53,6 +53,31 @@ public class LevelSelectWindTests
     }
 
     [Fact]
+    public void ALockedButtonShowsItsNumberDimmedWithASmallLockBesideIt()
+    {
+        using var w = Grid(12);
+        var items = Items(w);
+        var white = items[0].txtNum!.color;
+        foreach (var item in items)
+        {
+            var num = item.txtNum!;
+            Assert.True(num.gameObject.activeInHierarchy, $"number {item.LevelNum} hidden");
+            bool locked = item.LevelNum > 12;
+            Assert.Equal(locked ? LevelItem.LockedNumberColor : white, num.color);
+        }
+        // the lock sits in a corner: the number's middle is free of it, and the lock is drawn small
+        var button = w.CanvasRect(items[20].gameObject);
+        var lockRect = w.CanvasRect(items[20].LockGo!);
+        var numRect = w.CanvasRect(items[20].txtNum!.gameObject);
+        Assert.False(lockRect.Contains(numRect.center), $"lock {lockRect} covers the number at {numRect.center}");
+        Assert.True(lockRect.width * lockRect.height < button.width * button.height / 4, $"lock {lockRect} on button {button}");
+        // a button that leaves the locked look takes its number's own colour back
+        items[20].UnLock();
+        Assert.Equal(white, items[20].txtNum!.color);
+        Assert.NotEqual(white, LevelItem.LockedNumberColor);
+    }
+
+    [Fact]
     public void EachOpeningReplacesEveryButton()
     {
         using var w = Grid(3);
