@@ -1,5 +1,6 @@
 using System.Numerics;
 using RL = Raylib_cs.Raylib;
+using Velmora.Raylib;
 using Velmora.TestKit;
 
 namespace Velmora.Tests;
@@ -81,7 +82,11 @@ public class WindowSmokeTests
         var shot = Path.Combine(LaunchScene.NewDir(), "shots", "frame.png");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = LaunchScene.RunProgram(new[] { "--frames", "4", "--screenshot", shot, "--data-dir", LaunchScene.NewDir() }, stdout, stderr, scene =>
+        // the place the window was closed at last time, away from where the window system would put it
+        var data = LaunchScene.NewDir();
+        const string place = "{\"X\":30,\"Y\":40,\"Width\":540,\"Height\":960}";
+        File.WriteAllText(WindowPlaceFile.PathIn(data), place);
+        int code = LaunchScene.RunProgram(new[] { "--frames", "4", "--screenshot", shot, "--data-dir", data }, stdout, stderr, scene =>
         {
             scene.Roots[0].AddComponent<InvertEffect>();
             Box("red", 0, new Vector3(0, 4.8f, 0));
@@ -99,6 +104,8 @@ public class WindowSmokeTests
         });
         Assert.True(code == 0, stderr.ToString());
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
+        // it opened there and wrote the place back at its close
+        Assert.Equal(place, File.ReadAllText(WindowPlaceFile.PathIn(data)));
 
         var img = RL.LoadImage(shot);
         try
