@@ -39,9 +39,10 @@ public class HintClock : Component
         }
         var go = new GameObject("Clock");
         go.transform.SetParent(marker, false);
-        // beside the marker, out of the way of the hand that waits there; towards the middle near an edge
+        // beside the marker, out of the way of the hand that waits there; towards the middle near an
+        // edge, and below it near the top bar of the in-level window
         var at = marker.position;
-        go.transform.localPosition = new Vector3(at.X > 3.2f ? -0.85f : 0.85f, 0.5f, 0);
+        go.transform.localPosition = new Vector3(at.X > 3.2f ? -0.85f : 0.85f, at.Y > 6f ? -0.5f : 0.5f, 0);
         go.transform.localScale = new Vector3(Size, Size, 1);
         var clock = go.AddComponent<HintClock>();
         clock.wait = w;
