@@ -60,13 +60,15 @@ public partial class Hand
         go.GetComponents(waters);
         for (int i = 0; i < waters.Count; i++) waters[i].Execute();
         waters.Clear();
-        if (col.CompareTag("Player")) TouchPerson(point, 1);
-        if (col.CompareTag("Player2")) TouchPerson(point, 2);
-        if (col.CompareTag("Player3")) TouchPerson(point, 3);
+        if (col.CompareTag("Player")) TouchPerson(col, point, 1);
+        if (col.CompareTag("Player2")) TouchPerson(col, point, 2);
+        if (col.CompareTag("Player3")) TouchPerson(col, point, 3);
     }
 
-    private void TouchPerson(Vector3 point, int loseType)
+    private void TouchPerson(Collider col, Vector3 point, int loseType)
     {
+        // only the first touch counts, so only it says what went wrong
+        if (!isCollisionWater) failReason = FailCause.Of(col, loseType, level);
         isCollisionWater = true;
         Fail(point, loseType);
         AudioSvc.Instance.PlayUiAudio(PathDefine.WaterMusic);
