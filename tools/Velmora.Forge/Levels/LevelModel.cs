@@ -238,6 +238,9 @@ public sealed class LevelDef
     /// <summary>P1..Pn; P0 is <see cref="Home"/>.</summary>
     public required IReadOnlyList<Vector2> Path { get; init; }
 
+    /// <summary>The line of the tip card before play, when the level wants its own (else <see cref="HazardTips"/> decides).</summary>
+    public string? Tip { get; init; }
+
     public bool HasTutorial => Number <= 2;
 
     public Vector2[] HintPoints()
