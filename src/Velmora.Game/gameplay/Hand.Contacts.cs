@@ -63,9 +63,9 @@ public partial class Hand
         if (!col.CompareTag("Player") && !col.CompareTag("Player2") && !col.CompareTag("Player3")) return;
         touchedBy = col;
         touchedByRope = byRope;
-        if (col.CompareTag("Player")) TouchPerson(point, 1);
-        if (col.CompareTag("Player2")) TouchPerson(point, 2);
-        if (col.CompareTag("Player3")) TouchPerson(point, 3);
+        if (col.CompareTag("Player")) TouchPerson(col, point, 1);
+        if (col.CompareTag("Player2")) TouchPerson(col, point, 2);
+        if (col.CompareTag("Player3")) TouchPerson(col, point, 3);
     }
 
     /// <summary>The person or hazard whose touch is ending the level, and whether the rope touched it; null before.</summary>
@@ -73,8 +73,10 @@ public partial class Hand
     internal bool TouchedByRope => touchedByRope;
     internal bool IsCollisionWater => isCollisionWater;
 
-    private void TouchPerson(Vector3 point, int loseType)
+    private void TouchPerson(Collider col, Vector3 point, int loseType)
     {
+        // only the first touch counts, so only it says what went wrong
+        if (!isCollisionWater) failReason = FailCause.Of(col, loseType, level);
         isCollisionWater = true;
         Fail(point, loseType);
         AudioSvc.Instance.PlayUiAudio(PathDefine.WaterMusic);

@@ -45,6 +45,8 @@ public partial class Hand : Component
     private readonly List<IWater> waters = new(2);
     private Action<int>? skinUpdate;
     private Action? homeOutcome;
+    private FailReason failReason;
+    private int carriedHome;
 
     /// <summary>Whether the hand is on its way home.</summary>
     public bool IsBack => isBack;
@@ -58,6 +60,11 @@ public partial class Hand : Component
     internal bool HandBeginDrag => handBeginDrag;
     internal Transform? TriggerObj => triggerObj;
     internal bool HasTarget => targetPos.X != NoTarget.X;
+
+    /// <summary>What ended the drag in a loss (None until then): the fail window tells the player.</summary>
+    public FailReason FailReason => failReason;
+    /// <summary>How many objects the hand brought home when it came home short.</summary>
+    public int CarriedHome => carriedHome;
 
     public void Init()
     {
@@ -213,7 +220,7 @@ public partial class Hand : Component
             AudioSvc.Instance.PlayUiAudio(PathDefine.PickMusic);
             lv.PickObjBegin();
             points = Tools.ArrayToList(rope.GetPoints());
-            lv.SttTarget?.gameObject.SetActive(false);
+            lv.HideMarkers();
             if (lv.Tutorial) lv.Tutorial.Hide();
             points[0] = initPos;
             endPos = points[^2];
@@ -277,7 +284,16 @@ public partial class Hand : Component
     private void HomeOutcome()
     {
         if (level && pickupObjs.Count == level.TargetCount) Win();
-        else Fail(1);
+        else
+        {
+            // a touch on the way home would have ended it already; this loss is the count's
+            if (failReason == FailReason.None)
+            {
+                failReason = FailReason.Short;
+                carriedHome = pickupObjs.Count;
+            }
+            Fail(1);
+        }
     }
 
 

@@ -52,6 +52,10 @@ public class Level : Component
     public int TargetCount = 1;
     public float TargetMoveTime = 0.5f;
     public Hint? Hint;
+    /// <summary>One line shown on a card before play on a level that brings a new kind of hazard; empty for none.</summary>
+    public string Tip = "";
+    /// <summary>The hazard's picture on the tip card.</summary>
+    public Sprite? TipIcon;
 
     private Rope? rope;
     private Hand? hand;
@@ -63,6 +67,15 @@ public class Level : Component
     public Tutorial? Tutorial => tutorial;
     public Transform? SttTarget => sttTarget;
     public Rope? Rope => rope;
+    public Hand? Hand => hand;
+    /// <summary>The markers over the targets: <see cref="SttTarget"/> first, then one copy for each further target.</summary>
+    public IReadOnlyList<Transform> Markers => markers;
+    /// <summary>The paid hint was shown on this level.</summary>
+    public bool HintPaid { get; set; }
+    /// <summary>The level was won by a paid skip.</summary>
+    public bool Skipped { get; private set; }
+
+    private readonly List<Transform> markers = new(2);
 
     /// <summary>The state entered last (Be until an outcome).</summary>
     public LevelState State { get; private set; }
@@ -95,8 +108,7 @@ public class Level : Component
         Hint!.Init();
         sttTarget = tf.Find(TargetPath);
         if (tf.Find(TutorialStartPath) is { } tutorialStart) posStartTutorial = tutorialStart.position;
-        // The template gives the marker its starting scale; it grows to full size.
-        sttTarget?.DOScale(1f, 1f);
+        MarkTargets();
         hand = handTf.GetComponent<Hand>()!;
         hand.Init();
         rope = ropeTf.GetComponent<Rope>()!;
@@ -114,6 +126,75 @@ public class Level : Component
     }
 
     public void Win() => ChangeState(LevelState.Win, 0);
+
+    /// <summary>A paid skip: the win, marked as skipped when it is the outcome.</summary>
+    public void SkipWin()
+    {
+        if (State == LevelState.Be) Skipped = true;
+        Win();
+    }
+
+    /// <summary>Hides every target marker (the hand has taken a target).</summary>
+    public void HideMarkers()
+    {
+        for (int i = 0; i < markers.Count; i++)
+            if (markers[i]) markers[i].gameObject.SetActive(false);
+    }
+
+    // The template marks the first target; each further one gets a copy, placed as the first is.
+    private void MarkTargets()
+    {
+        markers.Clear();
+        if (sttTarget is null) return;
+        markers.Add(sttTarget);
+        var targets = new List<Transform>();
+        CollectTargets(transform, targets);
+        if (targets.Count > 1)
+        {
+            var first = targets[0];
+            float best = float.MaxValue;
+            foreach (var t in targets)
+            {
+                float d = Vector3.DistanceSquared(t.position, sttTarget.position);
+                if (d < best) { best = d; first = t; }
+            }
+            var offset = sttTarget.position - first.position;
+            foreach (var t in targets)
+            {
+                if (ReferenceEquals(t, first)) continue;
+                markers.Add(CopyMarker(t.position + offset));
+            }
+        }
+        // The template gives the marker its starting scale; it grows to full size.
+        foreach (var m in markers) m.DOScale(1f, 1f);
+    }
+
+    private Transform CopyMarker(Vector3 at)
+    {
+        var src = sttTarget!;
+        var copy = new GameObject(TargetPath + markers.Count.ToString(CultureInfo.InvariantCulture));
+        copy.layer = src.gameObject.layer;
+        copy.transform.SetParent(transform, false);
+        copy.transform.position = at;
+        copy.transform.localScale = src.localScale;
+        if (src.gameObject.GetComponent<SpriteRenderer>() is { } look)
+        {
+            var sr = copy.AddComponent<SpriteRenderer>();
+            sr.sprite = look.sprite;
+            sr.color = look.color;
+            sr.sortingOrder = look.sortingOrder;
+        }
+        return copy.transform;
+    }
+
+    private static void CollectTargets(Transform parent, List<Transform> into)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (c.gameObject.CompareTag(Hand.FinishTag)) into.Add(c);
+        }
+    }
 
     public void Fail(int loseType) => ChangeState(LevelState.Lose, loseType);
 
@@ -199,7 +280,7 @@ public class Level : Component
         Hint?.Hide();
         if (tutorial) tutorial.Hide();
         if (Smoke) Smoke.Stop();
-        sttTarget?.gameObject.SetActive(false);
+        HideMarkers();
     }
 
     /// <summary>The actor animation for entry <paramref name="index"/>: "t_{level}_{index+1}_{aniType}{suffix}".</summary>

@@ -19,6 +19,9 @@ public class LevelSys : SystemRoot<LevelSys>
     /// <summary>The level built last.</summary>
     public Level? CurrentLevel { get; private set; }
 
+    /// <summary>What the last win earned (stars, or a skip), for the win window.</summary>
+    public LevelResult LastResult { get; private set; } = LevelResult.ThreeStars;
+
     public override void InitSys()
     {
         base.InitSys();
@@ -97,6 +100,8 @@ public class LevelSys : SystemRoot<LevelSys>
     {
         if (!TakeOutcome()) return;
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, ProgressionName(LevelNum));
+        var lv = CurrentLevel;
+        KeepResult(BestResults.Earned(LevelNum, lv ? lv!.HintPaid : false, lv ? lv!.Skipped : false));
         NextLevel();
         audioSvc!.PlayUiAudio(PathDefine.WinDialogMusic);
         SwapTo(WindType.WinWind);
@@ -114,6 +119,27 @@ public class LevelSys : SystemRoot<LevelSys>
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, ProgressionName(LevelNum));
         audioSvc!.PlayUiAudio(PathDefine.FailDialogMusic);
         SwapTo(WindType.FailWind);
+    }
+
+    /// <summary>
+    /// The fail window's paid skip: the level counts as skipped, the number advances as a skip
+    /// always did, and the win window opens over the lost level, reading "Skipped".
+    /// </summary>
+    public void SkipLost()
+    {
+        KeepResult(LevelResult.Skipped);
+        NextLevel();
+        audioSvc!.PlayUiAudio(PathDefine.WinDialogMusic);
+        windMgr!.CloseWind(WindType.FailWind, false);
+        // the fail window asked for an interstitial as it opened; a rewarded ad has just played
+        if (windMgr.GetWind<WinWind>(WindType.WinWind) is { } win) win.SkipInterstitialOnce = true;
+        windMgr.OpenWind(WindType.WinWind, false);
+    }
+
+    private void KeepResult(LevelResult result)
+    {
+        LastResult = result;
+        saveSvc!.Best.Record(LevelNum, result);
     }
 
     private bool TakeOutcome()

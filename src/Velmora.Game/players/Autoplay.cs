@@ -161,6 +161,13 @@ public sealed class Autoplay : Component
     void Settle()
     {
         if (timer < SettleSeconds || Input.pointerCaptured) return;
+        // a tip card before play goes away with a tap, as a player puts it away
+        if (AutoplayScreen.TryButton(WindType.LevelWind, "TipCard", out var tip))
+        {
+            Tap(tip);
+            timer = 0;
+            return;
+        }
         var hand = level!.transform.Find("Hand");
         if (path is null)
         {

@@ -25,6 +25,10 @@ public class SaveSvc : MonoSingleton<SaveSvc>
 
     public static string SaveFolder => Application.persistentDataPath + FolderName;
     public static string SavePath => SaveFolder + FileName;
+    public static string BestResultsPath => SaveFolder + "/" + BestResults.FileName;
+
+    /// <summary>The best result of each passed level, kept in a file of its own.</summary>
+    public BestResults Best { get; private set; } = BestResults.InMemory();
 
     // reads the save file itself; never stores itself as the instance
     public override void Awake() => LoadData();
@@ -94,6 +98,8 @@ public class SaveSvc : MonoSingleton<SaveSvc>
             data = new SaveData();
             return;
         }
+        AtomicFile.DeleteLeftovers(BestResultsPath);
+        Best = BestResults.Load(BestResultsPath);
         int leftovers = AtomicFile.DeleteLeftovers(SavePath);
         if (leftovers > 0) Debug.Log($"save folder {SaveFolder}: removed {leftovers} temporary file(s) of writes an earlier run did not finish");
         var read = SaveFile.Read(SavePath);
@@ -164,6 +170,7 @@ public class SaveSvc : MonoSingleton<SaveSvc>
     public override void Update()
     {
         if (needSave) TryWrite(false);
+        Best.Flush();
     }
 
     public override void OnApplicationPause(bool paused)

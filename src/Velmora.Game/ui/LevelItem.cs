@@ -12,6 +12,10 @@ public class LevelItem : Component
     public GameObject? Ques;
     public GameObject? LockGo;
     public Text? txtNum;
+    /// <summary>The best result under a passed level: small stars S1..S3, or its "Skipped" line.</summary>
+    public GameObject? Best;
+    public Sprite? StarFull;
+    public Sprite? StarEmpty;
 
     internal int LevelNum => levelNum;
 
@@ -26,11 +30,43 @@ public class LevelItem : Component
         else Lock();
     }
 
-    public void UnLock() => Show(UnlockSprite, right: true, ques: false, locked: false);
+    public void UnLock()
+    {
+        Show(UnlockSprite, right: true, ques: false, locked: false);
+        // passed before results were kept: the passed mark alone
+        ShowBest(SaveSvc.Instance.Best.Get(levelNum));
+    }
 
-    public void Current() => Show(CurrentSprite, right: false, ques: true, locked: false);
+    public void Current()
+    {
+        Show(CurrentSprite, right: false, ques: true, locked: false);
+        ShowBest(LevelResult.None);
+    }
 
-    public void Lock() => Show(LockSprite, right: false, ques: false, locked: true);
+    public void Lock()
+    {
+        Show(LockSprite, right: false, ques: false, locked: true);
+        ShowBest(LevelResult.None);
+    }
+
+    static readonly string[] StarNames = { "S1", "S2", "S3" };
+
+    void ShowBest(LevelResult result)
+    {
+        if (Best is null) return;
+        Best.SetActive(result != LevelResult.None);
+        if (result == LevelResult.None) return;
+        bool skipped = result == LevelResult.Skipped;
+        int lit = result == LevelResult.TwoStars ? 2 : 3;
+        var tf = Best.transform;
+        for (int i = 0; i < StarNames.Length; i++)
+            if (tf.Find(StarNames[i]) is { } star)
+            {
+                star.gameObject.SetActive(!skipped);
+                if (star.gameObject.GetComponent<Image>() is { } img) img.sprite = i < lit ? StarFull : StarEmpty;
+            }
+        tf.Find("Skipped")?.gameObject.SetActive(skipped);
+    }
 
     /// <summary>The number's colour on a locked button: still readable, plainly not to be pressed.</summary>
     internal static readonly Color LockedNumberColor = new(0.49f, 0.53f, 0.58f, 1f);

@@ -38,6 +38,8 @@ internal sealed class LevelTemplate
     public string? Fail3Clip;
     /// <summary>Extra fields of the Level component (raw JSON values).</summary>
     public Dictionary<string, JsonNode> LevelFields = new();
+    /// <summary>Further children of the root, as raw JSON objects (props with their components).</summary>
+    public List<string> Extra = new();
 
     static JsonArray V(Vector2 p, float z = 0) => new(p.X, p.Y, z);
     static JsonArray V(Vector3 p) => new(p.X, p.Y, p.Z);
@@ -149,6 +151,7 @@ internal sealed class LevelTemplate
                 ["components"] = new JsonArray(C("SpriteRenderer", ("sprite", Sprite), ("color", new JsonArray(1, 1, 1, alpha)))),
             });
         children.Add(new JsonObject { ["name"] = "Props", ["children"] = props });
+        foreach (var e in Extra) children.Add(JsonNode.Parse(e)!.AsObject());
         if (LevelWin)
             children.Add(new JsonObject
             {

@@ -133,7 +133,7 @@ public class ResultWindTests
     }
 
     [Fact]
-    public void SkipWaitsForTheRewardThenLeavesTheWindow()
+    public void SkipWaitsForTheRewardThenOpensTheWinWindowReadingSkipped()
     {
         using var w = After(WindType.FailWind, 8, 8);
         w.Ads.Interstitials = 0;
@@ -141,7 +141,15 @@ public class ResultWindTests
         Assert.Equal(new[] { BaseAdsManager.RewardType.SkipLevel }, w.Ads.RewardRequests);
         Assert.Equal(new[] { "FailWind" }, w.Shown());
         w.Ads.Earn();
-        Assert.Empty(w.Shown());
+        Assert.Equal(new[] { "WinWind" }, w.Shown());
+        Assert.True(w.Find("WinWind/Frame/Skipped").activeSelf);
+        Assert.False(w.Find("WinWind/Frame/Stars").activeSelf);
+        // the fail window asked as it opened and a rewarded ad has just played: the win window does not ask again
+        Assert.Equal(0, w.Ads.Interstitials);
+        Assert.Equal(LevelResult.Skipped, SaveSvc.Instance.Best.Get(8));
+        // its buttons are the win window's: next plays the level after the skipped one, restart the skipped one
+        w.Click("WinWind/BtnRestart");
+        Assert.Equal(8, LevelSys.Instance.LevelNum);
     }
 
     [Theory]

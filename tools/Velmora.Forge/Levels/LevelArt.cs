@@ -59,5 +59,6 @@ public sealed class LevelArt
 
     public string Beam(Vector2 size) => Need($"beam_{Size(size)}", Px(size.X), Px(size.Y), PropArt.Beam);
 
-    public string Gaze(Vector2 size) => Need($"gaze_{Size(size)}", Px(size.X), Px(size.Y), PropArt.Gaze);
+    /// <summary>A watcher's gaze as a cone of sight from the side <paramref name="side"/> ("l", "r", "t", "b") of the box.</summary>
+    public string Gaze(Vector2 size, string side) => Need($"gaze_{Size(size)}_{side}", Px(size.X), Px(size.Y), (c, w, h) => PropArt.Gaze(c, w, h, side));
 }

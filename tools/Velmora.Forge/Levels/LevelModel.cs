@@ -249,6 +249,9 @@ public sealed class LevelDef
     /// <summary>Waits beside the hint's markers; none on the levels that show the tutorial.</summary>
     public IReadOnlyList<HintWaitDef> Waits { get; init; } = Array.Empty<HintWaitDef>();
 
+    /// <summary>The line of the tip card before play, when the level wants its own (else <see cref="HazardTips"/> decides).</summary>
+    public string? Tip { get; init; }
+
     public bool HasTutorial => Number <= 2;
 
     public Vector2[] HintPoints()

@@ -41,7 +41,7 @@ public static class PropArt
     public static int BadgeSize(string kind) => kind switch
     {
         "glow" => 180, "sparkle" => 160, "hint_dot" => 40, "hint_end" => 80, "dizzy" => 110, "marker" => 100,
-        "clock_face" or "clock_hand" => 120, _ => 84,
+        "clock_face" or "clock_hand" => 120, "person" or "eye" or "zzz" => 160, _ => 84,
     };
 
     public static void Badge(SKCanvas c, string kind, int s)
@@ -109,6 +109,46 @@ public static class PropArt
                 AdInk.GlossDot(c, m - 12, 32, 8, 5);
                 break;
             }
+            case "person":
+            {
+                // a head and shoulders, the tip card's picture of "people"
+                using (SKPath body = Ink.RoundRect(m - 50, s * 0.58f, 100, s * 0.42f - 8, 40)) Body(c, body, "#4A8BE8", 5);
+                using (SKPath head = Ink.Circle(m, s * 0.36f, 34)) Body(c, head, "#F5C9A4", 5);
+                using (var hair = Ink.Fill(Ink.Hex("#6A3E26"))) c.DrawArc(new SKRect(m - 34, s * 0.36f - 34, m + 34, s * 0.36f + 34), 180, 180, true, hair);
+                using (SKPath head = Ink.Circle(m, s * 0.36f, 34)) AdInk.Edge(c, head, Ink.Darken(Ink.Hex("#F5C9A4"), 0.6), 5);
+                using (var eye = Ink.Fill(Ink.Hex("#2E1A12")))
+                {
+                    c.DrawCircle(m - 12, s * 0.39f, 4.5f, eye);
+                    c.DrawCircle(m + 12, s * 0.39f, 4.5f, eye);
+                }
+                break;
+            }
+            case "eye":
+            {
+                using var lid = new SKPath();
+                lid.MoveTo(12, m); lid.QuadTo(m, m - 70, s - 12, m); lid.QuadTo(m, m + 70, 12, m); lid.Close();
+                Body(c, lid, "#FFFFFF", 6);
+                using (SKPath iris = Ink.Circle(m, m, 30)) Body(c, iris, "#E8334A", 4);
+                using (var pupil = Ink.Fill(Ink.Hex("#2E1A12"))) c.DrawCircle(m, m, 13, pupil);
+                AdInk.GlossDot(c, m - 9, m - 10, 6, 5);
+                break;
+            }
+            case "zzz":
+            {
+                float[] sizes = { 62, 46, 34 };
+                float[] xs = { 16, 74, 116 }, ys = { s - 22, s - 62, s - 96 };
+                for (int i = 0; i < 3; i++)
+                {
+                    float z = sizes[i], x = xs[i], y = ys[i];
+                    using var zp = new SKPath();
+                    zp.MoveTo(x, y - z); zp.LineTo(x + z * 0.8f, y - z); zp.LineTo(x, y); zp.LineTo(x + z * 0.8f, y);
+                    using var edge = Ink.Stroke(Ink.Hex("#3A3A8C"), z * 0.3f);
+                    c.DrawPath(zp, edge);
+                    using var fill = Ink.Stroke(Ink.Hex("#9AA8FF"), z * 0.16f);
+                    c.DrawPath(zp, fill);
+                }
+                break;
+            }
             case "hint_dot":
             {
                 using var f = Ink.Fill(Ink.WithAlpha(Ink.Hex("#FFF4C8"), 0.95));
@@ -173,7 +213,23 @@ public static class PropArt
         }
     }
 
-    public static (int w, int h) PropSize(string kind) => kind switch
+    /// <summary>
+    /// Small hazards are painted larger than their bodies so they read at a phone's size; the
+    /// shapes are drawn at their base size on a scaled canvas. Their colliders stay as they are.
+    /// </summary>
+    public static float Enlarge(string kind) => kind switch
+    {
+        "sprinkler" => 1.6f, "trap" => 1.5f, "robot" => 1.4f, _ => 1f,
+    };
+
+    public static (int w, int h) PropSize(string kind)
+    {
+        var (w, h) = BaseSize(kind);
+        float k = Enlarge(kind);
+        return ((int)MathF.Round(w * k), (int)MathF.Round(h * k));
+    }
+
+    private static (int w, int h) BaseSize(string kind) => kind switch
     {
         "lamp" => (120, 120), "steam" => (280, 200), "fish_a" or "fish_b" => (120, 76), "crate_open" => (150, 90),
         "zombie_a" or "zombie_b" => (100, 120), "robot" => (120, 100), "fan" => (220, 220), "balloon" => (96, 150),
@@ -182,7 +238,20 @@ public static class PropArt
         _ => throw new ArgumentException($"no prop art '{kind}'"),
     };
 
-    public static void Prop(SKCanvas c, string kind, int w, int h) => PropShapes.Paint(c, kind, w, h);
+    public static void Prop(SKCanvas c, string kind, int w, int h)
+    {
+        float k = Enlarge(kind);
+        if (k == 1f)
+        {
+            PropShapes.Paint(c, kind, w, h);
+            return;
+        }
+        var (bw, bh) = BaseSize(kind);
+        c.Save();
+        c.Scale(w / (float)bw, h / (float)bh);
+        PropShapes.Paint(c, kind, bw, bh);
+        c.Restore();
+    }
 
     /// <summary>A lamp's light: a soft yellow wedge widening downwards, see-through enough to show what it covers.</summary>
     public static void Beam(SKCanvas c, int w, int h)
@@ -195,14 +264,46 @@ public static class PropArt
         c.DrawPath(wedge, edge);
     }
 
-    /// <summary>Where a watcher is looking: a pale red dashed field.</summary>
-    public static void Gaze(SKCanvas c, int w, int h)
+    /// <summary>
+    /// Where a watcher is looking: a soft cone of sight that opens from the side facing the
+    /// watcher (<paramref name="side"/>: "l", "r", "t", "b"), over a faint wash of the whole
+    /// field, since every part of the field is seen.
+    /// </summary>
+    public static void Gaze(SKCanvas c, int w, int h, string side)
     {
-        using SKPath r = Ink.RoundRect(3, 3, w - 6, h - 6, 24);
-        using var fill = Ink.Fill(Ink.WithAlpha(Ink.Hex("#FF6A6A"), 0.22));
-        c.DrawPath(r, fill);
-        using var dash = Ink.Stroke(Ink.WithAlpha(Ink.Hex("#E8334A"), 0.75), 5);
-        dash.PathEffect = SKPathEffect.CreateDash(new[] { 18f, 12f }, 0);
-        c.DrawPath(r, dash);
+        var red = Ink.Hex("#FF5A5A");
+        // the whole field, feathered at its edges: no hard box
+        using (var wash = Ink.Fill(Ink.WithAlpha(red, 0.16)))
+        {
+            wash.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            c.DrawRoundRect(10, 10, w - 20, h - 20, 28, 28, wash);
+        }
+        bool across = side is "l" or "r";
+        float len = across ? w : h, span = across ? h : w;
+        // the apex is a short stretch of the watcher's side, the far side is open from end to end
+        float a0 = span * 0.42f, a1 = span * 0.58f;
+        SKPoint P(float along, float at) => across
+            ? new SKPoint(side == "r" ? w - along : along, at)
+            : new SKPoint(at, side == "b" ? h - along : along);
+        using var cone = new SKPath();
+        cone.MoveTo(P(2, a0)); cone.LineTo(P(len - 6, 6)); cone.LineTo(P(len - 6, span - 6)); cone.LineTo(P(2, a1)); cone.Close();
+        SKPoint apex = P(0, span / 2), far = P(len, span / 2);
+        using (var fill = AdInk.Linear(apex, far, new[] { Ink.WithAlpha(red, 0.62), Ink.WithAlpha(red, 0.30), Ink.WithAlpha(red, 0.12) }, new[] { 0f, 0.55f, 1f }))
+        {
+            fill.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+            c.DrawPath(cone, fill);
+        }
+        // sight lines fanning out from the eye
+        using (var ray = Ink.Stroke(Ink.WithAlpha(SKColors.White, 0.35), 3))
+            for (int i = 1; i < 4; i++)
+                c.DrawLine(P(18, span / 2), P(len - 14, span * i / 4f), ray);
+        // a small eye at the apex says what the colour means
+        SKPoint e = P(MathF.Min(26, len * 0.2f), span / 2);
+        float r = MathF.Min(18, MathF.Min(len, span) * 0.12f);
+        using var lid = new SKPath();
+        lid.MoveTo(e.X - r * 1.6f, e.Y); lid.QuadTo(e.X, e.Y - r * 1.5f, e.X + r * 1.6f, e.Y); lid.QuadTo(e.X, e.Y + r * 1.5f, e.X - r * 1.6f, e.Y); lid.Close();
+        using (var white = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.9))) c.DrawPath(lid, white);
+        AdInk.Edge(c, lid, Ink.WithAlpha(Ink.Hex("#B0263A"), 0.9), 3);
+        using (var pupil = Ink.Fill(Ink.Hex("#B0263A"))) c.DrawCircle(e.X, e.Y, r * 0.55f, pupil);
     }
 }

@@ -8,7 +8,17 @@ internal static class PropWriter
 {
     private static string Tag(int type) => type switch { 2 => "Player2", 3 => "Player3", _ => "Player" };
 
-    public static IEnumerable<JsonObject> Write(Prop p, int n, LevelArt art, ref string? smoke)
+    /// <summary>Which edge of a gaze box faces its watcher (the person whose head is nearest): "l", "r", "t" or "b".</summary>
+    public static string WatcherSide(Box gaze, LevelDef? level)
+    {
+        if (level is null || level.Actors.Count == 0) return "r";
+        Vector2 head = level.Actors.Select(a => { Box b = a.Collider; return new Vector2(b.Center.X, b.Max.Y - 0.3f); })
+            .MinBy(h => Vector2.DistanceSquared(h, gaze.Center));
+        Vector2 d = (head - gaze.Center) / (gaze.Size / 2);
+        return MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X >= 0 ? "r" : "l") : (d.Y >= 0 ? "t" : "b");
+    }
+
+    public static IEnumerable<JsonObject> Write(Prop p, int n, LevelArt art, ref string? smoke, LevelDef? level = null)
     {
         switch (p)
         {
@@ -32,7 +42,7 @@ internal static class PropWriter
                     J.Obj(name, Vector2.Zero).With(J.Comp("Smoke", ("collider", $"{name}/Gaze"), ("SmokeSprite", $"{name}/Cloud")))
                         .Kids(
                             J.Obj("Gaze", s.Gaze.Center, layer: "Person", tag: "Player")
-                                .With(J.Sprite(art.Gaze(s.Gaze.Size), 8), J.Box(Vector2.Zero, s.Gaze.Size)),
+                                .With(J.Sprite(art.Gaze(s.Gaze.Size, WatcherSide(s.Gaze, level)), 8), J.Box(Vector2.Zero, s.Gaze.Size)),
                             J.Obj("Cloud", s.Cloud).With(J.Sprite(art.Prop("steam"), 18, "#FFFFFF00"))),
                 };
             }

@@ -106,7 +106,7 @@ public static class TemplateWriter
 
         string? smoke = null;
         for (int i = 0; i < d.Props.Count; i++)
-            kids.AddRange(PropWriter.Write(d.Props[i], i + 1, art, ref smoke));
+            kids.AddRange(PropWriter.Write(d.Props[i], i + 1, art, ref smoke, d));
 
         kids.Add(J.Obj("SttTarget", d.Targets[0].Pos + new Vector2(0, 1.05f), scale: Vector2.Zero)
             .With(J.Sprite(art.Badge("marker"), 16)));
@@ -144,6 +144,11 @@ public static class TemplateWriter
             ("TargetMoveTime", 0.5),
             ("Hint", "Hint"));
         if (smoke != null) level["Smoke"] = smoke;
+        if (HazardTips.Of(d, art) is { } tip)
+        {
+            level["Tip"] = tip.Text;
+            level["TipIcon"] = LevelArt.Res(tip.Icon);
+        }
         JsonObject root = J.Obj($"Level{d.Number}", Vector2.Zero).With(level);
         return root.Kids(kids.ToArray());
     }
