@@ -143,6 +143,9 @@ public class LevelTrialTests
         {
             using var run = new GameRun(unlocked: 3);
             run.Play(3);
+            // a level that brings something new opens with a tip card; it goes at a tap, as a player's
+            if (WindMgr.Instance.GetWind<LevelWind>(WindType.LevelWind) is { TipCard: { activeSelf: true } card })
+                card.GetComponent<Button>()!.onClick.Invoke();
             run.Seconds(0.5f);
             run.Drag(Autoplay.DragSpeed, Drag(drag).Points.ToArray());
             int bends = run.Level.Rope!.lineRenderer!.positionCount - 2;
