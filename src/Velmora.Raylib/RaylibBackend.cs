@@ -45,7 +45,9 @@ public sealed class RaylibBackend : IBackend
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
     public bool CloseRequested => WindowShouldClose();
-    public bool Paused => IsWindowMinimized() || !IsWindowFocused();
+    // only a minimised window is in the background; one behind another window is still on screen
+    public bool Paused => IsWindowMinimized();
+    public bool Focused => IsWindowFocused();
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 

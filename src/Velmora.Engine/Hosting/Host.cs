@@ -22,6 +22,7 @@ public sealed class Host : IDisposable
     public bool BootMainSceneDirectly { get; set; }
     readonly BootScenes bootScenes;
     bool paused;
+    bool focused = true;
     bool quitSent;
 
     /// <summary>What escaped the frame loop and ended <see cref="Run"/>; null while nothing has.</summary>
@@ -91,6 +92,12 @@ public sealed class Host : IDisposable
             paused = nowPaused;
             Application.isPaused = paused;
             Runtime.NotifyPause(paused);
+        }
+        bool nowFocused = Backend.Focused;
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Runtime.NotifyFocus(focused);
         }
         int screenHeight = Runtime.Screen.height;
         var (pos, down) = Runtime.Input.Driver is { } driver ? (driver.Position, driver.Down) : Backend.ReadPointer();

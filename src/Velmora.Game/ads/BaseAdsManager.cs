@@ -136,6 +136,36 @@ public class BaseAdsManager : Component
         else ResetTime();
     }
 
+    // Two things hold game time: a full-screen ad on screen and a window without the focus. Time
+    // runs again only when neither does.
+    bool fullScreenAdUp, focusLost;
+
+    /// <summary>A full-screen ad is on screen (shown and not yet closed).</summary>
+    public bool FullScreenAdUp => fullScreenAdUp;
+
+    /// <summary>A full-screen ad came on screen: game time and sound stop until it closes.</summary>
+    protected void FullScreenAdShown()
+    {
+        fullScreenAdUp = true;
+        StopTime();
+    }
+
+    /// <summary>It closed: time and sound come back, unless the window is without the focus.</summary>
+    protected void FullScreenAdClosed()
+    {
+        fullScreenAdUp = false;
+        if (!focusLost) ResetTime();
+    }
+
+    // A desktop window behind another one is not in the background: it shows no ad and saves
+    // nothing, but the game waits, as under a full-screen ad, until the player comes back.
+    public override void OnApplicationFocus(bool focused)
+    {
+        focusLost = !focused;
+        if (focusLost) StopTime();
+        else if (!fullScreenAdUp) ResetTime();
+    }
+
     // ---- remote configuration -----------------------------------------------------------
 
     // Read once, at creation: a value changed remotely later waits for the next start.
