@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        RaylibTraceLog.Install();
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Velmora");

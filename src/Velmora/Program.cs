@@ -40,6 +40,9 @@ public static class Program
             return 2;
         }
 
+        // before the window: the backend's own messages at its start come through the log too
+        using var log = new RunLog(o, stderr);
+
         GameLaunch.Reset();
         GameLaunch.Level = o.Level ?? 0;
         GameLaunch.Autoplay = o.Autoplay;
@@ -65,6 +68,8 @@ public static class Program
             StartDeadline = StartDeadlineSeconds,
             FramePresented = clock is null ? null : clock.OnFrame,
         });
+        // the host starts every run with the log on standard error: this run's routes again
+        log.Apply();
         if (backend is RaylibBackend rb) host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
         if (clock is not null) clock.Host = host;
         string? cannotStart = null;

@@ -26,6 +26,8 @@ public sealed record ProgramOptions
     public bool Help { get; init; }
     /// <summary>Seed of a random hand that plays instead of a person; null for a normal run.</summary>
     public int? Monkey { get; init; }
+    /// <summary>Every log line on standard error, as a developer wants it, instead of the log file.</summary>
+    public bool Log { get; init; }
 
     /// <summary>
     /// The most of a bad argument a message repeats: a pasted page must not become the message,
@@ -46,6 +48,7 @@ public sealed record ProgramOptions
           --dev               development run: shows the ad debug panel's button
           --monkey SEED       a seeded random hand presses, drags and taps for the frames
                               (default 20000, needs --data-dir); exit 3 if it finds a fault
+          --log               every log line on standard error instead of the data folder's Logs/
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -101,6 +104,7 @@ public sealed record ProgramOptions
                 case "--scene": o = o with { Scene = SceneName(Value()) }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--monkey": o = o with { Monkey = Number(name, Value(), 0, int.MaxValue) }; break;
+                case "--log": NoValue(); o = o with { Log = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option {Echo(name)}" : $"unexpected argument '{Echo(arg)}'");

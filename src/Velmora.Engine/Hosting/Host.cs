@@ -50,6 +50,7 @@ public sealed class Host : IDisposable
         Resources.UseRoot(options.AssetsRoot);
         Platform.UseDataPath(options.DataDir);
         Debug.Sink = options.LogToConsole ? Console.Error : null;
+        Debug.ErrorSink = null;
         // The log switch and a pretended build kind are an earlier run's, not this one's.
         Debug.Enabled = true;
         Platform.DebugBuildOverride = null;
