@@ -78,6 +78,8 @@ public static class Program
         {
             prepare?.Invoke(host);
             prepared = true;
+            // again, for the build kind a test may pretend in prepare
+            log.Apply();
             if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
         catch (Exception e) when (IsBrokenData(e))

@@ -86,8 +86,8 @@ public sealed class LogFile : TextWriter
             try { File.Delete(old[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        // sortable by name: the stamp first, the process id keeps two runs in one millisecond apart
-        string name = Prefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
+        // sortable by name: the stamp first (to a ten-millionth of a second), the process id keeps two processes apart
+        string name = Prefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture)
             + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + Extension;
         string path = Path.Combine(folder, name);
         for (int n = 2; File.Exists(path); n++)
