@@ -52,6 +52,18 @@ public sealed class RaylibBackend : IBackend
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 
+    /// <summary>The window's icon (title bar, task bar) from a PNG; a file that does not load leaves the default one.</summary>
+    public bool SetIcon(string pngPath)
+    {
+        var image = LoadImage(pngPath);
+        if (!IsImageValid(image)) return false;
+        // the window system takes 32-bit RGBA only
+        ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
+        return true;
+    }
+
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
 

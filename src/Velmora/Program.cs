@@ -70,7 +70,11 @@ public static class Program
         });
         // the host starts every run with the log on standard error: this run's routes again
         log.Apply();
-        if (backend is RaylibBackend rb) host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
+        if (backend is RaylibBackend rb)
+        {
+            host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
+            SetWindowIcon(rb);
+        }
         if (clock is not null) clock.Host = host;
         string? cannotStart = null;
         bool prepared = false;
@@ -144,6 +148,17 @@ public static class Program
             code = 1;
         }
         return code;
+    }
+
+    /// <summary>The forge's icon of the game, for the window's title bar.</summary>
+    internal const string IconResource = "ResSprites/UI/app_icon";
+
+    static void SetWindowIcon(RaylibBackend window)
+    {
+        string? file = null;
+        try { file = Resources.FindFile(IconResource, [".png"]); }
+        catch (DirectoryNotFoundException) { } // no assets: the start says so in a moment
+        if (file is null || !window.SetIcon(file)) Debug.LogWarning($"no window icon: {IconResource}.png is missing or broken");
     }
 
     /// <summary>Game time the boot scenes get to bring the game up: far beyond the loading screen's 4.5 s.</summary>
