@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IBackend
     readonly TextDrawer text;
     readonly DrawExecutor executor;
     readonly RaylibAudioDevice audio;
+    readonly X11Minimised? x11 = X11Minimised.Open();
     DrawList? lastFrame;
     string? screenshotPath;
     int fps = 60;
@@ -47,7 +48,7 @@ public sealed class RaylibBackend : IBackend
     public int Height => GetScreenHeight();
     public bool CloseRequested => WindowShouldClose();
     // only a minimised window is in the background; one behind another window is still on screen
-    public bool Paused => IsWindowMinimized();
+    public bool Paused => IsWindowMinimized() || x11 is { Minimised: true };
     public bool Focused => IsWindowFocused();
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
@@ -132,6 +133,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        x11?.Dispose();
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();

@@ -91,6 +91,7 @@ public sealed class Host : IDisposable
         if (nowPaused != paused)
         {
             paused = nowPaused;
+            Debug.Log(paused ? "the game went to the background" : "the game came back from the background");
             Application.isPaused = paused;
             Runtime.NotifyPause(paused);
         }
@@ -98,6 +99,7 @@ public sealed class Host : IDisposable
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            Debug.Log(focused ? "the window has the focus again" : "the window lost the focus");
             Runtime.NotifyFocus(focused);
         }
         int screenHeight = Runtime.Screen.height;
