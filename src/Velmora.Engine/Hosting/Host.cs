@@ -59,6 +59,7 @@ public sealed class Host : IDisposable
         Application.QuitRequested = false;
         Application.FatalError = null;
         Application.isPaused = false;
+        Application.isFocused = true;
         Application.isDevelopmentBuild = options.DevelopmentBuild;
         Runtime.Screen.headless = Backend is HeadlessBackend;
         SyncScreen();
@@ -100,6 +101,7 @@ public sealed class Host : IDisposable
         {
             focused = nowFocused;
             Debug.Log(focused ? "the window has the focus again" : "the window lost the focus");
+            Application.isFocused = focused;
             Runtime.NotifyFocus(focused);
         }
         int screenHeight = Runtime.Screen.height;

@@ -82,7 +82,10 @@ public class BaseAdsManager : Component
         var panel = Panel;
         panel.initData(defaultData);
         panel.initRemoteData(remoteData);
-        originTimeScale = Time.timeScale;
+        // a time scale this manager holds at 0 itself is not the one to come back to
+        if (!fullScreenAdUp && !focusLost) originTimeScale = Time.timeScale;
+        // a window that lost the focus before this manager was there waits all the same
+        if (!Application.isFocused) OnApplicationFocus(false);
     }
 
     public virtual void InitSDK() { }

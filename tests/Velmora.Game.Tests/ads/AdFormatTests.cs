@@ -132,7 +132,8 @@ public class AdFormatTests
         w.Host.Headless.Paused = false;
         w.Host.Step();
 
-        Assert.Equal(new[] { "App Open Show1111", "App Open Show", "False" }, w.Log.Skip(before).Select(l => l.line));
+        // the adapter's lines of the return, after the host's own that it came back
+        Assert.Equal(new[] { "the game came back from the background", "App Open Show1111", "App Open Show", "False" }, w.Log.Skip(before).Select(l => l.line));
         Assert.Equal(adLoaded ? 1 : 0, app.Shows);
         app.Ready = true;
         app.RaiseLoaded(); // the chance of that return is gone
@@ -280,6 +281,34 @@ public class AdFormatTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
 
+        w.Host.Headless.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+    }
+
+    // the focus lost between the manager's creation and its start, or before it existed: the game
+    // waits all the same, and the time scale it comes back to is the game's, not the stopped one
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFocusLostBeforeTheManagersStart_StillStopsTimeAndComesBackToTheGamesTimeScale(bool beforeCreation)
+    {
+        using var w = new AdWorld();
+        if (beforeCreation)
+        {
+            w.Host.Headless!.Focused = false;
+            w.Host.Step(0.25f);
+            w.CreateAds();
+        }
+        else
+        {
+            w.CreateAds(runStart: false);
+            w.Host.Headless!.Focused = false;
+            w.Host.Step(0.25f);
+        }
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
         w.Host.Headless.Focused = true;
         w.Host.Step(0.25f);
         Assert.Equal(1f, Time.timeScale);
