@@ -12,7 +12,7 @@ public sealed class RaylibBackend : IBackend
     readonly TextDrawer text;
     readonly DrawExecutor executor;
     readonly RaylibAudioDevice audio;
-    readonly X11Minimised? x11 = X11Minimised.Open();
+    readonly X11WindowState? x11 = X11WindowState.Open();
     DrawList? lastFrame;
     string? screenshotPath;
     int fps = 60;
@@ -49,7 +49,8 @@ public sealed class RaylibBackend : IBackend
     public bool CloseRequested => WindowShouldClose();
     // only a minimised window is in the background; one behind another window is still on screen
     public bool Paused => IsWindowMinimized() || x11 is { Minimised: true };
-    public bool Focused => IsWindowFocused();
+    // without a window manager the focus follows the pointer and means nothing (see X11WindowState)
+    public bool Focused => IsWindowFocused() || x11 is { WindowManagerPresent: false };
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 

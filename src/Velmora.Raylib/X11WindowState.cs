@@ -4,7 +4,9 @@ using System.Runtime.InteropServices;
 namespace Velmora.Raylib;
 
 /// <summary>
-/// Whether the game's window is minimised, asked of the X server itself: raylib's own
+/// What the X server itself says of the game's window. Whether a window manager runs: without
+/// one (a bare virtual display) the focus follows the pointer in and out of the window and means
+/// nothing, so the game does not wait on it. And whether the window is minimised, raylib's own
 /// minimised flag never comes on under X11 (its window library misses the event), so without
 /// this a minimised window would never go to the background. It finds the window by the
 /// process id the window manager lists it with and reads its WM_STATE. Where drawing blocks while
@@ -15,7 +17,7 @@ namespace Velmora.Raylib;
 /// back as answers: Xlib's default handler would end the process on a window that closed in
 /// between. No X server, no window manager or no xcb: it answers false.
 /// </summary>
-internal sealed class X11Minimised : IDisposable
+internal sealed class X11WindowState : IDisposable
 {
     const uint IconicState = 3, AtomWindow = 33, AtomCardinal = 6;
     const uint CwEventMask = 2048, StructureNotifyMask = 0x20000;
@@ -24,24 +26,25 @@ internal sealed class X11Minimised : IDisposable
     const long AskEveryMs = 100;
 
     IntPtr conn;
-    readonly uint root, wmState, clientList, wmPid;
+    readonly uint root, wmState, clientList, wmPid, wmCheck;
     uint window;
     readonly Stopwatch sinceAsked = Stopwatch.StartNew();
     bool last;
     // an unmapping of the window seen since the last answer: a minimising the loop slept through
     bool unmapped;
 
-    X11Minimised(IntPtr conn, uint root)
+    X11WindowState(IntPtr conn, uint root)
     {
         this.conn = conn;
         this.root = root;
         wmState = Atom("WM_STATE");
         clientList = Atom("_NET_CLIENT_LIST");
         wmPid = Atom("_NET_WM_PID");
+        wmCheck = Atom("_NET_SUPPORTING_WM_CHECK");
     }
 
     /// <summary>A watcher on the display of this process, or null where there is no X11 to ask.</summary>
-    public static X11Minimised? Open()
+    public static X11WindowState? Open()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -61,9 +64,24 @@ internal sealed class X11Minimised : IDisposable
                 return null;
             }
             // the root window is the first member of a screen
-            return new X11Minimised(c, (uint)Marshal.ReadInt32(screens.data));
+            return new X11WindowState(c, (uint)Marshal.ReadInt32(screens.data));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    readonly Stopwatch sinceWmAsked = new();
+    bool managed;
+
+    /// <summary>A window manager runs on the display (asked again every second or so: one may start later).</summary>
+    public bool WindowManagerPresent
+    {
+        get
+        {
+            if (conn == IntPtr.Zero) return false;
+            if (sinceWmAsked.IsRunning && sinceWmAsked.ElapsedMilliseconds < 1000) return managed;
+            sinceWmAsked.Restart();
+            return managed = Property(root, wmCheck, AtomWindow) is { Length: > 0 };
+        }
     }
 
     public bool Minimised
