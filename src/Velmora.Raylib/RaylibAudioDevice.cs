@@ -27,6 +27,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
+        RaylibTraceLog.Install();
+        AlsaMessages.Install();
         InitAudioDevice();
         ready = IsAudioDeviceReady();
         if (!ready) Debug.LogWarning("no audio device: sounds are silent");

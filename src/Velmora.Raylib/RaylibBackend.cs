@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IBackend
     readonly TextDrawer text;
     readonly DrawExecutor executor;
     readonly RaylibAudioDevice audio;
+    readonly X11WindowState? x11 = X11WindowState.Open();
     DrawList? lastFrame;
     string? screenshotPath;
     int fps = 60;
@@ -41,6 +42,7 @@ public sealed class RaylibBackend : IBackend
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
         this.placeFile = placeFile;
         var stored = placeFile is null ? null : WindowPlaceFile.Load(placeFile);
+        RaylibTraceLog.Install();
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         InitWindow(width, height, "Velmora");
@@ -63,9 +65,24 @@ public sealed class RaylibBackend : IBackend
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
     public bool CloseRequested => WindowShouldClose();
-    public bool Paused => IsWindowMinimized() || !IsWindowFocused();
+    // only a minimised window is in the background; one behind another window is still on screen
+    public bool Paused => IsWindowMinimized() || x11 is { Minimised: true };
+    // without a window manager the focus follows the pointer and means nothing (see X11WindowState)
+    public bool Focused => IsWindowFocused() || x11 is { WindowManagerPresent: false };
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
+
+    /// <summary>The window's icon (title bar, task bar) from a PNG; a file that does not load leaves the default one.</summary>
+    public bool SetIcon(string pngPath)
+    {
+        var image = LoadImage(pngPath);
+        if (!IsImageValid(image)) return false;
+        // the window system takes 32-bit RGBA only
+        ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
+        return true;
+    }
 
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
@@ -195,6 +212,7 @@ public sealed class RaylibBackend : IBackend
         if (disposed) return;
         disposed = true;
         if (placeFile is not null && windowed is { } place) WindowPlaceFile.Save(placeFile, place);
+        x11?.Dispose();
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();

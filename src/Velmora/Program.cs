@@ -43,6 +43,9 @@ public static class Program
             return 2;
         }
 
+        // before the window: the backend's own messages at its start come through the log too
+        using var log = new RunLog(o, stderr);
+
         GameLaunch.Reset();
         GameLaunch.Level = o.Level ?? 0;
         GameLaunch.Autoplay = o.Autoplay;
@@ -68,7 +71,13 @@ public static class Program
             StartDeadline = StartDeadlineSeconds,
             FramePresented = clock is null ? null : clock.OnFrame,
         });
-        if (backend is RaylibBackend rb) host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
+        // the host starts every run with the log on standard error: this run's routes again
+        log.Apply();
+        if (backend is RaylibBackend rb)
+        {
+            host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
+            SetWindowIcon(rb);
+        }
         if (clock is not null) clock.Host = host;
         string? cannotStart = null;
         bool prepared = false;
@@ -76,6 +85,8 @@ public static class Program
         {
             prepare?.Invoke(host);
             prepared = true;
+            // again, for the build kind a test may pretend in prepare
+            log.Apply();
             if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
         }
         catch (Exception e) when (IsBrokenData(e))
@@ -140,6 +151,17 @@ public static class Program
             code = 1;
         }
         return code;
+    }
+
+    /// <summary>The forge's icon of the game, for the window's title bar.</summary>
+    internal const string IconResource = "ResSprites/UI/app_icon";
+
+    static void SetWindowIcon(RaylibBackend window)
+    {
+        string? file = null;
+        try { file = Resources.FindFile(IconResource, [".png"]); }
+        catch (DirectoryNotFoundException) { } // no assets: the start says so in a moment
+        if (file is null || !window.SetIcon(file)) Debug.LogWarning($"no window icon: {IconResource}.png is missing or broken");
     }
 
     /// <summary>Game time the boot scenes get to bring the game up: far beyond the loading screen's 4.5 s.</summary>

@@ -32,6 +32,8 @@ public sealed record ProgramOptions
     public float PreRoll { get; init; }
     /// <summary>Trials from standard input, one JSON line each, outcomes to standard output (--trial-batch).</summary>
     public bool TrialBatch { get; init; }
+    /// <summary>Every log line on standard error, as a developer wants it, instead of the log file.</summary>
+    public bool Log { get; init; }
 
     /// <summary>
     /// The most of a bad argument a message repeats: a pasted page must not become the message,
@@ -62,6 +64,7 @@ public sealed record ProgramOptions
           --preroll S         with --drag: seconds the level runs before the press (default 0)
           --trial-batch       play trials read from standard input, one JSON line each,
                               and write one outcome JSON line each to standard output
+          --log               every log line on standard error instead of the data folder's Logs/
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -123,6 +126,7 @@ public sealed record ProgramOptions
                 case "--speed": speed = Decimal(name, Value(), 0.01f, 1000f); break;
                 case "--preroll": o = o with { PreRoll = Decimal(name, Value(), 0f, 600f) }; break;
                 case "--trial-batch": NoValue(); o = o with { TrialBatch = true }; break;
+                case "--log": NoValue(); o = o with { Log = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option {Echo(name)}" : $"unexpected argument '{Echo(arg)}'");

@@ -43,7 +43,7 @@ public partial class AdProgramRunTests
         Assert.True(run.Code == 0, run.Stderr);
         var lines = run.Log.Select(l => l.line).ToList();
         Assert.Contains("12.5_3", lines);
-        Assert.Contains("45_15", lines);
+        Assert.Contains("45_60", lines); // FORCE_ADS from the shipped configuration
         Assert.Contains("applovin SDK Init Success!", lines);
 
         var ads = AdEvents(run.DataDir);

@@ -99,7 +99,12 @@ public partial class AutoplayRunTests
     {
         var assets = AutoplayKit.AssetsWith((5, FixtureLevel.Winnable), (6, FixtureLevel.Winnable));
         var run = AutoplayKit.Program(assets, new[] { "--headless", "--autoplay", "--frames", "20000" },
-            data => AutoplayKit.WriteSave(data, unlocked: 5));
+            data =>
+            {
+                AutoplayKit.WriteSave(data, unlocked: 5);
+                // no cooldown, as a tester sets it: an interstitial over every result window
+                File.WriteAllText(Path.Combine(data, "remote-config.json"), """{"INTER_ADS":"0"}""");
+            });
         Assert.Equal(2, run.Lines.Length);
         Assert.All(run.Lines, l => Assert.Matches(WonLine(), l));
         Assert.Equal(0, run.Code);

@@ -8,8 +8,11 @@ public static class Application
         set => Runtime.Current.TimeState.targetFrameRate = value;
     }
 
-    /// <summary>True while a full-screen pause (minimised or unfocused window) is in effect.</summary>
+    /// <summary>True while the application is in the background (a minimised window).</summary>
     public static bool isPaused { get; internal set; }
+
+    /// <summary>Whether the window has the focus (another window in front takes it).</summary>
+    public static bool isFocused { get; internal set; } = true;
 
     public static bool isEditor => false;
 

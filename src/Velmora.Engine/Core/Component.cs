@@ -72,7 +72,10 @@ public abstract class Component : EngineObject
     public virtual void OnTriggerEnter(Collider other) { }
     public virtual void OnTriggerExit(Collider other) { }
     public virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>The application went to the background (true: a minimised window) or came back (false).</summary>
     public virtual void OnApplicationPause(bool paused) { }
+    /// <summary>The window gained (true) or lost (false) the focus; it stays on screen either way.</summary>
+    public virtual void OnApplicationFocus(bool focused) { }
     public virtual void OnApplicationQuit() { }
 
     /// <summary>Post effect hook of a camera's object: draw <paramref name="source"/> into <paramref name="destination"/>.</summary>
@@ -129,7 +132,7 @@ internal static class HandlerScan
             if (Overrides(t, nameof(Component.FixedUpdate))) s |= HandlerSet.FixedUpdate;
             if (Overrides(t, nameof(Component.LateUpdate))) s |= HandlerSet.LateUpdate;
             if (Overrides(t, nameof(Component.Start))) s |= HandlerSet.Start;
-            if (Overrides(t, nameof(Component.OnApplicationPause))) s |= HandlerSet.Pause;
+            if (Overrides(t, nameof(Component.OnApplicationPause)) || Overrides(t, nameof(Component.OnApplicationFocus))) s |= HandlerSet.Pause;
             if (Overrides(t, nameof(Component.OnApplicationQuit))) s |= HandlerSet.Quit;
             if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerExit))) s |= HandlerSet.Trigger;
             if (Overrides(t, nameof(Component.OnCollisionEnter))) s |= HandlerSet.Collision;

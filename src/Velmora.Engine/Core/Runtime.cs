@@ -369,6 +369,13 @@ public sealed class Runtime
             if (!c.destroyed && c.awoken) Call(c, x => x.OnApplicationPause(paused));
     }
 
+    public void NotifyFocus(bool focused)
+    {
+        var snapshot = pauseListeners.ToArray();
+        foreach (var c in snapshot)
+            if (!c.destroyed && c.awoken) Call(c, x => x.OnApplicationFocus(focused));
+    }
+
     public void NotifyQuit()
     {
         var snapshot = quitListeners.ToArray();

@@ -9,6 +9,7 @@ public sealed class HeadlessBackend : IBackend
     public int Height { get; set; } = 1920;
     public bool CloseRequested { get; set; }
     public bool Paused { get; set; }
+    public bool Focused { get; set; } = true;
     /// <summary>Pixels from the top-left, y down, like a window's pointer.</summary>
     public Vector2 PointerPosition;
     public bool PointerDown;

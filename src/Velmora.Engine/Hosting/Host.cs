@@ -22,6 +22,7 @@ public sealed class Host : IDisposable
     public bool BootMainSceneDirectly { get; set; }
     readonly BootScenes bootScenes;
     bool paused;
+    bool focused = true;
     bool quitSent;
     readonly List<KeyCode> keysPressed = new(4), keysHeld = new(4);
 
@@ -50,6 +51,7 @@ public sealed class Host : IDisposable
         Resources.UseRoot(options.AssetsRoot);
         Platform.UseDataPath(options.DataDir);
         Debug.Sink = options.LogToConsole ? Console.Error : null;
+        Debug.ErrorSink = null;
         // The log switch and a pretended build kind are an earlier run's, not this one's.
         Debug.Enabled = true;
         Platform.DebugBuildOverride = null;
@@ -58,6 +60,7 @@ public sealed class Host : IDisposable
         Application.QuitRequested = false;
         Application.FatalError = null;
         Application.isPaused = false;
+        Application.isFocused = true;
         Application.isDevelopmentBuild = options.DevelopmentBuild;
         Runtime.Screen.headless = Backend is HeadlessBackend;
         Runtime.Screen.fullScreen = Backend.FullScreen;
@@ -103,8 +106,17 @@ public sealed class Host : IDisposable
         if (nowPaused != paused)
         {
             paused = nowPaused;
+            Debug.Log(paused ? "the game went to the background" : "the game came back from the background");
             Application.isPaused = paused;
             Runtime.NotifyPause(paused);
+        }
+        bool nowFocused = Backend.Focused;
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Debug.Log(focused ? "the window has the focus again" : "the window lost the focus");
+            Application.isFocused = focused;
+            Runtime.NotifyFocus(focused);
         }
         int screenHeight = Runtime.Screen.height;
         var (pos, down) = Runtime.Input.Driver is { } driver ? (driver.Position, driver.Down) : Backend.ReadPointer();

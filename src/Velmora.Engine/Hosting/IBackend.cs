@@ -12,8 +12,10 @@ public interface IBackend : IDisposable
     int Width { get; }
     int Height { get; }
     bool CloseRequested { get; }
-    /// <summary>Minimised or unfocused: the game is paused.</summary>
+    /// <summary>Gone to the background (a minimised window): the game is paused.</summary>
     bool Paused { get; }
+    /// <summary>The window has the focus; one that lost it is still on screen, not in the background.</summary>
+    bool Focused => true;
     /// <summary>Reads the pointer: pixels from the top-left, y down, and the primary button.</summary>
     (Vector2 position, bool down) ReadPointer();
     /// <summary>

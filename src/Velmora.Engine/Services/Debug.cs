@@ -9,6 +9,12 @@ public static class Debug
     /// <summary>Where lines go besides the listeners; standard error by default, null for nowhere.</summary>
     public static TextWriter? Sink { get; set; } = Console.Error;
 
+    /// <summary>
+    /// Where errors go as well: the terminal of a run whose <see cref="Sink"/> is a file. Null (the
+    /// default) for nowhere else; the same writer as the sink gets a line once.
+    /// </summary>
+    public static TextWriter? ErrorSink { get; set; }
+
     /// <summary>Every line written, for tests and the debug overlay. Called with the log lock held.</summary>
     public static event Action<LogLevel, string>? LineWritten;
 
@@ -28,7 +34,9 @@ public static class Debug
         if (!Enabled && level != LogLevel.Error) return;
         lock (gate)
         {
-            Sink?.WriteLine(level == LogLevel.Message ? line : $"[{level}] {line}");
+            string text = level == LogLevel.Message ? line : $"[{level}] {line}";
+            Sink?.WriteLine(text);
+            if (level == LogLevel.Error && ErrorSink is { } errors && !ReferenceEquals(errors, Sink)) errors.WriteLine(text);
             LineWritten?.Invoke(level, line);
         }
     }

@@ -55,6 +55,9 @@ public static class Platform
         else PersistentDataPath = dir;
     }
 
+    /// <summary>The per-user data folder, the one used when no folder is given.</summary>
+    public static string DefaultDataFolder => DefaultDataPath();
+
     static string DefaultDataPath()
     {
         if (OperatingSystem.IsWindows())

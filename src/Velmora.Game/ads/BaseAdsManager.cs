@@ -82,7 +82,10 @@ public class BaseAdsManager : Component
         var panel = Panel;
         panel.initData(defaultData);
         panel.initRemoteData(remoteData);
-        originTimeScale = Time.timeScale;
+        // a time scale this manager holds at 0 itself is not the one to come back to
+        if (!fullScreenAdUp && !focusLost) originTimeScale = Time.timeScale;
+        // a window that lost the focus before this manager was there waits all the same
+        if (!Application.isFocused) OnApplicationFocus(false);
     }
 
     public virtual void InitSDK() { }
@@ -134,6 +137,36 @@ public class BaseAdsManager : Component
     {
         if (isPaused) StopTime();
         else ResetTime();
+    }
+
+    // Two things hold game time: a full-screen ad on screen and a window without the focus. Time
+    // runs again only when neither does.
+    bool fullScreenAdUp, focusLost;
+
+    /// <summary>A full-screen ad is on screen (shown and not yet closed).</summary>
+    public bool FullScreenAdUp => fullScreenAdUp;
+
+    /// <summary>A full-screen ad came on screen: game time and sound stop until it closes.</summary>
+    protected void FullScreenAdShown()
+    {
+        fullScreenAdUp = true;
+        StopTime();
+    }
+
+    /// <summary>It closed: time and sound come back, unless the window is without the focus.</summary>
+    protected void FullScreenAdClosed()
+    {
+        fullScreenAdUp = false;
+        if (!focusLost) ResetTime();
+    }
+
+    // A desktop window behind another one is not in the background: it shows no ad and saves
+    // nothing, but the game waits, as under a full-screen ad, until the player comes back.
+    public override void OnApplicationFocus(bool focused)
+    {
+        focusLost = !focused;
+        if (focusLost) StopTime();
+        else if (!fullScreenAdUp) ResetTime();
     }
 
     // ---- remote configuration -----------------------------------------------------------

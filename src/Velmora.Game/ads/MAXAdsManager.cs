@@ -31,6 +31,8 @@ public sealed class MAXAdsManager : BaseAdsManager
     internal bool _startTouchInterstitialAds;
     internal float _touchInterstitialTimer;
     internal int retryAttempt;
+    // an app-open chance that came while a level was in play, kept for the next window out of play
+    internal bool openAdWaits;
 
     static IAdNetwork Network => AdNetworks.Current;
 
@@ -73,7 +75,11 @@ public sealed class MAXAdsManager : BaseAdsManager
         GameAnalytics.SubscribeMaxImpressions();
     }
 
-    public override void Update() => ProcessLoopInterstitial();
+    public override void Update()
+    {
+        ProcessLoopInterstitial();
+        if (openAdWaits && !AppOpenMustWait) ShowAdIfReady();
+    }
 
     public override void InitSDK()
     {
@@ -120,6 +126,13 @@ public sealed class MAXAdsManager : BaseAdsManager
 
     public void ShowAdIfReady()
     {
+        if (canOpenAd && AppOpenMustWait)
+        {
+            if (!openAdWaits) Debug.Log("App Open waits: a level is in play");
+            openAdWaits = true;
+            return;
+        }
+        openAdWaits = false;
         Debug.Log("App Open Show");
         var ads = Network.AppOpen;
         if (canOpenAd && ads.IsReady(openScreenAppId))
@@ -130,6 +143,22 @@ public sealed class MAXAdsManager : BaseAdsManager
         NotShowOpenAd();
     }
 
+    /// <summary>
+    /// An app-open ad must not cover a level in play: the level scene with no result window open
+    /// (that is the level being built, played or ending). Nor does it go over another full-screen ad.
+    /// </summary>
+    bool AppOpenMustWait => FullScreenAdUp || LevelInPlay;
+
+    static bool LevelInPlay
+    {
+        get
+        {
+            if (SceneManager.GetActiveScene().name != PathDefine.Level) return false;
+            return FindObjectOfType<WinWind>() is not { isActiveAndEnabled: true }
+                && FindObjectOfType<FailWind>() is not { isActiveAndEnabled: true };
+        }
+    }
+
     public override void NotShowOpenAd()
     {
         canOpenAd = false;
@@ -138,11 +167,11 @@ public sealed class MAXAdsManager : BaseAdsManager
 
     void OnAppOpenLoaded(string adUnitId, AdInfo info) => ShowAdIfReady();
     void OnAppOpenLoadFailed(string adUnitId, AdError error) => AdEvent(AdAction.FailedShow, AdType.Interstitial, "OpenApp");
-    void OnAppOpenDisplayed(string adUnitId, AdInfo info) => StopTime();
+    void OnAppOpenDisplayed(string adUnitId, AdInfo info) => FullScreenAdShown();
 
     void OnAppOpenHidden(string adUnitId, AdInfo info)
     {
-        ResetTime();
+        FullScreenAdClosed();
         Network.AppOpen.Load(openScreenAppId);
     }
 
@@ -191,7 +220,9 @@ public sealed class MAXAdsManager : BaseAdsManager
 
     void OnInterstitialDisplayed(string adUnitId, AdInfo info)
     {
-        StopTime();
+        FullScreenAdShown();
+        // the one line that dates every interstitial, to read the cooldown off a run's log
+        Debug.Log(FormattableString.Invariant($"interstitial on screen at {Time.time:0.0} s of game time"));
         AdEvent(AdAction.Show, AdType.Interstitial, "Interstitial");
     }
 
@@ -207,7 +238,7 @@ public sealed class MAXAdsManager : BaseAdsManager
     void OnInterstitialHidden(string adUnitId, AdInfo info)
     {
         Debug.Log("关闭插页广告");
-        ResetTime();
+        FullScreenAdClosed();
         LoadInterstitial();
         onCloseInterstitial.Invoke();
     }
@@ -308,7 +339,7 @@ public sealed class MAXAdsManager : BaseAdsManager
     // the placement is read when the event arrives: "" once the reward has been paid
     void OnRewardedDisplayed(string adUnitId, AdInfo info)
     {
-        StopTime();
+        FullScreenAdShown();
         AdEvent(AdAction.Show, AdType.RewardedVideo, GetGAPlacementByRewardType());
     }
 
@@ -325,7 +356,7 @@ public sealed class MAXAdsManager : BaseAdsManager
 
     void OnRewardedHidden(string adUnitId, AdInfo info)
     {
-        ResetTime();
+        FullScreenAdClosed();
         LoadRewardedAd();
     }
 

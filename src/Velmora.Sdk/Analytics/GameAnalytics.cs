@@ -7,13 +7,17 @@ namespace Velmora.Sdk.Analytics;
 /// <summary>
 /// The analytics SDK: progression and ad events, remote values, the ad revenue subscription.
 /// There is no service to send to on a desktop, so every event becomes one JSON line of
-/// Analytics/events.jsonl in the data folder, where a tester can read what the game reported;
-/// the remote configuration is the data folder's remote-config.json, an object of texts by key.
+/// Analytics/events.jsonl in the data folder, where a tester can read what the game reported.
+/// The remote configuration is what the live service would send: the shipped
+/// assets/ResCfgs/remote-config.json stands in for the service, and the data folder's
+/// remote-config.json, an object of texts by key, overrides it key by key.
 /// </summary>
 public static class GameAnalytics
 {
     public const string EventsFile = "Analytics/events.jsonl";
     public const string RemoteConfigFile = "remote-config.json";
+    /// <summary>Resource path of the shipped remote configuration.</summary>
+    public const string ShippedRemoteConfig = "ResCfgs/remote-config";
 
     sealed class State
     {
@@ -33,7 +37,10 @@ public static class GameAnalytics
         var s = state.Value;
         if (s.initialized) return;
         s.initialized = true;
-        s.remote = ReadRemoteConfig(Path.Combine(Platform.PersistentDataPath, RemoteConfigFile));
+        s.remote = ReadRemoteConfig(ShippedRemoteConfigFile(), "assets/" + ShippedRemoteConfig + ".json");
+        // the tester's file wins key by key; keys it does not name keep the shipped value
+        foreach (var (key, value) in ReadRemoteConfig(Path.Combine(Platform.PersistentDataPath, RemoteConfigFile), RemoteConfigFile))
+            s.remote[key] = value;
         s.eventsPath = Path.Combine(Platform.PersistentDataPath, EventsFile);
         try { Directory.CreateDirectory(Path.GetDirectoryName(s.eventsPath)!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -79,16 +86,23 @@ public static class GameAnalytics
         });
     }
 
-    static Dictionary<string, string> ReadRemoteConfig(string path)
+    // no shipped file (or no assets folder at all): the built-in fallbacks apply, as with no service
+    static string? ShippedRemoteConfigFile()
+    {
+        try { return Resources.FindFile(ShippedRemoteConfig, [".json"]); }
+        catch (DirectoryNotFoundException) { return null; }
+    }
+
+    static Dictionary<string, string> ReadRemoteConfig(string? path, string name)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return values;
+        if (path is null || !File.Exists(path)) return values;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Debug.LogWarning($"{RemoteConfigFile} is not a JSON object; the built-in values apply");
+                Debug.LogWarning($"{name} is not a JSON object; its values do not apply");
                 return values;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -98,13 +112,13 @@ public static class GameAnalytics
                     case JsonValueKind.String: values[p.Name] = p.Value.GetString()!; break;
                     // a bare number is the text a tester meant
                     case JsonValueKind.Number: values[p.Name] = p.Value.GetRawText(); break;
-                    default: Debug.LogWarning($"{RemoteConfigFile}: the value of \"{p.Name}\" is not a text; ignored"); break;
+                    default: Debug.LogWarning($"{name}: the value of \"{p.Name}\" is not a text; ignored"); break;
                 }
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{RemoteConfigFile} cannot be read ({e.Message}); the built-in values apply");
+            Debug.LogWarning($"{name} cannot be read ({e.Message}); its values do not apply");
         }
         return values;
     }

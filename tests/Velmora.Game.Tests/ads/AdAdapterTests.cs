@@ -92,7 +92,7 @@ public class AdAdapterTests
     [Fact]
     public void CooldownZero_EveryLaterFrameShows_TwoCallsInOneFrameShowOne()
     {
-        using var w = new AdWorld();
+        using var w = new AdWorld("""{"INTER_ADS":"0"}""");
         var ads = w.StartedAds();
         ads.ShowNormalInterstitial(); // no frame has passed since the start
         Assert.Equal(0, w.Net.Interstitial.Shows);

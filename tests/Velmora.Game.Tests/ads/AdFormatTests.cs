@@ -132,7 +132,8 @@ public class AdFormatTests
         w.Host.Headless.Paused = false;
         w.Host.Step();
 
-        Assert.Equal(new[] { "App Open Show1111", "App Open Show", "False" }, w.Log.Skip(before).Select(l => l.line));
+        // the adapter's lines of the return, after the host's own that it came back
+        Assert.Equal(new[] { "the game came back from the background", "App Open Show1111", "App Open Show", "False" }, w.Log.Skip(before).Select(l => l.line));
         Assert.Equal(adLoaded ? 1 : 0, app.Shows);
         app.Ready = true;
         app.RaiseLoaded(); // the chance of that return is gone
@@ -157,6 +158,177 @@ public class AdFormatTests
         Assert.Equal(0, app.Shows);
         Assert.DoesNotContain("App Open Show1111", w.Lines());
         Assert.Equal(new[] { new AdEventLine("FailedShow", "Interstitial", "applovin", "OpenApp") }, w.AdEvents());
+    }
+
+    // An app-open ad never covers a level in play: a chance that comes then waits for the next
+    // window out of play (a result window, or a scene that is not the level's).
+    [Theory]
+    [InlineData("start-up", "result window")]
+    [InlineData("start-up", "start scene")]
+    [InlineData("return", "result window")]
+    [InlineData("return", "start scene")]
+    public void AppOpenChance_WhileALevelIsInPlay_WaitsForTheNextWindowOutOfPlay(string chance, string outOfPlay)
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.RegisterScenes(PathDefine.Level, PathDefine.Start);
+        var app = w.Net.AppOpen;
+        if (chance == "return")
+        {
+            app.RaiseLoaded(); // the start-up chance, spent with nothing ready
+            w.LoadScene(PathDefine.Level);
+            app.Ready = true;
+            w.Host.Headless!.Paused = true;
+            w.Host.Step();
+            w.Host.Headless.Paused = false;
+            w.Host.Step();
+        }
+        else
+        {
+            w.LoadScene(PathDefine.Level);
+            app.Ready = true;
+            app.RaiseLoaded();
+        }
+        w.Run(10);
+        Assert.Equal(0, app.Shows);
+        Assert.True(w.Ads!.openAdWaits);
+
+        if (outOfPlay == "start scene") w.LoadScene(PathDefine.Start);
+        else
+        {
+            var fail = new GameObject("FailWind", true);
+            fail.AddComponent<FailWind>();
+            w.Host.Step(0.25f);
+        }
+        w.Host.Step(0.25f);
+        Assert.Equal(1, app.Shows);
+        Assert.False(w.Ads.openAdWaits);
+        w.Run(2);
+        Assert.Equal(1, app.Shows);
+    }
+
+    [Fact]
+    public void AWaitingAppOpenAd_DoesNotGoOverAnotherFullScreenAd()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.RegisterScenes(PathDefine.Level, PathDefine.Start);
+        w.LoadScene(PathDefine.Level);
+        var app = w.Net.AppOpen;
+        app.Ready = true;
+        app.RaiseLoaded();
+        w.Net.Interstitial.RaiseDisplayed();
+        w.LoadScene(PathDefine.Start);
+        w.Run(2);
+        Assert.Equal(0, app.Shows);
+        w.Net.Interstitial.RaiseHidden();
+        w.Host.Step(0.25f);
+        Assert.Equal(1, app.Shows);
+    }
+
+    // ---- focus --------------------------------------------------------------------------------
+
+    // A window behind another one is still on screen: the game waits as under a full-screen ad,
+    // but that is no trip to the background, so no app-open chance and no save come of it.
+    [Fact]
+    public void FocusLoss_StopsTimeAndSound_ShowsNoAdAndSavesNothing_AndTheFocusBackRestoresThem()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        var app = w.Net.AppOpen;
+        app.RaiseLoaded(); // start-up chance spent
+        app.Ready = true;
+        w.Host.Step(0.25f);
+        float before = Time.time;
+
+        w.Host.Headless!.Focused = false;
+        w.Run(2);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(before, Time.time);
+        w.Host.Headless.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+
+        Assert.Equal(0, app.Shows);
+        Assert.DoesNotContain("App Open Show1111", w.Lines());
+        Assert.False(File.Exists(Path.Combine(w.DataDir, "SaveData", "GameData.json")));
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    [InlineData("app-open")]
+    public void AnAdClosingWhileTheWindowIsUnfocused_DoesNotRestartTime(string format)
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        var ads = format switch
+        {
+            "interstitial" => w.Net.Interstitial,
+            "rewarded" => w.Net.Rewarded,
+            _ => w.Net.AppOpen,
+        };
+        void shown() => ads.RaiseDisplayed();
+        void hidden() => ads.RaiseHidden();
+        shown();
+        Assert.Equal(0f, Time.timeScale);
+        w.Host.Headless!.Focused = false;
+        w.Host.Step(0.25f);
+        hidden();
+        w.Run(1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+
+        w.Host.Headless.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+    }
+
+    // the focus lost between the manager's creation and its start, or before it existed: the game
+    // waits all the same, and the time scale it comes back to is the game's, not the stopped one
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFocusLostBeforeTheManagersStart_StillStopsTimeAndComesBackToTheGamesTimeScale(bool beforeCreation)
+    {
+        using var w = new AdWorld();
+        if (beforeCreation)
+        {
+            w.Host.Headless!.Focused = false;
+            w.Host.Step(0.25f);
+            w.CreateAds();
+        }
+        else
+        {
+            w.CreateAds(runStart: false);
+            w.Host.Headless!.Focused = false;
+            w.Host.Step(0.25f);
+        }
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        w.Host.Headless.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
+    }
+
+    // the focus coming back while the ad is still up leaves time to the ad's close
+    [Fact]
+    public void TheFocusBackWhileAnAdIsUp_LeavesTimeStoppedUntilItCloses()
+    {
+        using var w = new AdWorld();
+        w.StartedAds();
+        w.Host.Headless!.Focused = false;
+        w.Host.Step(0.25f);
+        w.Net.Interstitial.RaiseDisplayed();
+        w.Host.Headless.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(0f, Time.timeScale);
+        w.Net.Interstitial.RaiseHidden();
+        Assert.Equal(1f, Time.timeScale);
     }
 
     // ---- banner -----------------------------------------------------------------------------

@@ -25,10 +25,29 @@ public class AdPolicyTests
     [InlineData("""{"AFK_ADS":"12.5","FORCE_ADS":"30"}""", 0f, 3, 20f, 30f, "0_3", "20_30", "AFK_ADS")]
     [InlineData("""{"FORCE_ADS":"99999999999"}""", 0f, 3, 20f, 15f, "0_3", "20_15", "FORCE_ADS")]
     [InlineData("""{"FORCE_ADS":""}""", 0f, 3, 20f, 15f, "0_3", "20_15", "FORCE_ADS")]
-    public void RemoteValues_AreReadOnceAtCreation(string? config, float inter, int startLv, float afk, float force,
+    public void RemoteValues_WithoutTheShippedFile_AreReadOnceAtCreation(string? config, float inter, int startLv, float afk, float force,
+        string interLine, string afkLine, string rejectedKey) =>
+        AssertRemoteValues(new AdWorld(config, shippedRemoteConfig: false), inter, startLv, afk, force, interLine, afkLine, rejectedKey);
+
+    // the shipped file is what the live service sends; the data folder's file overrides it key by key
+    [Theory]
+    [InlineData(null, 30f, 3, 30f, 60f, "30_3", "30_60", "")]
+    [InlineData("""{"INTER_ADS":"12.5"}""", 12.5f, 3, 30f, 60f, "12.5_3", "30_60", "")]
+    [InlineData("""{"AFK_ADS":"45","START_ADS_LV":"5"}""", 30f, 5, 45f, 60f, "30_5", "45_60", "")]
+    [InlineData("""{"INTER_ADS":"0","FORCE_ADS":15}""", 0f, 3, 30f, 15f, "0_3", "30_15", "")]
+    [InlineData("""{}""", 30f, 3, 30f, 60f, "30_3", "30_60", "")]
+    // a broken override of one key falls to the built-in fallback of that key, not the shipped value
+    [InlineData("""{"INTER_ADS":"soon"}""", 0f, 3, 30f, 60f, "0_3", "30_60", "INTER_ADS")]
+    // a data file that is no object is ignored as a whole: the shipped values stand
+    [InlineData("""[1,2]""", 30f, 3, 30f, 60f, "30_3", "30_60", "remote-config.json")]
+    public void RemoteValues_WithTheShippedFile_AreItsOwnUnlessTheDataFolderOverrides(string? config, float inter, int startLv, float afk, float force,
+        string interLine, string afkLine, string rejectedKey) =>
+        AssertRemoteValues(new AdWorld(config), inter, startLv, afk, force, interLine, afkLine, rejectedKey);
+
+    static void AssertRemoteValues(AdWorld world, float inter, int startLv, float afk, float force,
         string interLine, string afkLine, string rejectedKey)
     {
-        using var w = new AdWorld(config);
+        using var w = world;
         w.CreateAds();
 
         Assert.Equal(inter, INTER_ADS);

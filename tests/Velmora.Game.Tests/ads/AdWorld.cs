@@ -20,18 +20,32 @@ sealed class AdWorld : IDisposable
     public readonly List<(LogLevel level, string line)> Log = new();
     public MAXAdsManager? Ads;
 
-    public AdWorld(string? remoteConfig = null, string? settings = null)
+    /// <param name="shippedRemoteConfig">false runs on an assets folder without the shipped remote configuration, as if the file were removed.</param>
+    public AdWorld(string? remoteConfig = null, string? settings = null, bool shippedRemoteConfig = true)
     {
         DataDir = TestDirs.NewDataDir();
+        string? assets = shippedRemoteConfig ? null : AssetsWithoutRemoteConfig();
         if (remoteConfig is not null) File.WriteAllText(Path.Combine(DataDir, GameAnalytics.RemoteConfigFile), remoteConfig);
         if (settings is not null) File.WriteAllText(Path.Combine(DataDir, GameSettings.OverrideFile), settings);
         Debug.LineWritten += OnLine;
-        Host = new Host(null, new HostOptions { DataDir = DataDir, LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
+        Host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = DataDir, LogToConsole = false, BuildFrame = null, BootScenes = GameScenes.Boot });
         AdNetworks.Use(Net);
         Panel = AddPanel();
     }
 
     void OnLine(LogLevel level, string line) => Log.Add((level, line));
+
+    // the ad code reads only the build settings from the assets folder
+    static string AssetsWithoutRemoteConfig()
+    {
+        Resources.UseRoot(null);
+        string real = Resources.Root;
+        string root = TestDirs.NewDataDir();
+        Directory.CreateDirectory(Path.Combine(root, "ResCfgs"));
+        File.Copy(Path.Combine(real, "ResCfgs", "settings.json"), Path.Combine(root, "ResCfgs", "settings.json"));
+        Assert.False(File.Exists(Path.Combine(root, GameAnalytics.ShippedRemoteConfig + ".json")));
+        return root;
+    }
 
     public void Dispose()
     {

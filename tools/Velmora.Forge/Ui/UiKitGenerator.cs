@@ -5,8 +5,8 @@ namespace Velmora.Forge.Ui;
 
 /// <summary>
 /// Writes ResSprites/UI: buttons (wide and round, each with a pressed twin), panels, a window
-/// frame, a ribbon, a progress bar, level buttons, shop cards, icons, the start background and
-/// the wordmark. Stretchable pieces get a "name.sprite.json" with their nine-slice border in
+/// frame, a ribbon, a progress bar, level buttons, shop cards, icons, the start background,
+/// the wordmark and the game's icon. Stretchable pieces get a "name.sprite.json" with their nine-slice border in
 /// pixels, [left, bottom, right, top], as the engine's sprite loader reads it.
 /// </summary>
 public sealed class UiKitGenerator : IGenerator
@@ -54,6 +54,7 @@ public sealed class UiKitGenerator : IGenerator
         list.Add(("bg_start", 540, 960, c => { Backdrop.StartBackground(c, 540, 960); return null; }));
         list.Add(("bg_game", 540, 960, c => { Backdrop.GameBackground(c, 540, 960); return null; }));
         list.Add(("title_velmora", 900, 320, c => { Backdrop.Wordmark(c, 900, 320); return null; }));
+        list.Add(("app_icon", AppIcon.Size, AppIcon.Size, c => { AppIcon.Draw(c, AppIcon.Size); return null; }));
         return list;
     }
 

@@ -156,6 +156,16 @@ public class PanelSceneTests
     }
 
     [Fact]
+    public void TheShippedRemoteConfigurationShowsInTheRemoteColumnOfEveryRow()
+    {
+        using var host = PanelKit.BootMain(dev: true);
+        var p = DebugManager.instance!;
+        Assert.Equal((30f, 3, 30f, 60f), (BaseAdsManager.INTER_ADS, BaseAdsManager.START_ADS_LV, BaseAdsManager.AFK_ADS, BaseAdsManager.FORCE_ADS));
+        host.Tap(Centre(p.button!));
+        Assert.Equal(new[] { "-|30|-", "-|60|-", "-|30|-" }, PanelKit.Rows(p));
+    }
+
+    [Fact]
     public void TimersShowTheirValueAtOpeningAndMakeNoNewTextWhileItStaysTheSame()
     {
         using var host = PanelKit.BootMain();
