@@ -23,6 +23,6 @@ public class LayoutTests
         tour.Walk(bannerLoaded: true, sizes);
 
         Assert.True(tour.Faults.Count == 0, string.Join("\n", tour.Faults));
-        Assert.Equal(2 * 5 * sizes.Length, tour.Checks);
+        Assert.Equal(2 * 7 * sizes.Length, tour.Checks);
     }
 }

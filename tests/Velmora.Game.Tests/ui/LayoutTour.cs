@@ -5,9 +5,10 @@ namespace Velmora.Game.Tests.ui;
 
 /// <summary>
 /// The real main scene on any backend, walked through the start window (with its settings
-/// open), a level, the shop over it and the level grid, each at every size of a list, with the
-/// layout rule checked at each: first while the banner is shown but has no ad, then once it has
-/// one. The window is resized under the running game, as a player drags its border.
+/// open), a level, the win and fail windows over it, the shop over it and the level grid, each
+/// at every size of a list, with the layout rule checked at each: first while the banner is
+/// shown but has no ad, then once it has one. The window is resized under the running game, as
+/// a player drags its border.
 /// </summary>
 sealed class LayoutTour
 {
@@ -96,6 +97,16 @@ sealed class LayoutTour
         Run(1.5f);
         Assert.Equal("Level", SceneManager.GetActiveScene().name);
         Check("level 3", bannerLoaded, true, sizes);
+
+        // the result windows as they open over the level
+        foreach (var result in new[] { WindType.WinWind, WindType.FailWind })
+        {
+            WindMgr.Instance.OpenWind(result, false);
+            Run(1.5f);
+            Check(result.ToString(), bannerLoaded, false, sizes);
+            WindMgr.Instance.CloseWind(result, false);
+            Run(0.2f);
+        }
 
         Press("LevelWind/BtnShop");
         Run(1f);

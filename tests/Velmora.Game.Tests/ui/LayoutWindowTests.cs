@@ -30,6 +30,6 @@ public class LayoutWindowTests
         tour.Walk(bannerLoaded: true, LayoutRule.Sizes);
 
         Assert.True(tour.Faults.Count == 0, string.Join("\n", tour.Faults));
-        Assert.Equal(2 * 5 * LayoutRule.Sizes.Length, tour.Checks);
+        Assert.Equal(2 * 7 * LayoutRule.Sizes.Length, tour.Checks);
     }
 }
