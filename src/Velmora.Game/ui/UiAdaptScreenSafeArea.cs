@@ -2,11 +2,10 @@ using System.Numerics;
 
 namespace Velmora.Game;
 
-/// <summary>Fits its UI rectangle into the screen's safe area on its first frame, and again whenever the screen changes.</summary>
+/// <summary>Fits its UI rectangle into the screen's safe area, once, on its first frame.</summary>
 public class UiAdaptScreenSafeArea : Component
 {
     private RectTransform? _rectTrans;
-    private (int w, int h, Rect safe) _fitted;
 
     public override void Start()
     {
@@ -16,18 +15,7 @@ public class UiAdaptScreenSafeArea : Component
             Debug.LogWarning($"UiAdaptScreenSafeArea on {name}: not a UI rectangle");
             return;
         }
-        Refit();
-    }
-
-    public override void Update()
-    {
-        if (_rectTrans is not null && _fitted != (Screen.width, Screen.height, Screen.safeArea)) Refit();
-    }
-
-    private void Refit()
-    {
-        _fitted = (Screen.width, Screen.height, Screen.safeArea);
-        Fit(_rectTrans!, _fitted.w, _fitted.h, _fitted.safe);
+        Fit(_rectTrans, Screen.width, Screen.height, Screen.safeArea);
     }
 
     /// <summary>Stretches the rectangle over its parent, then narrows the anchors to the safe area.</summary>
