@@ -25,4 +25,23 @@ public class LayoutTests
         Assert.True(tour.Faults.Count == 0, string.Join("\n", tour.Faults));
         Assert.Equal(2 * 7 * sizes.Length, tour.Checks);
     }
+
+    [Theory]
+    [InlineData(540, 960, "bg_start")]
+    [InlineData(360, 960, "bg_start")]
+    [InlineData(600, 800, "bg_start")]
+    [InlineData(900, 600, "bg_start_wide")]
+    [InlineData(2560, 1440, "bg_start_wide")]
+    public void TheStartShopAndGridBackgroundsTakeThePaintingOfTheWindowsShapeAndFollowAResize(int w, int h, string sprite)
+    {
+        using var world = new WindowsWorld(w: 1080, h: 1920);
+        string[] backs = { "StartWind/Bg", "ShopWind/Bg", "LevelSelectWind/Bg" };
+        foreach (var t in new[] { WindType.StartWind, WindType.ShopWind, WindType.LevelSelectWind }) WindMgr.Instance.OpenWind(t, false);
+        world.Host.Step();
+        Assert.All(backs, b => Assert.Equal("bg_start", world.Find(b).GetComponent<Image>()!.sprite!.name));
+        world.Host.Headless!.Width = w;
+        world.Host.Headless.Height = h;
+        world.Host.Step();
+        Assert.All(backs, b => Assert.Equal(sprite, world.Find(b).GetComponent<Image>()!.sprite!.name));
+    }
 }
