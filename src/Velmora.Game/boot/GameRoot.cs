@@ -10,6 +10,9 @@ public class GameRoot : MonoSingleton<GameRoot>
 
     // set when the scene lacks a part the start needs: the run is ending, nothing more starts
     private bool broken;
+    // the camera's size as the scene gives it (for 1080 x 1920), and the screen it was last fitted to
+    private float designSize;
+    private int fittedWidth, fittedHeight;
 
     public override void Awake()
     {
@@ -23,8 +26,26 @@ public class GameRoot : MonoSingleton<GameRoot>
             Application.QuitWithError($"Scenes/{scene}.json: GameRoot: {missing}");
             return;
         }
-        // keep the horizontal extent laid out for a 1080 x 1920 portrait screen
-        Main!.orthographicSize *= Tools.WidthHeightDPI;
+        designSize = Main!.orthographicSize;
+        FitCamera();
+    }
+
+    /// <summary>
+    /// Keeps the width laid out for a 1080 x 1920 portrait screen on taller screens and the height
+    /// on wider ones, so that the play field is always whole; again whenever the window changes.
+    /// </summary>
+    public void FitCamera()
+    {
+        if (!Main) return;
+        fittedWidth = Screen.width;
+        fittedHeight = Screen.height;
+        Main!.orthographicSize = ScreenFit.CameraSize(designSize, fittedWidth, fittedHeight);
+    }
+
+    // first of the frame's handlers (the root is the scene's first object), so the hand's pointer reads the new fit
+    public override void Update()
+    {
+        if (!broken && (Screen.width != fittedWidth || Screen.height != fittedHeight)) FitCamera();
     }
 
     public override void Start()

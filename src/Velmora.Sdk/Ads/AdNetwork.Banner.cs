@@ -8,8 +8,8 @@ public sealed partial class AdNetwork
     /// Banners: each is created hidden and loads by itself; a failed load tries again after
     /// <see cref="AdNetworkSettings.bannerRetrySeconds"/>, a shown one loads a fresh ad every
     /// <see cref="AdNetworkSettings.bannerRefreshSeconds"/> of time on screen. An ad's impression
-    /// (RevenuePaid) is paid once, when it is first on screen. A press that starts on a shown strip
-    /// is the banner's, never the game's.
+    /// (RevenuePaid) is paid once, when it is first on screen. A shown banner's strip is drawn
+    /// once it has an ad; a press that starts on a drawn strip is the banner's, never the game's.
     /// </summary>
     sealed class BannerAds : IBannerAds, IPressClaim
     {
@@ -87,7 +87,8 @@ public sealed partial class AdNetwork
         {
             if (Find(adUnitId, nameof(Show)) is not { } b || b.shown) return;
             b.shown = true;
-            b.view?.SetVisible(true);
+            // no ad yet: the strip waits for one, the game shows where it will be
+            b.view?.SetVisible(b.ad is not null);
             if (b.ad is not null && !b.paid) Pay(b);
         }
 
@@ -166,6 +167,7 @@ public sealed partial class AdNetwork
             {
                 b.product = net.NextProduct();
                 b.view.Show(net.Art, b.product);
+                b.view.SetVisible(b.shown);
             }
             net.Post(() => Loaded?.Invoke(unit, info));
             if (b.shown) Pay(b);

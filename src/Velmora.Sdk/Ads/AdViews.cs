@@ -196,8 +196,10 @@ internal sealed class FullScreenView
 
 /// <summary>
 /// The strip of one banner: the screen's width, ⌊W / 6.4⌋ pixels high (a 320 x 50 banner scaled to
-/// the width), at the bottom or top edge, in the banner's background colour, with the ad centred
-/// on it. Lives on the network's banner canvas, which counts in screen pixels.
+/// the width; on a screen wider than 9:16, to the width of a 9:16 screen of that height), at the
+/// bottom or top edge, in the banner's background colour, with the ad centred on it. Shown only
+/// while it has an ad: a banner still loading leaves the game's picture alone. Lives on the
+/// network's banner canvas, which counts in screen pixels.
 /// </summary>
 internal sealed class BannerView
 {
@@ -211,10 +213,13 @@ internal sealed class BannerView
     readonly Text text;
     readonly RectTransform icon;
     readonly Text iconText;
-    int laidOutWidth = -1;
+    int laidOutWidth = -1, laidOutHeight = -1;
 
-    /// <summary>The strip height for a screen <paramref name="width"/> pixels wide.</summary>
+    /// <summary>The strip height for a portrait screen <paramref name="width"/> pixels wide.</summary>
     public static int StripHeight(int width) => Math.Max(0, width) * 10 / 64;
+
+    /// <summary>The strip height for a screen of <paramref name="width"/> x <paramref name="height"/>: capped at a 9:16 screen's share of the height.</summary>
+    public static int StripHeight(int width, int height) => StripHeight(Math.Min(width, Math.Max(0, height) * 9 / 16));
 
     public BannerView(Transform canvas, string unit, BannerPosition position, Color background)
     {
@@ -250,13 +255,14 @@ internal sealed class BannerView
     public void SetVisible(bool on) => strip.gameObject.SetActive(on);
     public void SetBackground(Color c) => background.color = c;
 
-    /// <summary>Sizes the strip and its ad to the screen's width, when that changed.</summary>
+    /// <summary>Sizes the strip and its ad to the screen, when that changed.</summary>
     public void Fit()
     {
-        int w = Screen.width;
-        if (w == laidOutWidth) return;
+        int w = Screen.width, sh = Screen.height;
+        if (w == laidOutWidth && sh == laidOutHeight) return;
         laidOutWidth = w;
-        float h = StripHeight(w);
+        laidOutHeight = sh;
+        float h = StripHeight(w, sh);
         strip.sizeDelta = new Vector2(0, h);
         float adH = MathF.Round(h * AdShare);
         ad.sizeDelta = new Vector2(MathF.Round(adH * 6.4f), adH);

@@ -31,7 +31,7 @@ public class UiKitTests
             "btn_green", "btn_blue", "btn_orange", "btn_red", "btn_grey", "btn_green_pressed", "panel", "window_frame", "bar_frame", "bar_fill",
             "icon_music_on", "icon_music_off", "icon_sound_on", "icon_sound_off", "icon_settings", "icon_lock", "icon_star", "icon_hint",
             "icon_skip", "icon_restart", "icon_home", "icon_close", "icon_ad", "icon_coin", "icon_check", "icon_play", "icon_levels",
-            "level_locked", "level_passed", "level_current", "shop_item", "shop_item_selected", "bg_start", "title_velmora",
+            "level_locked", "level_passed", "level_current", "shop_item", "shop_item_selected", "bg_start", "bg_start_wide", "title_velmora",
         };
         Assert.All(needed, n => Assert.Contains(n, names));
     }
@@ -44,7 +44,7 @@ public class UiKitTests
         using var _ = b;
         Assert.Equal(w, b.Width);
         Assert.Equal(h, b.Height);
-        bool opaqueBackground = name is "bg_start" or "bg_game" or "white";
+        bool opaqueBackground = name is "bg_start" or "bg_start_wide" or "bg_game" or "white";
         foreach (var (x, y) in new[] { (0, 0), (w - 1, 0), (0, h - 1), (w - 1, h - 1) })
             Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, x, y));
         Assert.Equal(opaqueBackground ? 255 : 0, Assets.Alpha(b, 1, 1));

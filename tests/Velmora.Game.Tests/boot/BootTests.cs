@@ -12,18 +12,36 @@ public class BootTests
         return host;
     }
 
+    // a screen wider than 9:16 keeps the design height (9.6) instead of narrowing the view's height
     [Theory]
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(720, 1280, 1f)]
-    [InlineData(1080, 2400, 1.25f)]
-    [InlineData(1440, 3200, 1.25f)]
-    [InlineData(1536, 2048, 0.75f)]
-    public void AspectFactorAndCameraSize(int w, int h, float factor)
+    [InlineData(1080, 1920, 1f, 9.6f)]
+    [InlineData(720, 1280, 1f, 9.6f)]
+    [InlineData(1080, 2400, 1.25f, 12f)]
+    [InlineData(1440, 3200, 1.25f, 12f)]
+    [InlineData(1536, 2048, 0.75f, 9.6f)]
+    public void AspectFactorAndCameraSize(int w, int h, float factor, float size)
     {
         using var host = Boot(w, h);
         Assert.Equal(factor, Tools.WidthHeightDPI, 5);
         var root = GameRoot.Instance;
-        Assert.Equal(9.6f * factor, root.Main!.orthographicSize, 4);
+        Assert.Equal(size, root.Main!.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void TheCameraFitsAgainWhenTheWindowChanges()
+    {
+        using var host = Boot(1080, 1920);
+        var cam = GameRoot.Instance.Main!;
+        host.Step();
+        Assert.Equal(9.6f, cam.orthographicSize, 4);
+        host.Headless!.Width = 540;
+        host.Headless.Height = 1440;
+        host.Step();
+        Assert.Equal(14.4f, cam.orthographicSize, 4);
+        host.Headless.Width = 1600;
+        host.Headless.Height = 900;
+        host.Step();
+        Assert.Equal(9.6f, cam.orthographicSize, 4);
     }
 
     [Fact]

@@ -215,10 +215,15 @@ public sealed class BannerTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
+    // wider than 9:16, the strip is sized from a 9:16 screen of the same height
     [Theory]
     [InlineData(540, 960, 84)]
     [InlineData(1080, 1920, 168)]
     [InlineData(720, 1280, 112)]
+    [InlineData(360, 960, 56)]
+    [InlineData(600, 800, 70)]
+    [InlineData(900, 600, 52)]
+    [InlineData(2560, 1440, 126)]
     public void TheStripIsTheScreensWidthAndAPixelFloorOfASixPointFourthHigh(int w, int h, int strip)
     {
         using var r = new AdRun(w, h);
@@ -227,8 +232,9 @@ public sealed class BannerTests : IDisposable
         n.Banner.Create("top", BannerPosition.TopCenter);
         n.Banner.Show("bottom");
         n.Banner.Show("top");
-        r.Host.Step();
-        Assert.Equal(strip, BannerView.StripHeight(w));
+        // the strips are drawn once their ads are in
+        r.Seconds(1.1);
+        Assert.Equal(strip, BannerView.StripHeight(w, h));
         var bottom = RectTransformUtility.PixelRect(n.BannerViewOf("bottom")!.Strip);
         var top = RectTransformUtility.PixelRect(n.BannerViewOf("top")!.Strip);
         Assert.Equal((0f, 0f, (float)w, (float)strip), (bottom.x, bottom.y, bottom.width, bottom.height));
@@ -241,10 +247,35 @@ public sealed class BannerTests : IDisposable
         var n = run.Ready(draw: true);
         n.Banner.Create("b", BannerPosition.BottomCenter);
         n.Banner.Show("b");
-        run.Host.Step();
+        run.Seconds(1.1);
         run.Host.Headless!.Width = 1080;
+        run.Host.Headless.Height = 1920;
         run.Host.Steps(2);
         Assert.Equal(168f, RectTransformUtility.PixelRect(n.BannerViewOf("b")!.Strip).height);
+        // turned landscape: capped at a 9:16 screen's share of the height
+        run.Host.Headless.Width = 1920;
+        run.Host.Headless.Height = 1080;
+        run.Host.Steps(2);
+        Assert.Equal(94f, RectTransformUtility.PixelRect(n.BannerViewOf("b")!.Strip).height);
+    }
+
+    [Fact]
+    public void AShownBannerDrawsNothingAndTakesNoPressUntilItHasAnAd()
+    {
+        var n = run.Ready(new AdNetworkSettings { fillRate = 0, bannerRetrySeconds = 1 }, draw: true);
+        n.Banner.Create("b", BannerPosition.BottomCenter);
+        n.Banner.Show("b");
+        var view = n.BannerViewOf("b")!;
+        run.Seconds(2.5);
+        Assert.False(view.Strip.gameObject.activeInHierarchy);
+        Assert.False(((IPressClaim)n.Banner).ClaimsPress(new System.Numerics.Vector2(10, 10)));
+        n.Settings.fillRate = 1;
+        run.Seconds(1.2);
+        Assert.True(view.Strip.gameObject.activeInHierarchy);
+        Assert.True(((IPressClaim)n.Banner).ClaimsPress(new System.Numerics.Vector2(10, 10)));
+        // hidden again, it is gone at once, ad or not
+        n.Banner.Hide("b");
+        Assert.False(view.Strip.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -33,8 +33,13 @@ public sealed class LevelArt
 
     private static string Size(Vector2 s) => string.Create(CultureInfo.InvariantCulture, $"{Px(s.X)}x{Px(s.Y)}");
 
-    /// <summary>600 x 1050 at scale 2: the 12 x 21 units every screen shape can show.</summary>
-    public string Background(Theme t) => Need($"bg_{Lower(t)}", 600, 1050, (c, w, h) => RoomArt.Paint(c, t, w, h));
+    /// <summary>
+    /// 1920 x 1620 at scale 2: 38.4 x 32.4 units round the middle, what a window shows from 2:1
+    /// landscape (the design height, 19.2 units, fitted) to 1:3 portrait (the design width fitted).
+    /// </summary>
+    public string Background(Theme t) => Need($"bg_{Lower(t)}", BackgroundWidth, BackgroundHeight, (c, w, h) => RoomArt.Paint(c, t, w, h));
+
+    public const int BackgroundWidth = 1920, BackgroundHeight = 1620;
 
     public string Furniture(Furniture k, Vector2 size) =>
         Need($"{Lower(k)}_{Size(size)}", Px(size.X) + 2 * Pad, Px(size.Y) + 2 * Pad, (c, w, h) => FurnitureArt.Paint(c, k, w - 2 * Pad, h - 2 * Pad));

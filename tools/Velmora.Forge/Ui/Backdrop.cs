@@ -6,7 +6,10 @@ namespace Velmora.Forge.Ui;
 /// <summary>The start screen's background and the game's wordmark.</summary>
 public static class Backdrop
 {
-    /// <summary>Warm sky, soft bubbles, rolling hills. Drawn at half the design screen; it holds no edge that needs more.</summary>
+    /// <summary>
+    /// Warm sky, soft bubbles, rolling hills. Drawn at half the design screen; it holds no edge that
+    /// needs more. Any shape works: the landscape copy is the same picture painted wide.
+    /// </summary>
     public static void StartBackground(SKCanvas c, int w, int h)
     {
         using (var sky = new SKPaint())
@@ -24,9 +27,10 @@ public static class Backdrop
             p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
             c.DrawCircle(x, y, r, p);
         }
-        // a few puffy clouds
-        foreach (var (cx, cy, s) in new[] { (110f, 170f, 1.0f), (430f, 120f, 0.8f), (380f, 380f, 0.6f) })
+        // a few puffy clouds, placed on the 540 x 960 portrait and spread with the picture's shape
+        foreach (var (px, py, s) in new[] { (110f, 170f, 1.0f), (430f, 120f, 0.8f), (380f, 380f, 0.6f) })
         {
+            float cx = px * w / 540f, cy = py * h / 960f;
             using SKPath cloud = Ink.Union(Ink.Circle(cx - 40 * s, cy + 8 * s, 28 * s), Ink.Circle(cx, cy - 10 * s, 40 * s), Ink.Circle(cx + 42 * s, cy + 6 * s, 30 * s), Ink.RoundRect(cx - 68 * s, cy + 4 * s, 136 * s, 34 * s, 17 * s));
             using var p = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.75));
             c.DrawPath(cloud, p);

@@ -52,6 +52,8 @@ public sealed class UiKitGenerator : IGenerator
         list.Add(("fx_glow", 256, 256, c => { Effects.Glow(c, 256); return null; }));
         list.Add(("fx_rays", 512, 512, c => { Effects.Rays(c, 512); return null; }));
         list.Add(("bg_start", 540, 960, c => { Backdrop.StartBackground(c, 540, 960); return null; }));
+        // for windows wider than tall (BackdropFit picks it), so the hills are not pulled sideways
+        list.Add(("bg_start_wide", 960, 540, c => { Backdrop.StartBackground(c, 960, 540); return null; }));
         list.Add(("bg_game", 540, 960, c => { Backdrop.GameBackground(c, 540, 960); return null; }));
         list.Add(("title_velmora", 900, 320, c => { Backdrop.Wordmark(c, 900, 320); return null; }));
         list.Add(("app_icon", AppIcon.Size, AppIcon.Size, c => { AppIcon.Draw(c, AppIcon.Size); return null; }));

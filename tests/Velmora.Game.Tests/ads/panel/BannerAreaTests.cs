@@ -25,16 +25,23 @@ public class BannerAreaTests
     }
 
     [Fact]
-    public void TheAreaIsSizedOnceUnlessAskedAgain()
+    public void TheAreaFollowsTheScreenWhenItChanges()
     {
         using var host = PanelKit.NewHost(1080, 1920);
         var go = new GameObject("Banner", true);
         var banner = go.AddComponent<Banner>();
         host.Step();
-        host.Headless!.Width = 720;
-        host.Steps(2);
         Assert.Equal(new Vector2(1720, 193), banner.banner!.sizeDelta);
-        banner.adjustBannerSize();
+        host.Headless!.Width = 720;
+        host.Headless.Height = 1280;
+        host.Step();
         Assert.Equal(new Vector2(1360, 137), banner.banner.sizeDelta);
+        // a landscape window: sized from a 9:16 screen of its height (506.25 wide)
+        host.Headless.Width = 1600;
+        host.Headless.Height = 900;
+        host.Step();
+        Assert.Equal(new Vector2(2240, 104), banner.banner.sizeDelta);
+        banner.adjustBannerSize();
+        Assert.Equal(new Vector2(2240, 104), banner.banner.sizeDelta);
     }
 }
