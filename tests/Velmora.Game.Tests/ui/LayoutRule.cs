@@ -81,6 +81,13 @@ static class LayoutRule
                 r = UiLayout.Intersect(r, RectTransformUtility.PixelRect(view));
                 if (r.width <= 0 || r.height <= 0) continue;
             }
+            // a tap-anywhere catcher over the whole window (the tip card) is judged by the card it shows
+            if (r.xMin <= Slack && r.yMin <= Slack && r.xMax >= w - Slack && r.yMax >= h - Slack)
+            {
+                if (rt.Find("Card") is not RectTransform card || !card.gameObject.activeInHierarchy) continue;
+                rt = card;
+                r = RectTransformUtility.PixelRect(card);
+            }
             string name = Path(rt, canvas);
             if (r.xMin < -Slack || r.yMin < -Slack || r.xMax > w + Slack || r.yMax > h + Slack)
                 faults.Add($"{at}: {name} {R(r)} is not inside the window");
