@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+
+namespace Velmora.Forge.Levels;
+
+/// <summary>Takes the figures of every level through the level trial, trials of all levels side by side.</summary>
+public static class LevelMeasure
+{
+    /// <summary>The hint as the autoplay plays it: its points after the home and its waits.</summary>
+    public static DragPlan HintPlan(LevelDef d)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        return new DragPlan(d.Path, DragPlan.AutoplaySpeed, WaitsOf(d));
+    }
+
+    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d) => Array.Empty<TrialWait>();
+
+    public static string TemplateHash(string assetsRoot, int level)
+    {
+        byte[] bytes = File.ReadAllBytes(Path.Combine(assetsRoot, LevelGenerator.TemplatePath(level)));
+        return Convert.ToHexString(SHA256.HashData(bytes))[..16].ToLowerInvariant();
+    }
+
+    public static string WaitText(IReadOnlyList<TrialWait> waits) =>
+        string.Join(";", waits.Select(w => $"{w.Point}:{w.Hazard}@{w.Phase.ToString("0.###", CultureInfo.InvariantCulture)}"));
+
+    /// <summary>What a level's jobs are, in order; <see cref="Collect"/> reads the results back in the same order.</summary>
+    private static List<DragPlan> Jobs(LevelDef d)
+    {
+        Vector2 target = d.Targets[0].Pos;
+        DragPlan hint = HintPlan(d);
+        var hazards = LevelTrial.Hazards(d.Number);
+        float cycle = hazards.Count > 0 ? hazards.Max(h => h.Cycle) : 0;
+        var jobs = new List<DragPlan> { hint, Drags.Straight(target), Drags.Straight(target, 2 * DragPlan.AutoplaySpeed) };
+        jobs.AddRange(Drags.Random(target, Drags.DocsSeed + (ulong)d.Number, Drags.DocsK));
+        jobs.AddRange(Drags.Random(target, Drags.CiSeed + (ulong)d.Number, Drags.CiK));
+        jobs.AddRange(Drags.Grid(target));
+        jobs.AddRange(Drags.Jitter(hint, 0.3f, Drags.JitterSeed + (ulong)d.Number));
+        jobs.AddRange(Drags.Jitter(hint, 0.6f, Drags.JitterSeed + 1000 + (ulong)d.Number));
+        if (cycle > 0)
+        {
+            for (int k = 0; k < 8; k++) jobs.Add(hint with { PreRoll = cycle * k / 8 });
+            for (int k = 0; k < 8; k++) jobs.Add(hint with { PreRoll = cycle * k / 8, Waits = null });
+        }
+        return jobs;
+    }
+
+    public static List<LevelFigures> All(IReadOnlyList<LevelDef> levels, string assetsRoot, TextWriter? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var perLevel = levels.Select(Jobs).ToList();
+        var flat = new List<(int, DragPlan)>();
+        for (int i = 0; i < levels.Count; i++) flat.AddRange(perLevel[i].Select(p => (levels[i].Number, p)));
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        TrialResult[] res = LevelTrial.PlayMany(flat);
+        log?.WriteLine($"{flat.Count} trials in {sw.Elapsed.TotalSeconds:0.0} s on {LevelTrial.Workers} workers");
+        var near = LayoutDistance.Nearest(levels);
+        var list = new List<LevelFigures>();
+        int at = 0;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            LevelDef d = levels[i];
+            var r = res.AsSpan(at, perLevel[i].Count).ToArray();
+            at += perLevel[i].Count;
+            list.Add(Collect(d, r, assetsRoot, near[i]));
+        }
+        return list;
+    }
+
+    private static LevelFigures Collect(LevelDef d, TrialResult[] r, string assetsRoot, (int level, int nearest, float distance) near)
+    {
+        DragPlan hint = HintPlan(d);
+        int i = 0;
+        TrialResult h = r[i++], s6 = r[i++], s12 = r[i++];
+        int Count(int n) { int c = 0; for (int k = 0; k < n; k++) if (r[i++].Won) c++; return c; }
+        int r200 = Count(Drags.DocsK), r50 = Count(Drags.CiK), grid = Count(132), j3 = Count(Drags.JitterRuns), j6 = Count(Drags.JitterRuns);
+        int with = -1, without = -1;
+        if (i < r.Length) { with = Count(8); without = Count(8); }
+        return new LevelFigures
+        {
+            Level = d.Number,
+            TemplateHash = TemplateHash(assetsRoot, d.Number),
+            Hint = hint.PointText(),
+            Waits = WaitText(hint.WaitList),
+            HintPoints = hint.Points.Count,
+            HintLength = hint.Length(d.Home),
+            HintBends = h.Bends,
+            HintOutcome = Outcome(h),
+            Straight6 = Outcome(s6),
+            Straight12 = Outcome(s12),
+            Random200 = r200, Random50 = r50, Grid132 = grid, Jitter03 = j3, Jitter06 = j6,
+            PhasesWith = with, PhasesWithout = without,
+            Nearest = near.nearest, NearestDistance = near.distance,
+        };
+    }
+
+    private static string Outcome(TrialResult t) => t.End switch
+    {
+        TrialEnd.Won => "won",
+        TrialEnd.Lost => $"lost {t.LoseType}",
+        _ => "not finished",
+    };
+}
