@@ -5,15 +5,15 @@ namespace Velmora;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, stdin: Console.In);
 
     /// <summary>
     /// The whole program: exit code 0 after a normal run, 2 for a command line that cannot be run
-    /// (bad options, no display for the window), 1 when the game cannot start, a running game stops
+    /// (bad options, no display for the window), 1 when the game cannot start or a --drag trial does not win, a running game stops
     /// (a scene that cannot load, an exception out of the frame loop) or the screenshot cannot be written, 3 when a --monkey run meets a fault. <paramref name="prepare"/> lets tests
     /// add scenes before the boot.
     /// </summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Host>? prepare = null, TextReader? stdin = null)
     {
         ProgramOptions o;
         try
@@ -33,6 +33,9 @@ public static class Program
             stdout.Write(ProgramOptions.Usage);
             return 0;
         }
+        // trials never open a window, with --headless or without
+        if (o.Drag is { } drag) return TrialRun.One(o, drag, stdout, stderr);
+        if (o.TrialBatch) return TrialRun.Batch(stdin ?? TextReader.Null, stdout);
         if (!o.Headless && !RaylibBackend.DisplayAvailable)
         {
             stderr.WriteLine("Velmora: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");

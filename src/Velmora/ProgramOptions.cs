@@ -26,6 +26,12 @@ public sealed record ProgramOptions
     public bool Help { get; init; }
     /// <summary>Seed of a random hand that plays instead of a person; null for a normal run.</summary>
     public int? Monkey { get; init; }
+    /// <summary>A pointer path to play through the level trial (--drag), with its speed; null for a normal run.</summary>
+    public Velmora.Game.TrialPath? Drag { get; init; }
+    /// <summary>Seconds the level runs before the trial's press (--preroll).</summary>
+    public float PreRoll { get; init; }
+    /// <summary>Trials from standard input, one JSON line each, outcomes to standard output (--trial-batch).</summary>
+    public bool TrialBatch { get; init; }
 
     /// <summary>
     /// The most of a bad argument a message repeats: a pasted page must not become the message,
@@ -46,6 +52,16 @@ public sealed record ProgramOptions
           --dev               development run: shows the ad debug panel's button
           --monkey SEED       a seeded random hand presses, drags and taps for the frames
                               (default 20000, needs --data-dir); exit 3 if it finds a fault
+          --drag "x,y;x,y"    with --level: play the level along this pointer path (world
+                              units, from the hand's home; the last point is where it lets
+                              go) headless, print one outcome line, exit 0 for a win, 1
+                              otherwise. After a point: @P waits there for the level's first
+                              timed hazard's phase P (0 to 1), @NAME:P for that hazard's,
+                              +S for S seconds ("1,2@0.5;0,4+1.2")
+          --speed S           with --drag: pointer speed in world units a second (default 6)
+          --preroll S         with --drag: seconds the level runs before the press (default 0)
+          --trial-batch       play trials read from standard input, one JSON line each,
+                              and write one outcome JSON line each to standard output
           --help              show this text
         Values may follow the option or be joined to it with '=' (--frames=60).
         """;
@@ -55,6 +71,8 @@ public sealed record ProgramOptions
     {
         var o = new ProgramOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? dragText = null;
+        float? speed = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -101,11 +119,27 @@ public sealed record ProgramOptions
                 case "--scene": o = o with { Scene = SceneName(Value()) }; break;
                 case "--dev": NoValue(); o = o with { Dev = true }; break;
                 case "--monkey": o = o with { Monkey = Number(name, Value(), 0, int.MaxValue) }; break;
+                case "--drag": dragText = Value(); break;
+                case "--speed": speed = Decimal(name, Value(), 0.01f, 1000f); break;
+                case "--preroll": o = o with { PreRoll = Decimal(name, Value(), 0f, 600f) }; break;
+                case "--trial-batch": NoValue(); o = o with { TrialBatch = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-') ? $"unknown option {Echo(name)}" : $"unexpected argument '{Echo(arg)}'");
             }
         }
+        if (dragText is not null)
+        {
+            try { o = o with { Drag = Velmora.Game.TrialPathText.Parse(dragText, speed ?? Velmora.Game.Autoplay.DragSpeed) }; }
+            catch (FormatException e) { throw new OptionsException($"option --drag: {e.Message} (in '{Echo(dragText)}')"); }
+            if (o.Level is null) throw new OptionsException("--drag needs --level N: the level to play the path in");
+            if (o.Autoplay || o.Monkey is not null || o.Scene is not null || o.Screenshot is not null || o.TrialBatch)
+                throw new OptionsException("--drag plays one trial headless; it cannot be used with --autoplay, --monkey, --scene, --screenshot or --trial-batch");
+        }
+        else if (speed is not null || seen.Contains("--preroll"))
+            throw new OptionsException("--speed and --preroll go with --drag");
+        if (o.TrialBatch && (o.Level is not null || o.Autoplay || o.Monkey is not null || o.Scene is not null || o.Screenshot is not null))
+            throw new OptionsException("--trial-batch takes its levels from standard input; it cannot be used with --level, --autoplay, --monkey, --scene or --screenshot");
         if (o.Headless && o.Screenshot is not null)
             throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
         if (o.Monkey is not null && o.Autoplay)
@@ -133,6 +167,13 @@ public sealed record ProgramOptions
                 ? $"option {option} needs a whole number of at least {min}, not '{Echo(text)}'"
                 : $"option {option} needs a whole number from {min} to {max}, not '{Echo(text)}'");
         return n;
+    }
+
+    static float Decimal(string option, string text, float min, float max)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < min || v > max)
+            throw new OptionsException(FormattableString.Invariant($"option {option} needs a number from {min} to {max}, not '{Echo(text)}'"));
+        return v;
     }
 
     static (int w, int h) Size(string text)

@@ -26,4 +26,15 @@ public sealed class TimeState
         unscaledTime += unscaledDt;
         realtimeSinceStartup += unscaledDt;
     }
+
+    /// <summary>
+    /// Game time from 0 again, with no fixed step left over: for a run that plays one piece after
+    /// another in the same runtime (the level trial), so that each starts as the first did. Only
+    /// when nothing waits on the clock.
+    /// </summary>
+    public void Restart()
+    {
+        time = unscaledTime = fixedTime = 0;
+        accumulator = 0;
+    }
 }

@@ -37,7 +37,7 @@ public partial class Hand
     {
         if (isCollisionWater) return;
         var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
-        Touch(collision.collider, point);
+        Touch(collision.collider, point, byRope: false);
     }
 
     private void RaycastWater()
@@ -50,20 +50,28 @@ public partial class Hand
         var dir = two[1] - from;
         float len = dir.Length();
         if (len <= 0f) return;
-        if (Physics.Raycast(from, dir, out var hit, len, waterMask)) Touch(hit.collider, hit.point);
+        if (Physics.Raycast(from, dir, out var hit, len, waterMask)) Touch(hit.collider, hit.point, byRope: true);
     }
 
     /// <summary>Sets off the props on the touched object; a person ends the level with its lose type.</summary>
-    private void Touch(Collider col, Vector3 point)
+    private void Touch(Collider col, Vector3 point, bool byRope)
     {
         var go = col.gameObject;
         go.GetComponents(waters);
         for (int i = 0; i < waters.Count; i++) waters[i].Execute();
         waters.Clear();
+        if (!col.CompareTag("Player") && !col.CompareTag("Player2") && !col.CompareTag("Player3")) return;
+        touchedBy = col;
+        touchedByRope = byRope;
         if (col.CompareTag("Player")) TouchPerson(point, 1);
         if (col.CompareTag("Player2")) TouchPerson(point, 2);
         if (col.CompareTag("Player3")) TouchPerson(point, 3);
     }
+
+    /// <summary>The person or hazard whose touch is ending the level, and whether the rope touched it; null before.</summary>
+    internal Collider? TouchedBy => touchedBy;
+    internal bool TouchedByRope => touchedByRope;
+    internal bool IsCollisionWater => isCollisionWater;
 
     private void TouchPerson(Vector3 point, int loseType)
     {

@@ -31,6 +31,8 @@ public partial class Hand : Component
     private bool canMove = true;
     // the current press began over a window element: its drag and release are not the hand's
     private bool pressOnWindow;
+    private Collider? touchedBy;
+    private bool touchedByRope;
 
     private Level? level;
     // The target on its way to the hand: taken from triggerObj, carried once it arrives.

@@ -6,6 +6,8 @@ namespace Velmora.Game;
 public class Hint : Component
 {
     public LineRenderer? lineRenderer;
+    /// <summary>Where the way waits for a timed hazard, beside the markers; none on most levels.</summary>
+    public HintWait[] waits = Array.Empty<HintWait>();
 
     /// <summary>Lays the line through the markers' world positions, first child first.</summary>
     public void Init()
@@ -29,5 +31,17 @@ public class Hint : Component
         var pts = new Vector3[lineRenderer.positionCount];
         lineRenderer.GetPositions(pts);
         return pts;
+    }
+
+    /// <summary>The waits as a trial path's: marker P<c>at</c> is the path's point <c>at</c> - 1.</summary>
+    public TrialWait[] TrialWaits()
+    {
+        var list = new TrialWait[waits.Length];
+        for (int i = 0; i < waits.Length; i++)
+        {
+            var w = waits[i];
+            list[i] = TrialWait.ForPhase(w.at - 1, w.phase, string.IsNullOrEmpty(w.hazard) ? null : w.hazard);
+        }
+        return list;
     }
 }

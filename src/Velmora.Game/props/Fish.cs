@@ -6,7 +6,8 @@ namespace Velmora.Game;
 /// Swims back and forth between its start and <see cref="EndPos"/>, turning about at each end,
 /// flipping sprites, and touchable only above <see cref="CenterPos"/>.
 /// </summary>
-public class Fish : Component
+/// <remarks>As a timed hazard: phase 0 at its start, 0.5 at <see cref="EndPos"/>, back at 1.</remarks>
+public class Fish : Component, ITimedHazard
 {
     // The template names the first sprite "Start"; it hides the start handler, which these props do not use.
     public new Sprite? Start;
@@ -19,6 +20,11 @@ public class Fish : Component
     public Transform? CenterPos;
     private Collider[] colliders = Array.Empty<Collider>();
     private float time;
+    private Tween? journey;
+
+    public string Name => name;
+    public float Period => journey is null ? 0f : 2f * MoveIniterval;
+    public float Phase => TimedPhase.Of(journey, Period);
 
     public override void Awake()
     {
@@ -29,7 +35,7 @@ public class Fish : Component
             // in the parent's space: moving the whole level then moves the journey with it.
             var parent = transform.parent;
             Vector3 end = parent is null ? EndPos.position : parent.InverseTransformPoint(EndPos.position);
-            transform.DOLocalMove(end, MoveIniterval)
+            journey = transform.DOLocalMove(end, MoveIniterval)
                 .SetLoops(-1, LoopType.Yoyo)
                 .OnStepComplete(() => { if (this) transform.Rotate(180f); });
         }

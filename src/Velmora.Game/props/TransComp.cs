@@ -7,7 +7,11 @@ namespace Velmora.Game;
 /// each switched on by the template. Moving and rotating together make a spin that turns the
 /// other way after every leg of the move.
 /// </summary>
-public class TransComp : Component
+/// <remarks>
+/// As a timed hazard its cycle is the move's (phase 0 at <see cref="StartPos"/>; back and forth,
+/// 0.5 at <see cref="EndPos"/>), else the rotation's, else the pulsing scale's.
+/// </remarks>
+public class TransComp : Component, ITimedHazard
 {
     public bool IsMove = true;
     public LoopType MoveType = LoopType.Restart;
@@ -33,6 +37,34 @@ public class TransComp : Component
     public float EndFade;
     public float FadeInterval;
 
+    private Tween? firstMove, path, turn, pulse;
+
+    public string Name => name;
+
+    public float Period
+    {
+        get
+        {
+            if (IsMove && StartPos && EndPos) return MoveType == LoopType.Yoyo ? 2f * Interval : Interval;
+            if (IsRotate && !IsMove) return RotateType == LoopType.Yoyo ? 2f * duration : duration;
+            if (IsScale) return 2f * (ScaleTime + ScaleInterval);
+            return 0f;
+        }
+    }
+
+    public float Phase
+    {
+        get
+        {
+            float period = Period;
+            if (IsMove && StartPos && EndPos)
+                // on its way to the start the cycle has not begun: counted back from its beginning
+                return path is not null ? TimedPhase.Of(path, period) : TimedPhase.Of(firstMove, period, -StartTime);
+            if (IsRotate && !IsMove) return TimedPhase.Of(turn, period);
+            return IsScale ? TimedPhase.Of(pulse, period) : 0f;
+        }
+    }
+
     public override void Start()
     {
         if (IsMove) StartMove();
@@ -44,12 +76,12 @@ public class TransComp : Component
     void StartMove()
     {
         if (!StartPos) return;
-        transform.DOMove(StartPos.position, StartTime).SetEase(Ease.Linear).OnComplete(() =>
+        firstMove = transform.DOMove(StartPos.position, StartTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             if (!this) return;
             RotateDir = -RotateDir;
             if (!EndPos) return;
-            transform.DOPath(new[] { EndPos.position }, Interval, PathType.Linear, PathMode.Full3D, 10)
+            path = transform.DOPath(new[] { EndPos.position }, Interval, PathType.Linear, PathMode.Full3D, 10)
                 .SetLoops(-1, MoveType)
                 .SetEase(Ease.Linear)
                 .OnStepComplete(() => RotateDir = -RotateDir);
@@ -59,7 +91,7 @@ public class TransComp : Component
     void StartRotation()
     {
         transform.eulerAngles = new Vector3(0, 0, StartAngle);
-        transform.DORotate(new Vector3(0, 0, EndAngle), duration, RotateMode)
+        turn = transform.DORotate(new Vector3(0, 0, EndAngle), duration, RotateMode)
             .SetLoops(-1, RotateType)
             .SetEase(Ease.Linear);
     }
@@ -73,6 +105,7 @@ public class TransComp : Component
         seq.Append(transform.DOScale(0f, ScaleTime));
         seq.AppendInterval(ScaleInterval);
         seq.SetLoops(-1, LoopType.Restart).SetLink(this);
+        pulse = seq;
     }
 
     void StartFade()

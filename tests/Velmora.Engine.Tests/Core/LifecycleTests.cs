@@ -204,6 +204,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ARestartedClockStartsFromNothingWithNoStepLeftOver()
+    {
+        var h = NewHost();
+        var r = new GameObject("a").AddComponent<Recorder>();
+        r.id = "a";
+        h.Step(0.02f);
+        h.Step(0.035f); // one step, 0.015 left over
+        h.Runtime.TimeState.Restart();
+        Assert.Equal(0f, Time.time);
+        Recorder.Log.Clear();
+        h.Step(0.01f); // with the leftover kept, this would complete a step
+        Assert.Equal(0, Recorder.Log.Count(x => x == "a.FixedUpdate"));
+        Assert.Equal(0.01f, Time.time);
+    }
+
+    [Fact]
     public void TransformPathsAndWorldPositions()
     {
         NewHost();

@@ -1,0 +1,3 @@
+namespace Velmora.Game;
+
+public enum TrialResult { Won, Lost, NotFinished }
