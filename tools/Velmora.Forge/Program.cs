@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"\n       Velmora.Forge --levels-measure [--assets DIR] [--docs DIR]\n       Velmora.Forge --levels-search [--level N[,N...]]";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"\n       Velmora.Forge --levels-measure [--assets DIR] [--docs DIR] [--level N[,N...]]  (with --level: printed only)\n       Velmora.Forge --levels-search [--level N[,N...]] [--measure]";
 
     public static int Main(string[] args)
     {
@@ -43,14 +43,20 @@ public static class Program
                 case "--levels-measure":
                 {
                     string assets = Opt(args, "--assets") ?? "assets", docs = Opt(args, "--docs") ?? Levels.LevelReport.Folder;
-                    return Levels.LevelTools.Measure(assets, docs, Console.Out);
+                    Levels.LevelTrial.AssetsRoot = assets;
+                    var pick = Opt(args, "--level")?.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+                    return Levels.LevelTools.Measure(assets, docs, Console.Out, pick);
                 }
+                case "--trial-worker":
+                    Levels.LevelTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    return Levels.TrialPool.Serve(Console.In, Console.Out);
                 case "--levels-search":
                 {
                     string? which = Opt(args, "--level");
                     var levels = which == null ? Enumerable.Range(1, Levels.LevelCatalog.All.Count)
                         : which.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture));
-                    return Levels.LevelTools.Search(levels, Console.Out);
+                    Levels.LevelTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    return Levels.LevelTools.Search(levels, Console.Out, args.Contains("--measure"));
                 }
                 case "-h":
                 case "--help":

@@ -12,12 +12,12 @@ namespace Velmora.Forge.Levels;
 public static class HintSearch
 {
     /// <summary>How far a way keeps from furniture (the hand's radius and a little).</summary>
-    public const float FurnitureClear = 0.6f;
+    public const float FurnitureClear = 0.65f;
     /// <summary>How far a way keeps from people and always-on hazards.</summary>
-    public const float PersonClear = 0.95f;
+    public const float PersonClear = 1.0f;
     public const int MaxInner = 4;
-    public const int MaxCandidates = 80;
-    public const int Finalists = 6;
+    public const int MaxCandidates = 300;
+    public const int Finalists = 10;
 
     public sealed record Found(DragPlan Plan, TrialResult Result, int Jitter03, int Jitter06, int PhasesWith, int PhasesWithout, int Tried);
 
@@ -35,16 +35,25 @@ public static class HintSearch
             var pts = way.Skip(1).Select(i => g.Nodes[i]).ToList();
             var plan = new DragPlan(pts);
             plans.Add(plan);
-            // a wait at the point before the first leg that passes a timed hazard's sweep
+            // a wait before the first leg that passes a timed hazard's sweep: at a point put on
+            // that leg short of the sweep, or at the leg's start when it starts close to it
             for (int leg = 0; leg < pts.Count; leg++)
             {
                 Vector2 a = leg == 0 ? d.Home : pts[leg - 1], b = pts[leg];
-                var hits = g.Timed.Where(t => t.sweep.SegmentDistance(a, b) < PersonClear).Select(t => t.hazard).Distinct().ToList();
+                var hits = g.Timed.Where(t => t.sweep.SegmentDistance(a, b) < PersonClear).ToList();
                 if (hits.Count == 0) continue;
-                int at = Math.Max(leg - 1, 0);
-                foreach (int h in hits)
+                float enter = hits.Min(t => t.sweep.Inflate(PersonClear + 0.2f).Enter(a, b) ?? 0f);
+                var waitPts = new List<Vector2>(pts);
+                int at = leg - 1;
+                if (enter * Vector2.Distance(a, b) > 0.4f)
+                {
+                    waitPts.Insert(leg, a + (b - a) * enter);
+                    at = leg;
+                }
+                if (at < 0) break;
+                foreach (int h in hits.Select(t => t.hazard).Distinct())
                     for (int k = 0; k < 8; k++)
-                        plans.Add(plan with { Waits = new[] { new TrialWait(at, h, k / 8f) } });
+                        plans.Add(new DragPlan(waitPts, DragPlan.AutoplaySpeed, new[] { new TrialWait(at, h, k / 8f) }));
                 break;
             }
         }
@@ -54,13 +63,23 @@ public static class HintSearch
             .OrderBy(p => Score(d, p)).ToList();
         // keep one wait phase per way among the finalists: the rest are the same way
         var finalists = new List<DragPlan>();
-        foreach (DragPlan w in winners)
+        foreach (bool waits in new[] { false, true })
         {
-            if (finalists.Any(f => SameWay(f, w))) continue;
-            finalists.Add(w);
-            if (finalists.Count == Finalists) break;
+            int taken = 0;
+            foreach (DragPlan w in winners.Where(w => (w.WaitList.Count > 0) == waits))
+            {
+                if (finalists.Any(f => SameWay(f, w))) continue;
+                finalists.Add(w);
+                if (++taken == Finalists / 2) break;
+            }
         }
-        if (finalists.Count == 0) return null;
+        if (finalists.Count == 0)
+        {
+            foreach (var c in results.GroupBy(r => r.Short + " " + r.Cause).OrderByDescending(c => c.Count()).Take(4))
+                log?.WriteLine($"  {c.Count()} x {c.Key}");
+            if (plans.Count > 0) log?.WriteLine($"  e.g. {plans[0].PointText()}");
+            return null;
+        }
         // for a way with a wait, the phase in the middle of its winning run of phases
         for (int i = 0; i < finalists.Count; i++)
             if (finalists[i].WaitList.Count == 1)
@@ -80,7 +99,7 @@ public static class HintSearch
 
     private static bool Fair((int j3, int j6, int with, int without) r) => r.j3 >= 24 && r.j6 >= 15 && r.with == 8;
 
-    private static bool SameWay(DragPlan a, DragPlan b) => a.Points.SequenceEqual(b.Points);
+    private static bool SameWay(DragPlan a, DragPlan b) => a.Points.SequenceEqual(b.Points) && (a.WaitList.Count > 0) == (b.WaitList.Count > 0);
 
     private static float MiddleOfRun(HashSet<float> phases)
     {
@@ -151,8 +170,8 @@ public static class HintSearch
         foreach (Vector2 n in nodes.Skip(1))
         {
             if (n.X < -4.7f || n.X > 4.7f || n.Y < -5.0f || n.Y > 6.6f) continue;
-            if (furniture.Any(b => b.Distance(n) < FurnitureClear)) continue;
-            if (people.Any(b => b.Distance(n) < PersonClear)) continue;
+            if (furniture.Any(b => b.Distance(n) < FurnitureClear + 0.05f)) continue;
+            if (people.Any(b => b.Distance(n) < PersonClear + 0.05f)) continue;
             if (timed.Any(t => t.Item2.Distance(n) < 0.6f)) continue;
             if (ok.Any(o => Vector2.Distance(o, n) < 0.35f)) continue;
             ok.Add(n);
@@ -161,13 +180,14 @@ public static class HintSearch
         return new Graph(ok, furniture, people, timed);
     }
 
-    private static bool Clear(Graph g, Vector2 a, Vector2 b, bool last)
+    private static bool Clear(Graph g, Vector2 a, Vector2 b, bool fromHome)
     {
-        float fc = last ? 0.3f : FurnitureClear - 0.05f;
+        // the home is where the level puts the hand: its first leg may start close to furniture
+        float fc = fromHome ? 0.45f : FurnitureClear;
         foreach (Box f in g.Furniture)
             if (f.SegmentDistance(a, b) < fc) return false;
         foreach (Box p in g.People)
-            if (p.SegmentDistance(a, b) < PersonClear - 0.1f) return false;
+            if (p.SegmentDistance(a, b) < PersonClear) return false;
         return true;
     }
 
@@ -179,7 +199,7 @@ public static class HintSearch
         for (int i = 0; i < n; i++) adj[i] = new List<int>();
         for (int i = 0; i < n; i++)
             for (int j = i + 1; j < n; j++)
-                if (Clear(g, g.Nodes[i], g.Nodes[j], j == target || i == target)) { adj[i].Add(j); adj[j].Add(i); }
+                if (Clear(g, g.Nodes[i], g.Nodes[j], i == 0)) { adj[i].Add(j); adj[j].Add(i); }
         // Dijkstra from the target bounds the DFS
         var toTarget = new float[n];
         Array.Fill(toTarget, float.MaxValue);

@@ -14,7 +14,7 @@ public static class LevelMeasure
         return new DragPlan(d.Path, DragPlan.AutoplaySpeed, WaitsOf(d));
     }
 
-    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d) => Array.Empty<TrialWait>();
+    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d) => HintWaits.ByLevel.TryGetValue(d.Number, out TrialWait[]? w) ? w : Array.Empty<TrialWait>();
 
     public static string TemplateHash(string assetsRoot, int level)
     {
@@ -26,10 +26,9 @@ public static class LevelMeasure
         string.Join(";", waits.Select(w => $"{w.Point}:{w.Hazard}@{w.Phase.ToString("0.###", CultureInfo.InvariantCulture)}"));
 
     /// <summary>What a level's jobs are, in order; <see cref="Collect"/> reads the results back in the same order.</summary>
-    private static List<DragPlan> Jobs(LevelDef d)
+    private static List<DragPlan> Jobs(LevelDef d, DragPlan hint)
     {
         Vector2 target = d.Targets[0].Pos;
-        DragPlan hint = HintPlan(d);
         var hazards = LevelTrial.Hazards(d.Number);
         float cycle = hazards.Count > 0 ? hazards.Max(h => h.Cycle) : 0;
         var jobs = new List<DragPlan> { hint, Drags.Straight(target), Drags.Straight(target, 2 * DragPlan.AutoplaySpeed) };
@@ -46,16 +45,19 @@ public static class LevelMeasure
         return jobs;
     }
 
-    public static List<LevelFigures> All(IReadOnlyList<LevelDef> levels, string assetsRoot, TextWriter? log = null)
+    /// <summary>The figures of <paramref name="levels"/>; the nearest layout is sought among <paramref name="among"/> (the same levels when null).</summary>
+    public static List<LevelFigures> All(IReadOnlyList<LevelDef> levels, string assetsRoot, TextWriter? log = null, IReadOnlyList<LevelDef>? among = null, IReadOnlyDictionary<int, DragPlan>? hints = null)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        var perLevel = levels.Select(Jobs).ToList();
+        DragPlan Hint(LevelDef d) => hints != null && hints.TryGetValue(d.Number, out DragPlan? h) ? h : HintPlan(d);
+        var perLevel = levels.Select(d => Jobs(d, Hint(d))).ToList();
         var flat = new List<(int, DragPlan)>();
         for (int i = 0; i < levels.Count; i++) flat.AddRange(perLevel[i].Select(p => (levels[i].Number, p)));
         var sw = System.Diagnostics.Stopwatch.StartNew();
         TrialResult[] res = LevelTrial.PlayMany(flat);
         log?.WriteLine($"{flat.Count} trials in {sw.Elapsed.TotalSeconds:0.0} s on {LevelTrial.Workers} workers");
-        var near = LayoutDistance.Nearest(levels);
+        var pool = among ?? levels;
+        var near = levels.Select(a => pool.Where(b => b.Number != a.Number).Select(b => (a.Number, b.Number, LayoutDistance.Between(a, b))).MinBy(x => x.Item3)).ToList();
         var list = new List<LevelFigures>();
         int at = 0;
         for (int i = 0; i < levels.Count; i++)
@@ -63,14 +65,13 @@ public static class LevelMeasure
             LevelDef d = levels[i];
             var r = res.AsSpan(at, perLevel[i].Count).ToArray();
             at += perLevel[i].Count;
-            list.Add(Collect(d, r, assetsRoot, near[i]));
+            list.Add(Collect(d, Hint(d), r, assetsRoot, near[i]));
         }
         return list;
     }
 
-    private static LevelFigures Collect(LevelDef d, TrialResult[] r, string assetsRoot, (int level, int nearest, float distance) near)
+    private static LevelFigures Collect(LevelDef d, DragPlan hint, TrialResult[] r, string assetsRoot, (int level, int nearest, float distance) near)
     {
-        DragPlan hint = HintPlan(d);
         int i = 0;
         TrialResult h = r[i++], s6 = r[i++], s12 = r[i++];
         int Count(int n) { int c = 0; for (int k = 0; k < n; k++) if (r[i++].Won) c++; return c; }

@@ -30,12 +30,20 @@ proofs in tests/Velmora.Forge.Tests read it.
   (home, targets, the four corners of each solid piece of furniture, people, sleepers, each
   hazard kind); the mean over both levels' marks of the distance to the nearest mark of the same
   kind in the other level (3 units if it has none), taken also against the other's mirror image
-  (x to -x), the smaller counting. Two levels under 0.6 are the same layout; before the retune,
-  levels 7 and 17 measured {0:0.00} apart.
+  (x to -x), the smaller counting. Two levels under 0.6 (`LayoutDistance.Threshold`) are the same
+  layout; before the retune levels 7 and 17 (mirror images) measured 0.26 apart, and the next
+  closest pair, 3 and 4, 0.77.
 """;
 
-    public static int Measure(string assetsRoot, string docsDir, TextWriter log)
+    /// <summary>Measures the levels; with <paramref name="only"/> just those, printed and not written.</summary>
+    public static int Measure(string assetsRoot, string docsDir, TextWriter log, IReadOnlyList<int>? only = null)
     {
+        if (only != null)
+        {
+            foreach (LevelFigures f in LevelMeasure.All(only.Select(n => LevelCatalog.All[n - 1]).ToList(), assetsRoot, log, LevelCatalog.All))
+                log.WriteLine(Line(f));
+            return 0;
+        }
         var all = LevelMeasure.All(LevelCatalog.All, assetsRoot, log);
         Directory.CreateDirectory(docsDir);
         File.WriteAllText(Path.Combine(docsDir, "levels.csv"), LevelReport.Csv(all));
@@ -48,9 +56,10 @@ proofs in tests/Velmora.Forge.Tests read it.
     public static string Line(LevelFigures f) => string.Create(CultureInfo.InvariantCulture,
         $"L{f.Level,2} hint {f.HintOutcome,-8} s6 {f.Straight6,-8} s12 {f.Straight12,-8} r {f.R * 100,5:0.0}% d {f.D:0.00} ci {f.Random50,2} grid {f.Grid132,3} j3 {f.Jitter03,2} j6 {f.Jitter06,2} ph {f.PhasesWith,2}/{f.PhasesWithout,2} pts {f.HintPoints} len {f.HintLength:0.0} bends {f.HintBends} near {f.Nearest} {f.NearestDistance:0.00}");
 
-    public static int Search(IEnumerable<int> levels, TextWriter log)
+    public static int Search(IEnumerable<int> levels, TextWriter log, bool measure = false)
     {
         int failed = 0;
+        var hints = new Dictionary<int, DragPlan>();
         foreach (int n in levels)
         {
             LevelDef d = LevelCatalog.All[n - 1];
@@ -58,9 +67,13 @@ proofs in tests/Velmora.Forge.Tests read it.
             if (found == null) { log.WriteLine($"level {n}: no way found that the trial wins"); failed++; continue; }
             log.WriteLine($"level {n}: \"{found.Plan.PointText()}\" waits \"{LevelMeasure.WaitText(found.Plan.WaitList)}\" {found.Result.Short} bends {found.Result.Bends} jitter {found.Jitter03}/{found.Jitter06} phases {found.PhasesWith}/{found.PhasesWithout} of {found.Tried} tried");
             log.WriteLine("  Path = new[] { " + string.Join(", ", found.Plan.Points.Select(p => $"V({C(p.X)}, {C(p.Y)})")) + " },");
+            hints[n] = found.Plan;
         }
+        if (measure && hints.Count > 0)
+            foreach (LevelFigures f in LevelMeasure.All(hints.Keys.Select(n => LevelCatalog.All[n - 1]).ToList(), LevelTrial.AssetsRoot, log, LevelCatalog.All, hints))
+                log.WriteLine(Line(f));
         return failed == 0 ? 0 : 1;
     }
 
-    private static string C(float v) => v == MathF.Round(v) ? v.ToString("0", CultureInfo.InvariantCulture) : v.ToString("0.0#", CultureInfo.InvariantCulture) + "f";
+    private static string C(float v) => v == MathF.Round(v) ? MathF.Abs(v).ToString("0", CultureInfo.InvariantCulture).Insert(0, v < 0 ? "-" : "") : v.ToString("0.0#", CultureInfo.InvariantCulture) + "f";
 }

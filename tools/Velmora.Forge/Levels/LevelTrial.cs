@@ -1,49 +1,58 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using G = Velmora.Game;
 
 namespace Velmora.Forge.Levels;
 
 /// <summary>
-/// The one door from the forge to the level trial: plays a drag on a level and says how it ended.
-/// Everything the search, the measures and the proofs know of the game goes through here.
+/// The one door from the forge to the game's level trial: plays a drag on a level's checked-in
+/// template and says how it ended. Everything the search, the measures and the proofs know of the
+/// game goes through here. The game runs one trial at a time per process, so many trials run in
+/// worker processes (<see cref="TrialPool"/>).
 /// </summary>
 public static class LevelTrial
 {
-    public static IReadOnlyList<TrialHazard> Hazards(int level)
+    private static readonly ConcurrentDictionary<int, IReadOnlyList<TrialHazard>> HazardCache = new();
+
+    /// <summary>The assets the trials load the levels from.</summary>
+    public static string AssetsRoot { get; set; } = "assets";
+
+    /// <summary>The level's timed hazards that can end it, in the level's order, with their cycles.</summary>
+    public static IReadOnlyList<TrialHazard> Hazards(int level) => HazardCache.GetOrAdd(level, n =>
     {
-        LevelDef d = LevelCatalog.All[level - 1];
-        var list = new List<TrialHazard>();
-        foreach (Prop p in d.Props)
-            switch (p)
-            {
-                case LampBeam l: list.Add(new TrialHazard("Light", 2 * l.Interval)); break;
-                case Steam: list.Add(new TrialHazard("Smoke", 7)); break;
-                case LeapingFish f: list.Add(new TrialHazard("Fish", 2 * f.Leg)); break;
-                case Patrol m: list.Add(new TrialHazard("Patrol", 2 * m.Leg)); break;
-            }
-        return list;
+        Point();
+        return G.LevelTrial.HazardCycles(n).Select(kv => new TrialHazard(kv.Key, kv.Value)).ToList();
+    });
+
+    private static void Point()
+    {
+        string root = Path.GetFullPath(AssetsRoot);
+        if (G.LevelTrial.AssetsRoot != root) G.LevelTrial.AssetsRoot = root;
     }
 
     public static TrialResult Play(int level, DragPlan plan)
     {
-        LevelDef d = LevelCatalog.All[level - 1];
-        var paper = new LevelDef
+        ArgumentNullException.ThrowIfNull(plan);
+        Point();
+        var hazards = plan.WaitList.Count > 0 ? Hazards(level) : Array.Empty<TrialHazard>();
+        var waits = plan.WaitList.Select(w => G.TrialWait.ForPhase(w.Point, w.Phase, hazards[w.Hazard].Name));
+        var path = new G.TrialPath(plan.Points, plan.Speed, waits);
+        G.TrialOutcome o = G.LevelTrial.Run(level, path, new G.TrialOptions { PreRoll = plan.PreRoll });
+        TrialEnd end = o.Result switch
         {
-            Number = d.Number, Theme = d.Theme, Teaches = d.Teaches, Home = d.Home, StartPoint = d.StartPoint, Entry = d.Entry,
-            Obstacles = d.Obstacles, Decor = d.Decor, Actors = d.Actors, Props = d.Props, Targets = d.Targets, Path = plan.Points,
+            G.TrialResult.Won => TrialEnd.Won,
+            G.TrialResult.Lost => TrialEnd.Lost,
+            _ => TrialEnd.NotFinished,
         };
-        LevelCheck.Run run = LevelCheck.Play(paper, plan.Speed);
-        var faults = run.Faults.Where(f => !f.StartsWith("hint ", StringComparison.Ordinal)).ToList();
-        return faults.Count == 0
-            ? new TrialResult(TrialEnd.Won, 0, "", run.Track.Count * LevelCheck.Step, run.RopeAtRelease.Count - 2)
-            : new TrialResult(TrialEnd.Lost, 1, faults[0], run.Track.Count * LevelCheck.Step, run.RopeAtRelease.Count - 2);
+        string cause = o.Won ? "" : $"{o.CauseKind} {o.Cause}".Trim() + (o.ByRope ? " (rope)" : "");
+        return new TrialResult(end, o.LoseType, cause, o.Seconds, o.BendsAtRelease);
     }
 
-    /// <summary>Many trials side by side; the results in the jobs' order.</summary>
+    /// <summary>Many trials side by side in worker processes; the results in the jobs' order.</summary>
     public static TrialResult[] PlayMany(IReadOnlyList<(int level, DragPlan plan)> jobs)
     {
-        var results = new TrialResult[jobs.Count];
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i => results[i] = Play(jobs[i].level, jobs[i].plan));
-        return results;
+        ArgumentNullException.ThrowIfNull(jobs);
+        return TrialPool.Run(jobs, Workers, AssetsRoot);
     }
 
     /// <summary>How many trials run at once (VELMORA_TRIAL_WORKERS, else the cores less one, at most 8).</summary>
