@@ -18,6 +18,7 @@ public class LevelProofTests
     [Fact]
     public void Every_hint_wins_straight_drags_lose_and_random_drags_win_as_committed()
     {
+        LevelTrial.AssetsRoot = Assets.Root;
         var jobs = new List<(int level, DragPlan plan)>();
         var what = new List<string>();
         foreach (LevelDef d in LevelCatalog.All)

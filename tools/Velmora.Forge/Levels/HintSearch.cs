@@ -183,7 +183,7 @@ public static class HintSearch
     private static bool Clear(Graph g, Vector2 a, Vector2 b, bool fromHome)
     {
         // the home is where the level puts the hand: its first leg may start close to furniture
-        float fc = fromHome ? 0.45f : FurnitureClear;
+        float fc = fromHome ? 0.5f : FurnitureClear;
         foreach (Box f in g.Furniture)
             if (f.SegmentDistance(a, b) < fc) return false;
         foreach (Box p in g.People)
