@@ -122,7 +122,7 @@ public static partial class LevelCatalog
         };
         yield return new LevelDef
         {
-            Number = 18, Theme = Theme.Office, Teaches = "a watched corner, a patrol and a lamp at once",
+            Number = 18, Theme = Theme.Office, Teaches = "a patrol across the way, a watched corner and a lamp at once",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
             Obstacles = new[] { O(Furniture.Desk, -1.6f, 1.0f, 4.2f, 1.2f), O(Furniture.Cabinet, 2.6f, 3.0f, 1.4f, 2.0f) },
             Decor = new[] { D("clock", 0.8f, 6.0f), D("plant", -4.4f, -3.8f) },
@@ -138,7 +138,7 @@ public static partial class LevelCatalog
         };
         yield return new LevelDef
         {
-            Number = 19, Theme = Theme.Garden, Teaches = "grandpa naps in the grass, a sprinkler and a fish: bend round the hedge",
+            Number = 19, Theme = Theme.Garden, Teaches = "grandpa naps in the grass, two sprinklers and a fish leaping across the gap by the hedge",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
             Obstacles = new[] { O(Furniture.Hedge, -0.3f, 0.8f, 3.6f, 1.0f) },
             Decor = new[] { D("pond", 3.6f, 2.4f, -45), D("tree", -3.8f, 5.6f, -45) },
@@ -149,7 +149,7 @@ public static partial class LevelCatalog
         };
         yield return new LevelDef
         {
-            Number = 20, Theme = Theme.Museum, Teaches = "everything together: a patrol, a lamp, a sleeping guard and two treasures",
+            Number = 20, Theme = Theme.Museum, Teaches = "everything together: a patrol across the hall, a lamp, a sleeping guard and two treasures",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
             Obstacles = new[] { O(Furniture.Case, -2.0f, 0.2f, 2.2f, 1.6f), O(Furniture.Case, 1.9f, 3.0f, 2.2f, 1.6f) },
             Decor = new[] { D("picture", -1.0f, 6.0f), D("plant", 4.4f, -3.4f) },
