@@ -83,6 +83,25 @@ public static class LevelReport
         return sb.ToString();
     }
 
+    /// <summary>The figures of before.csv (the levels before their retune, same trial and seeds) beside today's.</summary>
+    public static string BeforeAndAfter(List<Dictionary<string, string>> before, IReadOnlyList<LevelFigures> now)
+    {
+        ArgumentNullException.ThrowIfNull(before);
+        ArgumentNullException.ThrowIfNull(now);
+        var sb = new StringBuilder("\n## Before and after the retune\n\n`before.csv` holds the levels as they were before the retune, measured the same way.\n\n");
+        sb.Append("| Level | Straight 6 / 12 before | after | r before | after | d before | after | Waits needed (with / without) before | after | Nearest before | after |\n");
+        sb.Append("|---|---|---|---|---|---|---|---|---|---|---|\n");
+        foreach (LevelFigures f in now)
+        {
+            var b = before.FirstOrDefault(r => r["level"] == f.Level.ToString(CultureInfo.InvariantCulture));
+            if (b == null) continue;
+            string Ph(string w, string wo) => w == "-1" ? "-" : $"{w} / {wo}";
+            float rb = float.Parse(b["r"], CultureInfo.InvariantCulture);
+            sb.Append(CultureInfo.InvariantCulture, $"| {f.Level} | {b["straight_6"]} / {b["straight_12"]} | {f.Straight6} / {f.Straight12} | {F(rb * 100, "0.0")} % | {F(f.R * 100, "0.0")} % | {b["d"]} | {F(f.D, "0.000")} | {Ph(b["phases_with_waits"], b["phases_without_waits"])} | {Ph(f.PhasesWith.ToString(CultureInfo.InvariantCulture), f.PhasesWithout.ToString(CultureInfo.InvariantCulture))} | {b["nearest"]} ({b["nearest_distance"]}) | {f.Nearest} ({F(f.NearestDistance)}) |\n");
+        }
+        return sb.ToString();
+    }
+
     /// <summary>d against the level number: a bar per level, the 3-10 and 11-20 means as lines.</summary>
     public static byte[] Plot(IReadOnlyList<LevelFigures> all)
     {

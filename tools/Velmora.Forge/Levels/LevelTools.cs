@@ -47,7 +47,10 @@ proofs in tests/Velmora.Forge.Tests read it.
         var all = LevelMeasure.All(LevelCatalog.All, assetsRoot, log);
         Directory.CreateDirectory(docsDir);
         File.WriteAllText(Path.Combine(docsDir, "levels.csv"), LevelReport.Csv(all));
-        File.WriteAllText(Path.Combine(docsDir, "README.md"), LevelReport.Readme(all, Note));
+        string readme = LevelReport.Readme(all, Note);
+        string before = Path.Combine(docsDir, "before.csv");
+        if (File.Exists(before)) readme += LevelReport.BeforeAndAfter(LevelReport.ReadCsv(File.ReadAllText(before)), all);
+        File.WriteAllText(Path.Combine(docsDir, "README.md"), readme);
         File.WriteAllBytes(Path.Combine(docsDir, "difficulty.png"), LevelReport.Plot(all));
         foreach (LevelFigures f in all) log.WriteLine(Line(f));
         return 0;
