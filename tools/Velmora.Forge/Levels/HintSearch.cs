@@ -27,7 +27,7 @@ public static class HintSearch
     {
         ArgumentNullException.ThrowIfNull(d);
         Graph g = Build(d);
-        var ways = Ways(d, g);
+        var ways = Ways(d, g, log);
         var hazards = LevelTrial.Hazards(d.Number);
         var plans = new List<DragPlan>();
         foreach (var way in ways)
@@ -172,7 +172,7 @@ public static class HintSearch
             if (n.X < -4.7f || n.X > 4.7f || n.Y < -5.0f || n.Y > 6.6f) continue;
             if (furniture.Any(b => b.Distance(n) < FurnitureClear + 0.05f)) continue;
             if (people.Any(b => b.Distance(n) < PersonClear + 0.05f)) continue;
-            if (timed.Any(t => t.Item2.Distance(n) < 0.6f)) continue;
+            if (timed.Any(t => t.Item2.Contains(n))) continue;
             if (ok.Any(o => Vector2.Distance(o, n) < 0.35f)) continue;
             ok.Add(n);
         }
@@ -192,7 +192,7 @@ public static class HintSearch
     }
 
     /// <summary>Simple paths from the home (node 0) to the target (the last node), at most <see cref="MaxInner"/> bends, shortest first.</summary>
-    private static List<List<int>> Ways(LevelDef d, Graph g)
+    private static List<List<int>> Ways(LevelDef d, Graph g, TextWriter? log)
     {
         int n = g.Nodes.Count, target = n - 1;
         var adj = new List<int>[n];
@@ -216,7 +216,12 @@ public static class HintSearch
             }
         }
         var found = new List<(List<int> path, float len)>();
-        if (toTarget[0] == float.MaxValue) return new List<List<int>>();
+        if (toTarget[0] == float.MaxValue)
+        {
+            var reach = Enumerable.Range(0, n).Where(i => toTarget[i] < float.MaxValue).Select(i => DragPlan.F(g.Nodes[i].X) + "," + DragPlan.F(g.Nodes[i].Y));
+            log?.WriteLine($"  no way: the home has {adj[0].Count} edges, the target {adj[target].Count}; the target reaches {string.Join(" ", reach)}");
+            return new List<List<int>>();
+        }
         float limit = toTarget[0] * 1.8f + 3f;
         var stack = new List<int> { 0 };
         var seen = new bool[n];

@@ -9,8 +9,8 @@ public static class HintWaits
         [12] = new[] { new TrialWait(1, 0, 0.5f) },
         [13] = new[] { new TrialWait(2, 0, 0.375f) },
         [15] = new[] { new TrialWait(0, 0, 0.875f) },
-        [18] = new[] { new TrialWait(0, 0, 0.875f) },
-        [19] = new[] { new TrialWait(1, 0, 0.25f) },
+        [18] = new[] { new TrialWait(0, 0, 0.375f) },
+        [19] = new[] { new TrialWait(0, 0, 0.875f) },
         [20] = new[] { new TrialWait(0, 0, 0.375f) },
     };
 }

@@ -130,7 +130,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Phone, V(-1.2f, 4.8f)) },
             Props = new Prop[]
             {
-                new Patrol("robot", V(-4.0f, -1.6f), V(1.4f, -1.6f), V(1.2f, 1.0f), 2.0f, 2),
+                new Patrol("robot", V(2.5f, -1.6f), V(-4.0f, -1.6f), V(1.2f, 1.0f), 2.4f, 2),
                 new Steam(Box.At(2.65f, -1.2f, 0.9f, 2.4f), V(2.65f, -0.8f)),
                 new LampBeam(V(-3.3f, 6.4f), Box.At(-3.3f, 4.3f, 2.6f, 3.8f), 1.2f, 2),
             },
@@ -144,8 +144,8 @@ public static partial class LevelCatalog
             Decor = new[] { D("pond", 3.6f, 2.4f, -45), D("tree", -3.8f, 5.6f, -45) },
             Actors = new[] { new Actor(Character.Grandpa, Pose.Lie, V(-2.8f, -2.4f), 3, OnWater: true), new Actor(Character.Girl, Pose.Stand, V(-3.8f, 2.6f), 2) },
             Targets = new[] { new Target(Item.Key, V(0, 2.5f)) },
-            Props = new Prop[] { new Sprinkler(V(3.2f, -1.4f), 2), new LeapingFish(V(1.9f, 2.2f), V(4.7f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
-            Path = new[] { V(-0.3f, -2.4f), V(2.7f, 0.3f), V(1.45f, 3.45f), V(0, 2.5f) },
+            Props = new Prop[] { new Sprinkler(V(4.0f, 0.2f), 2), new LeapingFish(V(4.7f, 2.2f), V(1.9f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
+            Path = new[] { V(2.3f, 0.3f), V(2.4f, 1.7f), V(0, 2.5f) },
         };
         yield return new LevelDef
         {
