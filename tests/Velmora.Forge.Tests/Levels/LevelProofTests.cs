@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Velmora.Forge.Levels;
 using Velmora.Forge.Tests.Kit;
 
@@ -65,6 +66,23 @@ public class LevelProofTests
                 faults.Add($"level {n}: {randomWins.GetValueOrDefault(n)} of {Drags.CiK} seeded random drags win, levels.csv says {expected}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void What_a_player_must_reach_or_avoid_lies_in_the_play_area()
+    {
+        var area = Box.At(0, 0.8f, 10.0f, 12.0f);
+        var outside = new List<string>();
+        foreach (LevelDef d in LevelCatalog.All)
+        {
+            var boxes = d.Targets.Select(t => ($"target {t.Kind}", new Box(t.Pos, Vector2.Zero)))
+                .Concat(d.Actors.Select(a => ($"{a.Who}", a.Collider)))
+                .Concat(d.Props.Where(p => p.Danger != null).Select(p => (p.GetType().Name, p.Danger!.Value)));
+            foreach (var (what, box) in boxes)
+                if (box.Min.X < area.Min.X - 1e-4f || box.Min.Y < area.Min.Y - 1e-4f || box.Max.X > area.Max.X + 1e-4f || box.Max.Y > area.Max.Y + 1e-4f)
+                    outside.Add($"level {d.Number}: {what} {box.Min}..{box.Max}");
+        }
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public static partial class LevelCatalog
         {
             Number = 13, Theme = Theme.Garden, Teaches = "a fish leaps from the pond across the only way: cross while it is down",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Hedge, 2.6f, 2.9f, 4.8f, 1.0f), O(Furniture.Hedge, 2.3f, -2.9f, 6.6f, 1.0f) },
+            Obstacles = new[] { O(Furniture.Hedge, 2.6f, 2.9f, 4.8f, 1.0f), O(Furniture.Hedge, 2.2f, -2.9f, 6.4f, 1.0f) },
             Decor = new[] { D("pond", 2.6f, -2.1f, -45), D("tree", -3.8f, 5.6f, -45) },
             Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(-3.6f, 2.6f), 1) { Seat = "bench" }, new Actor(Character.Girl, Pose.Stand, V(-3.8f, -3.0f), 2) },
             Targets = new[] { new Target(Item.Teddy, V(4.1f, -0.4f)) },
@@ -144,7 +144,7 @@ public static partial class LevelCatalog
             Decor = new[] { D("pond", 3.6f, 2.4f, -45), D("tree", -3.8f, 5.6f, -45) },
             Actors = new[] { new Actor(Character.Grandpa, Pose.Lie, V(-2.8f, -2.4f), 3, OnWater: true), new Actor(Character.Girl, Pose.Stand, V(-3.8f, 2.6f), 2) },
             Targets = new[] { new Target(Item.Key, V(0, 2.5f)) },
-            Props = new Prop[] { new Sprinkler(V(4.0f, 0.2f), 2), new LeapingFish(V(4.7f, 2.2f), V(1.9f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
+            Props = new Prop[] { new Sprinkler(V(4.0f, 0.2f), 2), new LeapingFish(V(4.5f, 2.2f), V(1.9f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
             Path = new[] { V(2.3f, 0.3f), V(2.4f, 1.7f), V(0, 2.5f) },
         };
         yield return new LevelDef

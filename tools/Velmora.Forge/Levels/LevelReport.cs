@@ -83,6 +83,38 @@ public static class LevelReport
         return sb.ToString();
     }
 
+    /// <summary>What the retuned levels must meet, rule by rule, with what was measured.</summary>
+    public static string Checks(IReadOnlyList<LevelFigures> all, IReadOnlySet<int> newIdea)
+    {
+        ArgumentNullException.ThrowIfNull(all);
+        ArgumentNullException.ThrowIfNull(newIdea);
+        var sb = new StringBuilder("\n## The rules, as measured\n\n");
+        void Rule(string what, bool ok, string seen) => sb.Append(CultureInfo.InvariantCulture, $"- {(ok ? "met" : "NOT MET")}: {what} ({seen})\n");
+        var from3 = all.Where(f => f.Level >= 3).ToList();
+        var straightWins = from3.Where(f => f.Straight6 == "won" || f.Straight12 == "won").Select(f => f.Level).ToList();
+        Rule("a straight drag does not win any level from 3 on, at 6 or 12 units a second", straightWins.Count == 0,
+            straightWins.Count == 0 ? "it loses or is left short of the target on all of them" : "wins on " + string.Join(", ", straightWins));
+        var early = all.Where(f => f.Level is >= 3 and <= 10).ToList();
+        var late = all.Where(f => f.Level >= 11).ToList();
+        Rule("r at most 40 % on levels 3 to 10", early.All(f => f.R <= 0.40f), $"highest {F(early.Max(f => f.R) * 100, "0.0")} %");
+        Rule("r at most 25 % on levels 11 to 20", late.All(f => f.R <= 0.25f), $"highest {F(late.Max(f => f.R) * 100, "0.0")} %");
+        var waits = late.Where(f => f.NeedsWait).Select(f => f.Level).ToList();
+        Rule("at least 4 of levels 11 to 20 need a wait (with it 8 of 8 start phases win, without it 3 to 7)", waits.Count >= 4, "levels " + string.Join(", ", waits));
+        var noWaitEarly = all.Where(f => f.Level <= 2 && f.Waits.Length > 0).ToList();
+        Rule("levels 1 and 2 (the tutorial) have no waits", noWaitEarly.Count == 0, noWaitEarly.Count == 0 ? "none" : "they do");
+        Rule("the hint jittered by 0.3 wins at least 24 of 25 and by 0.6 at least 15 of 25", all.All(f => f.Jitter03 >= 24 && f.Jitter06 >= 15),
+            $"lowest {all.Min(f => f.Jitter03)} and {all.Min(f => f.Jitter06)}");
+        float closest = all.Min(f => f.NearestDistance);
+        Rule($"no two levels closer than {F(LayoutDistance.Threshold)} by the layout distance", closest >= LayoutDistance.Threshold, $"closest {F(closest)}");
+        var drops = from3.Skip(1).Where(f => f.D < all.Single(p => p.Level == f.Level - 1).D).Select(f => f.Level).ToList();
+        var badDrops = drops.Where(n => !newIdea.Contains(n)).ToList();
+        Rule("d rises from level 3 to 20, and where it falls a new idea arrives", badDrops.Count == 0,
+            "it falls at " + (drops.Count == 0 ? "no level" : string.Join(", ", drops)) + (badDrops.Count == 0 ? ", each bringing a new idea" : "; without a new idea at " + string.Join(", ", badDrops)));
+        float m1 = early.Average(f => f.D), m2 = late.Average(f => f.D);
+        Rule("mean d of levels 11 to 20 above that of levels 3 to 10", m2 > m1, $"{F(m2)} against {F(m1)}");
+        return sb.ToString();
+    }
+
     /// <summary>The figures of before.csv (the levels before their retune, same trial and seeds) beside today's.</summary>
     public static string BeforeAndAfter(List<Dictionary<string, string>> before, IReadOnlyList<LevelFigures> now)
     {

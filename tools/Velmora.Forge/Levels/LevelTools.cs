@@ -35,6 +35,9 @@ proofs in tests/Velmora.Forge.Tests read it.
   closest pair, 3 and 4, 0.77.
 """;
 
+    /// <summary>The levels that bring a new thing to the run (the curriculum's order; a rest in difficulty may come only with one).</summary>
+    public static readonly IReadOnlySet<int> NewIdea = new HashSet<int> { 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 };
+
     /// <summary>Measures the levels; with <paramref name="only"/> just those, printed and not written.</summary>
     public static int Measure(string assetsRoot, string docsDir, TextWriter log, IReadOnlyList<int>? only = null)
     {
@@ -47,7 +50,7 @@ proofs in tests/Velmora.Forge.Tests read it.
         var all = LevelMeasure.All(LevelCatalog.All, assetsRoot, log);
         Directory.CreateDirectory(docsDir);
         File.WriteAllText(Path.Combine(docsDir, "levels.csv"), LevelReport.Csv(all));
-        string readme = LevelReport.Readme(all, Note);
+        string readme = LevelReport.Readme(all, Note) + LevelReport.Checks(all, NewIdea);
         string before = Path.Combine(docsDir, "before.csv");
         if (File.Exists(before)) readme += LevelReport.BeforeAndAfter(LevelReport.ReadCsv(File.ReadAllText(before)), all);
         File.WriteAllText(Path.Combine(docsDir, "README.md"), readme);
