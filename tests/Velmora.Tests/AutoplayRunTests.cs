@@ -20,6 +20,8 @@ public partial class AutoplayRunTests
         { "a person of type 2 in the way", FixtureLevel.Blocked("Player2"), "autoplay level 1: lost (type 2)", 1 },
         { "a person of type 3 in the way", FixtureLevel.Blocked("Player3"), "autoplay level 1: lost (type 3)", 1 },
         { "a hint that stops short", FixtureLevel.ShortHint, "autoplay level 1: not finished", 1 },
+        // it holds below the lamp until the beam has gone off
+        { "a hint that waits for a lamp", FixtureLevel.UnderALamp, "won", 0 },
     };
 
     [Theory]

@@ -18,7 +18,30 @@ public class Hint : Component
         int n = tf.childCount;
         lineRenderer.positionCount = n;
         for (int i = 0; i < n; i++) lineRenderer.SetPosition(i, tf.GetChild(i).position);
+        MakeClocks(n);
     }
+
+    // each wait's clock sits under its marker, so the markers stay the hint's only children
+    private bool clocksMade;
+
+    private void MakeClocks(int markers)
+    {
+        if (clocksMade) return;
+        clocksMade = true;
+        foreach (var w in waits)
+        {
+            if (w is null) continue;
+            if (w.at < 1 || w.at >= markers)
+            {
+                Debug.LogWarning($"hint: a wait at P{w.at} has no marker (the hint has P0 to P{markers - 1})");
+                continue;
+            }
+            HintClock.Make(transform.GetChild(w.at), w, ClockSortingOrder);
+        }
+    }
+
+    /// <summary>Above the hint's line (40) and dots (41), below the tutorial's hand (50).</summary>
+    public const int ClockSortingOrder = 42;
 
     public void Show() => gameObject.SetActive(true);
 
@@ -36,12 +59,12 @@ public class Hint : Component
     /// <summary>The waits as a trial path's: marker P<c>at</c> is the path's point <c>at</c> - 1.</summary>
     public TrialWait[] TrialWaits()
     {
-        var list = new TrialWait[waits.Length];
-        for (int i = 0; i < waits.Length; i++)
-        {
-            var w = waits[i];
-            list[i] = TrialWait.ForPhase(w.at - 1, w.phase, string.IsNullOrEmpty(w.hazard) ? null : w.hazard);
-        }
-        return list;
+        var list = new List<TrialWait>(waits.Length);
+        int markers = transform.childCount;
+        // a wait without its marker is left out, as its clock is
+        foreach (var w in waits)
+            if (w is not null && w.at >= 1 && w.at < markers)
+                list.Add(TrialWait.ForPhase(w.at - 1, w.phase, string.IsNullOrEmpty(w.hazard) ? null : w.hazard));
+        return list.ToArray();
     }
 }

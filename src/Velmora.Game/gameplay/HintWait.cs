@@ -6,7 +6,8 @@ namespace Velmora.Game;
 /// A wait of the hint, beside its markers: at marker P<c>at</c> hold until the timed hazard
 /// <see cref="hazard"/> (its object name; empty for the level's first) reaches <see cref="phase"/>.
 /// <see cref="window"/> is the span of phases in which the way on is clear (from x to y, wrapping
-/// past 1); the hint's clock shows green inside it.
+/// past 1; none given: from <see cref="phase"/> to a tenth of a cycle after it); the hint's clock
+/// shows green inside it.
 /// </summary>
 public sealed class HintWait
 {
@@ -16,13 +17,21 @@ public sealed class HintWait
     public float phase;
     public Vector2 window;
 
-    /// <summary>Whether <paramref name="p"/> lies in the go window (a window of no width: only the phase itself counts, within 0.05).</summary>
-    public bool Clear(float p)
+    public const float DefaultWindow = 0.1f;
+
+    /// <summary>The go window's start and length in phases (a window of no width: from the phase, a tenth of a cycle).</summary>
+    public (float from, float span) Window()
     {
         float from = window.X, to = window.Y;
-        if (from == to) { from = phase - 0.05f; to = phase + 0.05f; }
+        if (from == to) { from = phase; to = phase + DefaultWindow; }
         float span = TimedPhase.Wrap(to - from);
-        if (span == 0f) span = 1f;
+        return (TimedPhase.Wrap(from), span == 0f ? 1f : span);
+    }
+
+    /// <summary>Whether <paramref name="p"/> lies in the go window.</summary>
+    public bool Clear(float p)
+    {
+        var (from, span) = Window();
         return TimedPhase.Wrap(p - from) <= span;
     }
 }

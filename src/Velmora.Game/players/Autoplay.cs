@@ -6,8 +6,11 @@ namespace Velmora.Game;
 /// <summary>
 /// Plays the game by itself for --autoplay, the way a player would and through nothing else but
 /// the pointer: presses PLAY, drags the hand along each level's hint, waits for the result and
-/// presses Next, closing the ads that come up in between. It reads the game (positions, the hint,
-/// the level's outcome, which windows are open) and never changes it. One line per level played
+/// presses Next, closing the ads that come up in between. The drag is the hint's
+/// <see cref="TrialPath"/> (<see cref="LevelTrial.HintPath(Level)"/>): its points, its speed, and
+/// its waits, where the pointer holds until the hazard's phase comes, walked as the level trial
+/// walks it. It reads the game (positions, the hint, the level's outcome, which windows are open)
+/// and never changes it. One line per level played
 /// goes to <see cref="GameLaunch.Output"/>.
 /// </summary>
 public sealed class Autoplay : Component
@@ -35,9 +38,9 @@ public sealed class Autoplay : Component
     Level? level, lastLevel;
     int levelNum;
     float builtAt;
-    Vector3[] path = Array.Empty<Vector3>();
-    int pathIndex;
-    Vector3 pointerWorld;
+    TrialPath? path;
+    TrialWalk? walk;
+    List<ITimedHazard> hazards = new();
     bool hasNext;
     float withoutLevel;
 
@@ -146,7 +149,8 @@ public sealed class Autoplay : Component
         if (!cur || ReferenceEquals(cur, lastLevel) || !AutoplayScreen.IsOpen(WindType.LevelWind)) return false;
         level = cur;
         lastLevel = cur;
-        path = Array.Empty<Vector3>();
+        path = null;
+        walk = null;
         levelNum = LevelSys.Instance.LevelNum;
         builtAt = Time.time;
         withoutLevel = 0;
@@ -158,28 +162,28 @@ public sealed class Autoplay : Component
     {
         if (timer < SettleSeconds || Input.pointerCaptured) return;
         var hand = level!.transform.Find("Hand");
-        if (path.Length == 0)
+        if (path is null)
         {
-            path = level.Hint is { } hint ? hint.GetPoints() : Array.Empty<Vector3>();
-            pathIndex = 1;
+            path = LevelTrial.HintPath(level);
+            hazards = LevelTrial.Hazards(level);
         }
-        if (hand is null || path.Length < 2 || !AutoplayScreen.TryWorldToScreen(hand.position, out var at))
+        if (hand is null || path.Problem() is not null || !AutoplayScreen.TryWorldToScreen(hand.position, out var at))
         {
             Finish("not finished", won: false);
             return;
         }
-        // after an interrupted drag, from where the hand stands to the point it was heading for
-        pathIndex = Math.Min(pathIndex, path.Length - 1);
-        pointerWorld = hand.position;
+        // after an interrupted drag, from where the hand stands on to the point it was heading for
+        if (walk is null) walk = new TrialWalk(hand.position, path, LevelTrial.HazardFinder(hazards));
+        else walk.Resume(hand.position);
         driver.Press(AutoplayScreen.ToPointer(at));
         Enter(Phase.Drag);
     }
 
     void Drag(float dt)
     {
-        VectorExt.AdvanceAlong(ref pointerWorld, path, ref pathIndex, DragSpeed * dt);
-        if (AutoplayScreen.TryWorldToScreen(pointerWorld, out var at)) driver.Move(AutoplayScreen.ToPointer(at));
-        if (pathIndex >= path.Length) Enter(Phase.Hold);
+        walk!.Advance(dt);
+        if (AutoplayScreen.TryWorldToScreen(walk.Pointer, out var at)) driver.Move(AutoplayScreen.ToPointer(at));
+        if (walk.Done) Enter(Phase.Hold);
     }
 
     void Hold()

@@ -21,6 +21,9 @@ public static class PathDefine
     public static readonly string LevelPrefab = "level/lv";
     public static readonly string LevelBtnPrefab = "ResPrefabs/btnLevel";
     public static readonly string ShopBtnPrefab = "ResPrefabs/btnShop";
+    /// <summary>The hint's clock at a wait: its face (tinted by the time to go) and its needle.</summary>
+    public static readonly string HintClockFace = "ResSprites/Levels/badge_clock_face";
+    public static readonly string HintClockHand = "ResSprites/Levels/badge_clock_hand";
 
     public static readonly string Level = "Level";
     public static readonly string Start = "Start";

@@ -6,7 +6,9 @@ namespace Velmora.Game;
 /// Plays a level along a pointer path in the real game, headless and without drawing, and tells
 /// how it ended. One process plays one trial at a time (the engine keeps one current run per
 /// process): calls from several threads wait for each other; run trials side by side in
-/// processes of their own (the program's --trial-batch).
+/// processes of their own (the program's --trial-batch). A trial makes its own run the process's
+/// current one, so it is for tools and tests, not for a running game: inside the game read a built
+/// level with <see cref="HintPath(Level)"/> and <see cref="Hazards"/>.
 /// </summary>
 public static class LevelTrial
 {

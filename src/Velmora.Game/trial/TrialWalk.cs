@@ -50,6 +50,22 @@ public sealed class TrialWalk
     /// <summary>The wait under way, if any.</summary>
     public TrialWait? CurrentWait => holding is { } h ? h[holdIndex] : null;
 
+    /// <summary>
+    /// Goes on from <paramref name="from"/> (where the hand stands after an interrupted drag) to
+    /// the point it was heading for; a wait under way starts again when the pointer is back there.
+    /// </summary>
+    public void Resume(Vector3 from)
+    {
+        at = from;
+        if (holding is null) return;
+        // back to the point it was waiting at; its waits run again from the one under way
+        next--;
+        var rest = holding.GetRange(holdIndex, holding.Count - holdIndex);
+        waitsAt[next] = rest;
+        holding = null;
+        holdStarted = false;
+    }
+
     /// <summary>Moves the pointer on by <paramref name="dt"/> game seconds of walking and waiting.</summary>
     public void Advance(float dt)
     {

@@ -14,6 +14,25 @@ public sealed record FixturePerson(float X, float Y, float W, float H, string Ta
 /// </summary>
 public sealed record FixtureLevel(Vector2 Home, Vector2 Target, Vector2[] Hint, FixturePerson[]? People = null)
 {
+    /// <summary>More children of the root, as raw JSON objects (props, hazards).</summary>
+    public string[] Extra { get; init; } = Array.Empty<string>();
+    /// <summary>The Hint component's waits, as a raw JSON array; null for none.</summary>
+    public string? Waits { get; init; }
+
+    /// <summary>
+    /// A lamp (Interval 1: beam off for 1 s, on for 1 s) whose beam, a type-2 hazard, lies across
+    /// the way up at y 0 to 1.6; the hint waits below it at P1 until the beam has just gone off.
+    /// </summary>
+    public static FixtureLevel UnderALamp => new(new(0, -4), new(0, 4), new Vector2[] { new(0, -4), new(0, -2), new(0, 4) })
+    {
+        Extra = new[]
+        {
+            """{ "name": "Lamp1", "components": [ { "type": "Light", "Interval": 1, "LightGo": "Beam1" } ] }""",
+            """{ "name": "Beam1", "active": false, "tag": "Player2", "layer": "Person", "transform": { "pos": [0, 0.8, 0] }, "components": [ { "type": "BoxCollider", "size": [6, 1.6, 1] } ] }""",
+        },
+        Waits = """[ { "at": 1, "hazard": "Lamp1", "phase": 0.02, "window": [0, 0.15] } ]""",
+    };
+
     /// <summary>The hint leads from the home straight up into the target; nobody in the way.</summary>
     public static FixtureLevel Winnable => new(new(0, -4), new(0, 3), new Vector2[] { new(0, -4), new(0, -0.5f), new(0, 3) },
         new[] { new FixturePerson(4, 5, 1, 2) });
@@ -66,7 +85,9 @@ public sealed record FixtureLevel(Vector2 Home, Vector2 Target, Vector2[] Hint, 
                     "components": [ { "type": "BoxCollider", "size": [{{F(p.W)}}, {{F(p.H)}}, 1] } ] },
 
                 """);
-        sb.Append("  { \"name\": \"Hint\", \"active\": false, \"components\": [ { \"type\": \"Hint\" }, { \"type\": \"LineRenderer\", \"sortingOrder\": 40 } ], \"children\": [\n");
+        foreach (var e in Extra) sb.Append("  ").Append(e).Append(",\n");
+        string waits = Waits is null ? "" : ", \"waits\": " + Waits;
+        sb.Append("  { \"name\": \"Hint\", \"active\": false, \"components\": [ { \"type\": \"Hint\"" + waits + " }, { \"type\": \"LineRenderer\", \"sortingOrder\": 40 } ], \"children\": [\n");
         sb.Append(string.Join(",\n", Hint.Select((h, i) => $"    {{ \"name\": \"P{i}\", \"transform\": {{ \"pos\": {P(h)} }} }}")));
         sb.Append(" ] } ] }\n");
         return sb.ToString();

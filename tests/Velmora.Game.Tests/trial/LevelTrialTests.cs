@@ -78,6 +78,23 @@ public class LevelTrialTests
     }
 
     [Fact]
+    public void SeededRandomDragsOverTheLevelsEndTheSameWhateverOrderTheyArePlayedIn()
+    {
+        var rng = new Random(11);
+        var trials = Enumerable.Range(0, 60).Select(_ =>
+        {
+            int level = rng.Next(1, 21);
+            var pts = Enumerable.Range(0, rng.Next(1, 4)).Select(_ => new Vector2(rng.NextSingle() * 10 - 5, rng.NextSingle() * 11 - 5)).Append(new Vector2(0, 4));
+            return (level, path: new TrialPath(pts), opt: new TrialOptions { PreRoll = rng.Next(0, 12) * 0.25f });
+        }).ToArray();
+        var forward = trials.Select(t => LevelTrial.Run(t.level, t.path, t.opt)).ToArray();
+        var backward = trials.Reverse().Select(t => LevelTrial.Run(t.level, t.path, t.opt)).Reverse().ToArray();
+        Assert.Equal(forward, backward);
+        // not all one outcome: the sample reaches wins, losses and releases in the open
+        Assert.Equal(3, forward.Select(o => o.Result).Distinct().Count());
+    }
+
+    [Fact]
     public void TheHazardsAreTheTimedPropsThatCanEndTheLevel()
     {
         Assert.Empty(LevelTrial.HazardCycles(1));

@@ -61,4 +61,29 @@ public class TrialWalkTests
         Assert.False(walk.Waiting);
         Assert.True(walk.Pointer.X > 1f);
     }
+
+    [Fact]
+    public void ResumedFromElsewhereTheWalkGoesBackToItsPointAndWaitsThereAgain()
+    {
+        // an ad took the press while the pointer waited at (1, 0): the drag starts again from the hand
+        var walk = new TrialWalk(Vector3.Zero, TrialPathText.Parse("1,0+0.5;2,0"), _ => null);
+        walk.Advance(1f / 6f + 0.3f);
+        Assert.True(walk.Waiting);
+        walk.Resume(new Vector3(1, -0.6f, 0));
+        Assert.False(walk.Waiting);
+        walk.Advance(0.1f);
+        // back to the point at its speed, then the whole wait once more
+        Assert.Equal(new Vector3(1, 0, 0), walk.Pointer);
+        Assert.True(walk.Waiting);
+        walk.Advance(0.49f);
+        Assert.True(walk.Waiting);
+        walk.Advance(0.02f);
+        Assert.False(walk.Waiting);
+        // cut short on its way, it heads for the same point as before
+        var moving = new TrialWalk(Vector3.Zero, TrialPathText.Parse("0,3;3,3"), _ => null);
+        moving.Advance(0.25f);
+        moving.Resume(new Vector3(0, 1, 0));
+        moving.Advance(1f / 3f);
+        Assert.Equal(new Vector3(0, 3, 0), moving.Pointer);
+    }
 }

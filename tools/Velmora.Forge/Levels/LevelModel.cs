@@ -221,6 +221,15 @@ public sealed record Trap(Vector2 Pos) : Prop
     public override Box? Danger => null;
 }
 
+/// <summary>
+/// A wait of the hint beside marker P<see cref="At"/> (1 is the first point after the home): the
+/// way holds there until the timed hazard <see cref="Hazard"/> (its object name in the template;
+/// null for the level's first) reaches <see cref="Phase"/> (0 to 1 of its cycle). The way on is
+/// clear from <see cref="From"/> to <see cref="To"/> (phases, wrapping past 1); without them the
+/// game shows it clear from the phase for a tenth of a cycle.
+/// </summary>
+public sealed record HintWaitDef(int At, string? Hazard, float Phase, float? From = null, float? To = null);
+
 /// <summary>One level: its room, the arm's entry and home, everything in it, and the hint path (after the home).</summary>
 public sealed class LevelDef
 {
@@ -237,6 +246,8 @@ public sealed class LevelDef
     public IReadOnlyList<Prop> Props { get; init; } = Array.Empty<Prop>();
     /// <summary>P1..Pn; P0 is <see cref="Home"/>.</summary>
     public required IReadOnlyList<Vector2> Path { get; init; }
+    /// <summary>Waits beside the hint's markers; none on the levels that show the tutorial.</summary>
+    public IReadOnlyList<HintWaitDef> Waits { get; init; } = Array.Empty<HintWaitDef>();
 
     public bool HasTutorial => Number <= 2;
 

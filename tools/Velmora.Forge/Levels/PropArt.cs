@@ -40,7 +40,8 @@ public static class PropArt
 
     public static int BadgeSize(string kind) => kind switch
     {
-        "glow" => 180, "sparkle" => 160, "hint_dot" => 40, "hint_end" => 80, "dizzy" => 110, "marker" => 100, _ => 84,
+        "glow" => 180, "sparkle" => 160, "hint_dot" => 40, "hint_end" => 80, "dizzy" => 110, "marker" => 100,
+        "clock_face" or "clock_hand" => 120, _ => 84,
     };
 
     public static void Badge(SKCanvas c, string kind, int s)
@@ -114,6 +115,51 @@ public static class PropArt
                 c.DrawCircle(m, m, 12, f);
                 using var e = Ink.Stroke(Ink.Hex("#E8A23A"), 4);
                 c.DrawCircle(m, m, 12, e);
+                break;
+            }
+            case "clock_face":
+            {
+                // a stopwatch, light so that the game's tint (amber: wait, green: go) colours its face;
+                // drawn on an 84-pixel grid and scaled to the badge
+                c.Save();
+                c.Scale(s / 84f);
+                m = 42;
+                using var crown = new SKPath();
+                crown.AddRoundRect(new SKRect(m - 7, 2, m + 7, 12), 3, 3);
+                Body(c, crown, "#F2F2F2", 3);
+                using var disc = new SKPath();
+                disc.AddCircle(m, m, 30);
+                AdInk.Shadow(c, disc, 0, 3, 2.5f, 0.3);
+                Body(c, disc, "#FFFFFF", 5);
+                using var rim = Ink.Stroke(Ink.WithAlpha(Ink.Hex("#4A3420"), 0.35), 2.5f);
+                c.DrawCircle(m, m, 24, rim);
+                using var tick = Ink.Stroke(Ink.Hex("#4A3420"), 3.5f);
+                foreach (int q in new[] { 90, 180, 270 })
+                {
+                    c.Save(); c.RotateDegrees(q, m, m);
+                    c.DrawLine(m, m - 25, m, m - 20, tick);
+                    c.Restore();
+                }
+                // twelve o'clock, where the needle stands when it is time to go
+                using var go = new SKPath();
+                go.MoveTo(m - 5, m - 26); go.LineTo(m + 5, m - 26); go.LineTo(m, m - 18); go.Close();
+                using (var f = Ink.Fill(Ink.Hex("#4A3420"))) c.DrawPath(go, f);
+                AdInk.GlossDot(c, m - 13, m - 12, 7, 4, 0.7);
+                c.Restore();
+                break;
+            }
+            case "clock_hand":
+            {
+                c.Save();
+                c.Scale(s / 84f);
+                m = 42;
+                using var needle = Ink.Stroke(Ink.Hex("#3A2616"), 6);
+                c.DrawLine(m, m + 4, m, m - 20, needle);
+                using var hub = Ink.Fill(Ink.Hex("#3A2616"));
+                c.DrawCircle(m, m, 6, hub);
+                using var dot = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.8));
+                c.DrawCircle(m - 1.5f, m - 1.5f, 2, dot);
+                c.Restore();
                 break;
             }
             case "hint_end":

@@ -163,11 +163,34 @@ public static class TemplateWriter
     {
         Vector2[] pts = d.HintPoints();
         var hint = J.Obj("Hint", Vector2.Zero, active: false).With(
-            J.Comp("Hint"),
+            HintComp(d, pts.Length, art),
             J.Comp("LineRenderer", ("positionCount", pts.Length), ("startWidth", 0.16), ("endWidth", 0.16),
                 ("startColor", "#FFF4C8E6"), ("endColor", "#FFF4C8E6"), ("sortingOrder", 40)));
         for (int i = 0; i < pts.Length; i++)
             hint.Kids(J.Obj($"P{i}", pts[i]).With(J.Sprite(art.Badge(i == pts.Length - 1 ? "hint_end" : "hint_dot"), 41)));
         return hint;
+    }
+
+    /// <summary>The Hint component, with its waits when the level has any (and the clock's sprites they need).</summary>
+    private static JsonObject HintComp(LevelDef d, int markers, LevelArt art)
+    {
+        if (d.Waits.Count == 0) return J.Comp("Hint");
+        // the tutorial walks the hint without stopping: a wait there would teach the wrong thing
+        if (d.HasTutorial) throw new InvalidOperationException($"level {d.Number}: a level with the tutorial has no waits");
+        var waits = new JsonArray();
+        foreach (var w in d.Waits)
+        {
+            if (w.At < 1 || w.At >= markers) throw new InvalidOperationException($"level {d.Number}: a wait at P{w.At}, but the hint has P1 to P{markers - 1}");
+            if (w.Phase < 0 || w.Phase > 1) throw new InvalidOperationException($"level {d.Number}: a wait's phase {w.Phase} is not from 0 to 1");
+            var o = new JsonObject { ["at"] = w.At };
+            if (w.Hazard != null) o["hazard"] = w.Hazard;
+            o["phase"] = J.R(w.Phase);
+            if (w.From is float from && w.To is float to) o["window"] = new JsonArray(J.R(from), J.R(to));
+            waits.Add(o);
+        }
+        // the game puts a clock of these two beside each wait's marker
+        art.Badge("clock_face");
+        art.Badge("clock_hand");
+        return J.Comp("Hint", ("waits", waits));
     }
 }
