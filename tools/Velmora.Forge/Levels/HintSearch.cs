@@ -19,7 +19,11 @@ public static class HintSearch
     public const int MaxCandidates = 300;
     public const int Finalists = 10;
 
-    public sealed record Found(DragPlan Plan, TrialResult Result, int Jitter03, int Jitter06, int PhasesWith, int PhasesWithout, int Tried);
+    public sealed record Found(DragPlan Plan, TrialResult Result, int Jitter03, int Jitter06, int PhasesWith, int PhasesWithout, int Tried)
+    {
+        /// <summary>For a wait: the phases at which going on wins (from, to), as the search tried them.</summary>
+        public (float from, float to)? Window { get; init; }
+    }
 
     private sealed record Graph(List<Vector2> Nodes, List<Box> Furniture, List<Box> People, List<(int hazard, Box sweep)> Timed);
 
@@ -81,12 +85,15 @@ public static class HintSearch
             return null;
         }
         // for a way with a wait, the phase in the middle of its winning run of phases
+        var windows = new Dictionary<DragPlan, (float, float)>();
         for (int i = 0; i < finalists.Count; i++)
             if (finalists[i].WaitList.Count == 1)
             {
                 var same = winners.Where(w => SameWay(w, finalists[i]) && w.WaitList.Count == 1 && w.WaitList[0].Hazard == finalists[i].WaitList[0].Hazard)
                     .Select(w => w.WaitList[0].Phase).ToHashSet();
-                finalists[i] = finalists[i] with { Waits = new[] { finalists[i].WaitList[0] with { Phase = MiddleOfRun(same) } } };
+                var (mid, from, to) = MiddleOfRun(same);
+                finalists[i] = finalists[i] with { Waits = new[] { finalists[i].WaitList[0] with { Phase = mid } } };
+                windows[finalists[i]] = (from, to);
             }
         var robust = Robustness(d, finalists);
         var best = finalists.Select((p, i) => (p, r: robust[i]))
@@ -94,14 +101,18 @@ public static class HintSearch
             .ThenByDescending(x => x.r.j3 + x.r.j6 + x.r.with * 3)
             .ThenBy(x => Score(d, x.p)).First();
         TrialResult res = LevelTrial.Play(d.Number, best.p);
-        return new Found(best.p, res, best.r.j3, best.r.j6, best.r.with, best.r.without, plans.Count);
+        return new Found(best.p, res, best.r.j3, best.r.j6, best.r.with, best.r.without, plans.Count)
+        {
+            Window = windows.TryGetValue(best.p, out var win) ? win : null,
+        };
     }
 
     private static bool Fair((int j3, int j6, int with, int without) r) => r.j3 >= 24 && r.j6 >= 15 && r.with == 8;
 
     private static bool SameWay(DragPlan a, DragPlan b) => a.Points.SequenceEqual(b.Points) && (a.WaitList.Count > 0) == (b.WaitList.Count > 0);
 
-    private static float MiddleOfRun(HashSet<float> phases)
+    /// <summary>The middle of the longest run of winning phases, and the run's first and last phase.</summary>
+    private static (float mid, float from, float to) MiddleOfRun(HashSet<float> phases)
     {
         // the longest run of winning phases round the circle of eight, and its middle
         var on = Enumerable.Range(0, 8).Select(k => phases.Contains(k / 8f)).ToArray();
@@ -112,7 +123,7 @@ public static class HintSearch
             while (len < 8 && on[(s + len) % 8]) len++;
             if (len > bestLen) { bestLen = len; bestStart = s; }
         }
-        return (bestStart + (bestLen - 1) / 2) % 8 / 8f;
+        return ((bestStart + (bestLen - 1) / 2) % 8 / 8f, bestStart / 8f, (bestStart + bestLen - 1) % 8 / 8f);
     }
 
     /// <summary>Jitter 0.3 and 0.6 (25 each) and the eight start phases with and without the waits, for every finalist at once.</summary>

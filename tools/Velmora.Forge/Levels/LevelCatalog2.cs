@@ -49,6 +49,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Key, V(3.4f, 3.4f)) },
             Props = new Prop[] { new LampBeam(V(0.4f, 6.4f), Box.At(0.4f, 3.3f, 2.2f, 5.6f), 2.0f, 2), new Fan(V(3.2f, 6.3f)) },
             Path = new[] { V(-2.3f, 1.3f), V(-1.5f, 1.3f), V(3.4f, 3.4f) },
+            Waits = new[] { new HintWaitDef(1, "Lamp1", 0.125f, 0, 0.25f) },
         };
         yield return new LevelDef
         {
@@ -60,6 +61,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Cake, V(0, 5.4f)) },
             Props = new Prop[] { new Steam(Box.At(0.2f, 3.6f, 6.0f, 1.4f), V(2.8f, 4.2f)) },
             Path = new[] { V(1.4f, 0.2f), V(1.4f, 1.4f), V(0, 5.4f) },
+            Waits = new[] { new HintWaitDef(2, "Steam1", 0.5f, 0.375f, 0.75f) },
         };
         yield return new LevelDef
         {
@@ -71,6 +73,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Teddy, V(4.1f, -0.4f)) },
             Props = new Prop[] { new LeapingFish(V(2.6f, -2.2f), V(2.6f, 1.4f), -1.6f, 1.6f) },
             Path = new[] { V(-1.8f, -4.2f), V(-1.8f, -1.6f), V(0.95f, -1.04f), V(4.1f, -0.4f) },
+            Waits = new[] { new HintWaitDef(3, "Fish1", 0.375f, 0.125f, 0.625f) },
         };
         yield return new LevelDef
         {
@@ -97,6 +100,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Crown, V(0, 4.4f)) },
             Props = new Prop[] { new Patrol("robot", V(-4.0f, 0.6f), V(4.0f, 0.6f), V(1.2f, 1.0f), 2.4f, 2) },
             Path = new[] { V(1.04f, -1.1f), V(2.7f, 3.4f), V(1.5f, 4.2f), V(0, 4.4f) },
+            Waits = new[] { new HintWaitDef(1, "Patrol1", 0.875f, 0.75f, 0.125f) },
         };
         yield return new LevelDef
         {
@@ -135,6 +139,7 @@ public static partial class LevelCatalog
                 new LampBeam(V(-3.3f, 6.4f), Box.At(-3.3f, 4.3f, 2.6f, 3.8f), 1.2f, 2),
             },
             Path = new[] { V(0.14f, -3.3f), V(1.3f, 1.6f), V(1.1f, 2), V(-1.2f, 4.8f) },
+            Waits = new[] { new HintWaitDef(1, "Patrol1", 0.375f, 0.25f, 0.625f) },
         };
         yield return new LevelDef
         {
@@ -146,6 +151,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Key, V(0, 2.5f)) },
             Props = new Prop[] { new Sprinkler(V(4.0f, 0.2f), 2), new LeapingFish(V(4.5f, 2.2f), V(1.9f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
             Path = new[] { V(2.3f, 0.3f), V(2.4f, 1.7f), V(0, 2.5f) },
+            Waits = new[] { new HintWaitDef(1, "Fish2", 0.875f, 0.75f, 0) },
         };
         yield return new LevelDef
         {
@@ -161,7 +167,8 @@ public static partial class LevelCatalog
                 new Patrol("robot", V(-0.9f, -1.2f), V(4.0f, -1.2f), V(1.2f, 1.0f), 2.0f, 2),
                 new LampBeam(V(-3.6f, 6.4f), Box.At(-3.6f, 4.5f, 2.0f, 3.0f), 1.0f, 2),
             },
-            Path = new[] { V(0, -2.9f), V(0, 4.6f), V(1.9f, 4.7f) },
+            Path = new[] { V(0, -2.9f), V(0, 1.4f), V(0, 4.6f), V(1.9f, 4.7f) },
+            Waits = new[] { new HintWaitDef(1, "Patrol1", 0.375f, 0.25f, 0.625f) },
         };
     }
 }

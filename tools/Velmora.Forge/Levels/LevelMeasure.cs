@@ -14,7 +14,19 @@ public static class LevelMeasure
         return new DragPlan(d.Path, DragPlan.AutoplaySpeed, WaitsOf(d));
     }
 
-    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d) => HintWaits.ByLevel.TryGetValue(d.Number, out TrialWait[]? w) ? w : Array.Empty<TrialWait>();
+    /// <summary>The level's waits as the trial takes them: the point after the home, the hazard by its place among the level's timed hazards.</summary>
+    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        if (d.Waits.Count == 0) return Array.Empty<TrialWait>();
+        var names = LevelTrial.Hazards(d.Number).Select(h => h.Name).ToList();
+        return d.Waits.Select(w =>
+        {
+            int h = w.Hazard == null ? 0 : names.IndexOf(w.Hazard);
+            if (h < 0) throw new InvalidOperationException($"level {d.Number}: a wait for {w.Hazard}, but its timed hazards are {string.Join(", ", names)}");
+            return new TrialWait(w.At - 1, h, w.Phase);
+        }).ToList();
+    }
 
     public static string TemplateHash(string assetsRoot, int level)
     {

@@ -72,7 +72,13 @@ proofs in tests/Velmora.Forge.Tests read it.
             var found = HintSearch.Find(d, log);
             if (found == null) { log.WriteLine($"level {n}: no way found that the trial wins"); failed++; continue; }
             log.WriteLine($"level {n}: \"{found.Plan.PointText()}\" waits \"{LevelMeasure.WaitText(found.Plan.WaitList)}\" {found.Result.Short} bends {found.Result.Bends} jitter {found.Jitter03}/{found.Jitter06} phases {found.PhasesWith}/{found.PhasesWithout} of {found.Tried} tried");
-            log.WriteLine("  Path = new[] { " + string.Join(", ", found.Plan.Points.Select(p => $"V({C(p.X)}, {C(p.Y)})")) + " },");
+            log.WriteLine("  Path = new[] { " + string.Join(", ", found.Plan.Points.Select(p => $"V({C(MathF.Round(p.X, 2))}, {C(MathF.Round(p.Y, 2))})")) + " },");
+            if (found.Plan.WaitList.Count > 0)
+            {
+                var names = LevelTrial.Hazards(n);
+                log.WriteLine("  Waits = new[] { " + string.Join(", ", found.Plan.WaitList.Select(w =>
+                    $"new HintWaitDef({w.Point + 1}, \"{names[w.Hazard].Name}\", {C(w.Phase)}" + (found.Window is (float a, float b) ? $", {C(a)}, {C(b)}" : "") + ")")) + " },");
+            }
             hints[n] = found.Plan;
         }
         if (measure && hints.Count > 0)
@@ -81,5 +87,10 @@ proofs in tests/Velmora.Forge.Tests read it.
         return failed == 0 ? 0 : 1;
     }
 
-    private static string C(float v) => v == MathF.Round(v) ? MathF.Abs(v).ToString("0", CultureInfo.InvariantCulture).Insert(0, v < 0 ? "-" : "") : v.ToString("0.0#", CultureInfo.InvariantCulture) + "f";
+    private static string C(float v)
+    {
+        v = MathF.Round(v, 3);
+        if (v == 0) return "0";
+        return v == MathF.Round(v) ? v.ToString("0", CultureInfo.InvariantCulture) : v.ToString("0.0##", CultureInfo.InvariantCulture) + "f";
+    }
 }
