@@ -43,19 +43,19 @@ public static class Program
                 case "--levels-measure":
                 {
                     string assets = Opt(args, "--assets") ?? "assets", docs = Opt(args, "--docs") ?? Levels.LevelReport.Folder;
-                    Levels.LevelTrial.AssetsRoot = assets;
+                    Levels.GameTrial.AssetsRoot = assets;
                     var pick = Opt(args, "--level")?.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToList();
                     return Levels.LevelTools.Measure(assets, docs, Console.Out, pick);
                 }
                 case "--trial-worker":
-                    Levels.LevelTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    Levels.GameTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
                     return Levels.TrialPool.Serve(Console.In, Console.Out);
                 case "--levels-search":
                 {
                     string? which = Opt(args, "--level");
                     var levels = which == null ? Enumerable.Range(1, Levels.LevelCatalog.All.Count)
                         : which.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture));
-                    Levels.LevelTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    Levels.GameTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
                     return Levels.LevelTools.Search(levels, Console.Out, args.Contains("--measure"));
                 }
                 case "-h":

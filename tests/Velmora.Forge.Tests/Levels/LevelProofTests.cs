@@ -12,6 +12,8 @@ namespace Velmora.Forge.Tests.Levels;
 /// </summary>
 public class LevelProofTests
 {
+    public LevelProofTests() => GameTrial.AssetsRoot = Assets.Root;
+
     public static string CsvPath => Path.Combine(Path.GetDirectoryName(Assets.Root)!, "docs", "levels", "levels.csv");
 
     private static readonly Lazy<List<Dictionary<string, string>>> Rows = new(() => LevelReport.ReadCsv(File.ReadAllText(CsvPath)));
@@ -19,7 +21,6 @@ public class LevelProofTests
     [Fact]
     public void Every_hint_wins_straight_drags_lose_and_random_drags_win_as_committed()
     {
-        LevelTrial.AssetsRoot = Assets.Root;
         var jobs = new List<(int level, DragPlan plan)>();
         var what = new List<string>();
         foreach (LevelDef d in LevelCatalog.All)
@@ -39,7 +40,7 @@ public class LevelProofTests
                 what.Add("random");
             }
         }
-        TrialResult[] res = LevelTrial.PlayMany(jobs);
+        DragOutcome[] res = GameTrial.PlayMany(jobs);
         var faults = new List<string>();
         var randomWins = new Dictionary<int, int>();
         for (int i = 0; i < jobs.Count; i++)

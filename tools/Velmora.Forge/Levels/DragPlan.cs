@@ -9,12 +9,12 @@ namespace Velmora.Forge.Levels;
 /// say) and lets go at the last point. <see cref="PreRoll"/> game seconds pass before the press,
 /// so the level's clocks start at another phase.
 /// </summary>
-public sealed record DragPlan(IReadOnlyList<Vector2> Points, float Speed = DragPlan.AutoplaySpeed, IReadOnlyList<TrialWait>? Waits = null, float PreRoll = 0)
+public sealed record DragPlan(IReadOnlyList<Vector2> Points, float Speed = DragPlan.AutoplaySpeed, IReadOnlyList<DragWait>? Waits = null, float PreRoll = 0)
 {
     /// <summary>The autoplay's speed along a hint, units a second.</summary>
     public const float AutoplaySpeed = 6f;
 
-    public IReadOnlyList<TrialWait> WaitList => Waits ?? Array.Empty<TrialWait>();
+    public IReadOnlyList<DragWait> WaitList => Waits ?? Array.Empty<DragWait>();
 
     /// <summary>Path length from the home through the points.</summary>
     public float Length(Vector2 home)

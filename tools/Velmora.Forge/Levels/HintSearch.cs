@@ -19,7 +19,7 @@ public static class HintSearch
     public const int MaxCandidates = 300;
     public const int Finalists = 10;
 
-    public sealed record Found(DragPlan Plan, TrialResult Result, int Jitter03, int Jitter06, int PhasesWith, int PhasesWithout, int Tried)
+    public sealed record Found(DragPlan Plan, DragOutcome Result, int Jitter03, int Jitter06, int PhasesWith, int PhasesWithout, int Tried)
     {
         /// <summary>For a wait: the phases at which going on wins (from, to), as the search tried them.</summary>
         public (float from, float to)? Window { get; init; }
@@ -32,7 +32,7 @@ public static class HintSearch
         ArgumentNullException.ThrowIfNull(d);
         Graph g = Build(d);
         var ways = Ways(d, g, log);
-        var hazards = LevelTrial.Hazards(d.Number);
+        var hazards = GameTrial.Hazards(d.Number);
         var plans = new List<DragPlan>();
         foreach (var way in ways)
         {
@@ -57,12 +57,12 @@ public static class HintSearch
                 if (at < 0) break;
                 foreach (int h in hits.Select(t => t.hazard).Distinct())
                     for (int k = 0; k < 8; k++)
-                        plans.Add(new DragPlan(waitPts, DragPlan.AutoplaySpeed, new[] { new TrialWait(at, h, k / 8f) }));
+                        plans.Add(new DragPlan(waitPts, DragPlan.AutoplaySpeed, new[] { new DragWait(at, h, k / 8f) }));
                 break;
             }
         }
         log?.WriteLine($"level {d.Number}: {g.Nodes.Count} nodes, {ways.Count} ways, {plans.Count} candidates, {hazards.Count} timed hazards");
-        var results = LevelTrial.PlayMany(plans.Select(p => (d.Number, p)).ToList());
+        var results = GameTrial.PlayMany(plans.Select(p => (d.Number, p)).ToList());
         var winners = plans.Zip(results).Where(z => z.Second.Won).Select(z => z.First)
             .OrderBy(p => Score(d, p)).ToList();
         // keep one wait phase per way among the finalists: the rest are the same way
@@ -100,7 +100,7 @@ public static class HintSearch
             .OrderByDescending(x => Fair(x.r) ? 1 : 0)
             .ThenByDescending(x => x.r.j3 + x.r.j6 + x.r.with * 3)
             .ThenBy(x => Score(d, x.p)).First();
-        TrialResult res = LevelTrial.Play(d.Number, best.p);
+        DragOutcome res = GameTrial.Play(d.Number, best.p);
         return new Found(best.p, res, best.r.j3, best.r.j6, best.r.with, best.r.without, plans.Count)
         {
             Window = windows.TryGetValue(best.p, out var win) ? win : null,
@@ -130,7 +130,7 @@ public static class HintSearch
     public static List<(int j3, int j6, int with, int without)> Robustness(LevelDef d, IReadOnlyList<DragPlan> plans)
     {
         var jobs = new List<(int, DragPlan)>();
-        var hazards = LevelTrial.Hazards(d.Number);
+        var hazards = GameTrial.Hazards(d.Number);
         float cycle = hazards.Count > 0 ? hazards.Max(h => h.Cycle) : 0;
         foreach (DragPlan p in plans)
         {
@@ -139,7 +139,7 @@ public static class HintSearch
             for (int k = 0; k < 8; k++) jobs.Add((d.Number, p with { PreRoll = cycle * k / 8 }));
             for (int k = 0; k < 8; k++) jobs.Add((d.Number, p with { PreRoll = cycle * k / 8, Waits = null }));
         }
-        var res = LevelTrial.PlayMany(jobs);
+        var res = GameTrial.PlayMany(jobs);
         var list = new List<(int, int, int, int)>();
         int per = 2 * Drags.JitterRuns + 16;
         for (int i = 0; i < plans.Count; i++)

@@ -15,16 +15,16 @@ public static class LevelMeasure
     }
 
     /// <summary>The level's waits as the trial takes them: the point after the home, the hazard by its place among the level's timed hazards.</summary>
-    public static IReadOnlyList<TrialWait> WaitsOf(LevelDef d)
+    public static IReadOnlyList<DragWait> WaitsOf(LevelDef d)
     {
         ArgumentNullException.ThrowIfNull(d);
-        if (d.Waits.Count == 0) return Array.Empty<TrialWait>();
-        var names = LevelTrial.Hazards(d.Number).Select(h => h.Name).ToList();
+        if (d.Waits.Count == 0) return Array.Empty<DragWait>();
+        var names = GameTrial.Hazards(d.Number).Select(h => h.Name).ToList();
         return d.Waits.Select(w =>
         {
             int h = w.Hazard == null ? 0 : names.IndexOf(w.Hazard);
             if (h < 0) throw new InvalidOperationException($"level {d.Number}: a wait for {w.Hazard}, but its timed hazards are {string.Join(", ", names)}");
-            return new TrialWait(w.At - 1, h, w.Phase);
+            return new DragWait(w.At - 1, h, w.Phase);
         }).ToList();
     }
 
@@ -34,14 +34,14 @@ public static class LevelMeasure
         return Convert.ToHexString(SHA256.HashData(bytes))[..16].ToLowerInvariant();
     }
 
-    public static string WaitText(IReadOnlyList<TrialWait> waits) =>
+    public static string WaitText(IReadOnlyList<DragWait> waits) =>
         string.Join(";", waits.Select(w => $"{w.Point}:{w.Hazard}@{w.Phase.ToString("0.###", CultureInfo.InvariantCulture)}"));
 
     /// <summary>What a level's jobs are, in order; <see cref="Collect"/> reads the results back in the same order.</summary>
     private static List<DragPlan> Jobs(LevelDef d, DragPlan hint)
     {
         Vector2 target = d.Targets[0].Pos;
-        var hazards = LevelTrial.Hazards(d.Number);
+        var hazards = GameTrial.Hazards(d.Number);
         float cycle = hazards.Count > 0 ? hazards.Max(h => h.Cycle) : 0;
         var jobs = new List<DragPlan> { hint, Drags.Straight(target), Drags.Straight(target, 2 * DragPlan.AutoplaySpeed) };
         jobs.AddRange(Drags.Random(target, Drags.DocsSeed + (ulong)d.Number, Drags.DocsK));
@@ -66,8 +66,8 @@ public static class LevelMeasure
         var flat = new List<(int, DragPlan)>();
         for (int i = 0; i < levels.Count; i++) flat.AddRange(perLevel[i].Select(p => (levels[i].Number, p)));
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        TrialResult[] res = LevelTrial.PlayMany(flat);
-        log?.WriteLine($"{flat.Count} trials in {sw.Elapsed.TotalSeconds:0.0} s on {LevelTrial.Workers} workers");
+        DragOutcome[] res = GameTrial.PlayMany(flat);
+        log?.WriteLine($"{flat.Count} trials in {sw.Elapsed.TotalSeconds:0.0} s on {GameTrial.Workers} workers");
         var pool = among ?? levels;
         var near = levels.Select(a => pool.Where(b => b.Number != a.Number).Select(b => (a.Number, b.Number, LayoutDistance.Between(a, b))).MinBy(x => x.Item3)).ToList();
         var list = new List<LevelFigures>();
@@ -82,10 +82,10 @@ public static class LevelMeasure
         return list;
     }
 
-    private static LevelFigures Collect(LevelDef d, DragPlan hint, TrialResult[] r, string assetsRoot, (int level, int nearest, float distance) near)
+    private static LevelFigures Collect(LevelDef d, DragPlan hint, DragOutcome[] r, string assetsRoot, (int level, int nearest, float distance) near)
     {
         int i = 0;
-        TrialResult h = r[i++], s6 = r[i++], s12 = r[i++];
+        DragOutcome h = r[i++], s6 = r[i++], s12 = r[i++];
         int Count(int n) { int c = 0; for (int k = 0; k < n; k++) if (r[i++].Won) c++; return c; }
         int r200 = Count(Drags.DocsK), r50 = Count(Drags.CiK), grid = Count(132), j3 = Count(Drags.JitterRuns), j6 = Count(Drags.JitterRuns);
         int with = -1, without = -1;
@@ -108,7 +108,7 @@ public static class LevelMeasure
         };
     }
 
-    private static string Outcome(TrialResult t) => t.End switch
+    private static string Outcome(DragOutcome t) => t.End switch
     {
         TrialEnd.Won => "won",
         TrialEnd.Lost => $"lost {t.LoseType}",

@@ -75,14 +75,14 @@ proofs in tests/Velmora.Forge.Tests read it.
             log.WriteLine("  Path = new[] { " + string.Join(", ", found.Plan.Points.Select(p => $"V({C(MathF.Round(p.X, 2))}, {C(MathF.Round(p.Y, 2))})")) + " },");
             if (found.Plan.WaitList.Count > 0)
             {
-                var names = LevelTrial.Hazards(n);
+                var names = GameTrial.Hazards(n);
                 log.WriteLine("  Waits = new[] { " + string.Join(", ", found.Plan.WaitList.Select(w =>
                     $"new HintWaitDef({w.Point + 1}, \"{names[w.Hazard].Name}\", {C(w.Phase)}" + (found.Window is (float a, float b) ? $", {C(a)}, {C(b)}" : "") + ")")) + " },");
             }
             hints[n] = found.Plan;
         }
         if (measure && hints.Count > 0)
-            foreach (LevelFigures f in LevelMeasure.All(hints.Keys.Select(n => LevelCatalog.All[n - 1]).ToList(), LevelTrial.AssetsRoot, log, LevelCatalog.All, hints))
+            foreach (LevelFigures f in LevelMeasure.All(hints.Keys.Select(n => LevelCatalog.All[n - 1]).ToList(), GameTrial.AssetsRoot, log, LevelCatalog.All, hints))
                 log.WriteLine(Line(f));
         return failed == 0 ? 0 : 1;
     }

@@ -33,19 +33,19 @@ public static class TrialLine
             ? f[4].Split(';', StringSplitOptions.RemoveEmptyEntries).Select(s =>
             {
                 string[] w = s.Split(':');
-                return new TrialWait(int.Parse(w[0], Inv), int.Parse(w[1], Inv), P(w[2]));
+                return new DragWait(int.Parse(w[0], Inv), int.Parse(w[1], Inv), P(w[2]));
             }).ToList()
-            : new List<TrialWait>();
+            : new List<DragWait>();
         return (int.Parse(f[0], Inv), new DragPlan(pts, P(f[1]), waits, P(f[2])));
     }
 
-    public static string Result(TrialResult r) =>
+    public static string Result(DragOutcome r) =>
         $"{(int)r.End}\t{r.LoseType}\t{R(r.Time)}\t{r.Bends}\t{r.Cause.Replace('\t', ' ').Replace('\n', ' ')}";
 
-    public static TrialResult ParseResult(string line)
+    public static DragOutcome ParseResult(string line)
     {
         ArgumentNullException.ThrowIfNull(line);
         string[] f = line.Split('\t', 5);
-        return new TrialResult((TrialEnd)int.Parse(f[0], Inv), int.Parse(f[1], Inv), f.Length > 4 ? f[4] : "", P(f[2]), int.Parse(f[3], Inv));
+        return new DragOutcome((TrialEnd)int.Parse(f[0], Inv), int.Parse(f[1], Inv), f.Length > 4 ? f[4] : "", P(f[2]), int.Parse(f[3], Inv));
     }
 }

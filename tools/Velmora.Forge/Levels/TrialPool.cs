@@ -9,10 +9,10 @@ namespace Velmora.Forge.Levels;
 /// </summary>
 public static class TrialPool
 {
-    public static TrialResult[] Run(IReadOnlyList<(int level, DragPlan plan)> jobs, int workers, string assetsRoot)
+    public static DragOutcome[] Run(IReadOnlyList<(int level, DragPlan plan)> jobs, int workers, string assetsRoot)
     {
         ArgumentNullException.ThrowIfNull(jobs);
-        var results = new TrialResult[jobs.Count];
+        var results = new DragOutcome[jobs.Count];
         if (jobs.Count == 0) return results;
         workers = Math.Clamp(workers, 1, jobs.Count);
         string dll = typeof(TrialPool).Assembly.Location;
@@ -62,7 +62,7 @@ public static class TrialPool
         {
             if (line.Length == 0) continue;
             var (level, plan) = TrialLine.ParseJob(line);
-            output.WriteLine(TrialLine.Result(LevelTrial.Play(level, plan)));
+            output.WriteLine(TrialLine.Result(GameTrial.Play(level, plan)));
             output.Flush();
         }
         return 0;

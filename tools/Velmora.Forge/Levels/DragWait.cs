@@ -5,4 +5,4 @@ namespace Velmora.Forge.Levels;
 /// until timed hazard <see cref="Hazard"/> (its index among the level's timed hazards) reaches
 /// <see cref="Phase"/> of its cycle (0 to 1), then go on.
 /// </summary>
-public readonly record struct TrialWait(int Point, int Hazard, float Phase);
+public readonly record struct DragWait(int Point, int Hazard, float Phase);

@@ -10,18 +10,18 @@ namespace Velmora.Forge.Levels;
 /// game goes through here. The game runs one trial at a time per process, so many trials run in
 /// worker processes (<see cref="TrialPool"/>).
 /// </summary>
-public static class LevelTrial
+public static class GameTrial
 {
-    private static readonly ConcurrentDictionary<int, IReadOnlyList<TrialHazard>> HazardCache = new();
+    private static readonly ConcurrentDictionary<(string root, int level), IReadOnlyList<TrialHazard>> HazardCache = new();
 
     /// <summary>The assets the trials load the levels from.</summary>
     public static string AssetsRoot { get; set; } = "assets";
 
     /// <summary>The level's timed hazards that can end it, in the level's order, with their cycles.</summary>
-    public static IReadOnlyList<TrialHazard> Hazards(int level) => HazardCache.GetOrAdd(level, n =>
+    public static IReadOnlyList<TrialHazard> Hazards(int level) => HazardCache.GetOrAdd((Path.GetFullPath(AssetsRoot), level), key =>
     {
         Point();
-        return G.LevelTrial.HazardCycles(n).Select(kv => new TrialHazard(kv.Key, kv.Value)).ToList();
+        return G.LevelTrial.HazardCycles(key.level).Select(kv => new TrialHazard(kv.Key, kv.Value)).ToList();
     });
 
     private static void Point()
@@ -30,7 +30,7 @@ public static class LevelTrial
         if (G.LevelTrial.AssetsRoot != root) G.LevelTrial.AssetsRoot = root;
     }
 
-    public static TrialResult Play(int level, DragPlan plan)
+    public static DragOutcome Play(int level, DragPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
         Point();
@@ -45,11 +45,11 @@ public static class LevelTrial
             _ => TrialEnd.NotFinished,
         };
         string cause = o.Won ? "" : $"{o.CauseKind} {o.Cause}".Trim() + (o.ByRope ? " (rope)" : "");
-        return new TrialResult(end, o.LoseType, cause, o.Seconds, o.BendsAtRelease);
+        return new DragOutcome(end, o.LoseType, cause, o.Seconds, o.BendsAtRelease);
     }
 
     /// <summary>Many trials side by side in worker processes; the results in the jobs' order.</summary>
-    public static TrialResult[] PlayMany(IReadOnlyList<(int level, DragPlan plan)> jobs)
+    public static DragOutcome[] PlayMany(IReadOnlyList<(int level, DragPlan plan)> jobs)
     {
         ArgumentNullException.ThrowIfNull(jobs);
         return TrialPool.Run(jobs, Workers, AssetsRoot);
