@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"\n       Velmora.Forge --levels-measure [--assets DIR] [--docs DIR] [--level N[,N...]]  (with --level: printed only)\n       Velmora.Forge --levels-search [--level N[,N...]] [--measure]";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"\n       Velmora.Forge --levels-measure [--assets DIR] [--docs DIR] [--level N[,N...]]  (with --level: printed only)\n       Velmora.Forge --levels-search [--level N[,N...]] [--measure]\n       Velmora.Forge --trial-worker [--assets DIR]   (one trial per stdin line, for the others' worker processes)";
 
     public static int Main(string[] args)
     {
