@@ -32,7 +32,7 @@ public class MonkeyRunTests
     [Theory]
     [InlineData(6, "", 5000, "StartWind WinWind FailWind LevelWind")]
     [InlineData(3, "", 5000, "StartWind LevelSelectWind ShopWind LevelWind WinWind")]
-    [InlineData(2, "--level 5", 4000, "LevelWind WinWind FailWind LevelSelectWind ShopWind")]
+    [InlineData(11, "--level 5", 4000, "LevelWind WinWind FailWind LevelSelectWind ShopWind")]
     public void ASeededHandPlaysTheGameWithoutAFault(int seed, string extra, int frames, string windows)
     {
         var args = new List<string> { "--monkey", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
