@@ -33,6 +33,12 @@ proofs in tests/Velmora.Forge.Tests read it.
   (x to -x), the smaller counting. Two levels under 0.6 (`LayoutDistance.Threshold`) are the same
   layout; before the retune levels 7 and 17 (mirror images) measured 0.26 apart, and the next
   closest pair, 3 and 4, 0.77.
+
+Played by hand in the window (Xvfb, the real pointer through xdotool): level 11 gone on while
+the lamp was lit loses, waited at the first bend for the dark wins
+(docs/screenshots/level11_gone_in_the_light.png, level11_waited_for_the_dark.png); level 17 taken
+round the wardrobe's top corner wins, taken straight over the sleeping mum loses
+(level17_round_the_wardrobe.png).
 """;
 
     /// <summary>The levels that bring a new thing to the run (the curriculum's order; a rest in difficulty may come only with one).</summary>
