@@ -84,7 +84,7 @@ public static partial class LevelCatalog
             Actors = new[] { new Actor(Character.Girl, Pose.Stand, V(-3.9f, 2.6f), 2) },
             Targets = new[] { new Target(Item.Wallet, V(1.6f, 4.6f)) },
             Props = new Prop[] { new Zombie(V(3.4f, -0.2f)), new Zombie(V(-3.4f, -3.2f)), new Zombie(V(-2.7f, 3.6f)) },
-            Path = new[] { V(-0.2f, 1), V(-1.0f, 1), V(-1.0f, 3.8f), V(1.6f, 4.6f) },
+            Path = new[] { V(0.6f, -0.3f), V(-1.0f, 1), V(-1.0f, 3.8f), V(1.6f, 4.6f) },
         };
     }
 
