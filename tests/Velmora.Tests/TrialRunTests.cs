@@ -22,8 +22,8 @@ public class TrialRunTests
         { new[] { "--level", "1", "--drag", "0,1.8" }, 0, "trial level 1: won in " },
         { new[] { "--headless", "--level", "5", "--drag", "-3,4.8" }, 1, "trial level 5: lost (type 1, touched Actor1_Grandpa [person]) at " },
         { new[] { "--headless", "--level", "3", "--drag", "0,4.2" }, 1, "trial level 3: not finished (released outside) at " },
-        { new[] { "--headless", "--level", "15", "--drag", "-1.2,4.4", "--preroll", "0.5" }, 1, "trial level 15: lost (type 2, touched Patrol1 [patrol]) at " },
-        { new[] { "--headless", "--level", "15", "--drag", "0,-3@Patrol1:0.8;-1.2,4.4", "--preroll=0.5", "--speed", "6" }, 0, "trial level 15: won in " },
+        { new[] { "--headless", "--level", "15", "--drag", "1.04,-1.1;2.7,3.4;1.5,4.2;0,4.4", "--preroll", "1.2" }, 1, "trial level 15: lost (type 2, touched Patrol1 [patrol]) at " },
+        { new[] { "--headless", "--level", "15", "--drag", "1.04,-1.1@Patrol1:0.875;2.7,3.4;1.5,4.2;0,4.4", "--preroll=1.2", "--speed", "6" }, 0, "trial level 15: won in " },
     };
 
     [Theory]
@@ -69,7 +69,7 @@ public class TrialRunTests
             """{"id":"b","level":5,"drag":"-3,4.8"}""",
             """{"id":3,"level":1,"points":[[0,1]],"waits":[{"at":4,"seconds":1}]}""",
             "not json",
-            """{"id":5,"level":15,"points":[[0,-3],[-1.2,4.4]],"waits":[{"at":0,"hazard":"Patrol1","phase":0.8}],"preroll":0.5}""");
+            """{"id":5,"level":15,"points":[[1.04,-1.1],[2.7,3.4],[1.5,4.2],[0,4.4]],"waits":[{"at":0,"hazard":"Patrol1","phase":0.875}],"preroll":1.2}""");
         var (c, stdout, _) = Run(input, "--trial-batch");
         Assert.Equal(0, c);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();

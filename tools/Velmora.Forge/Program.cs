@@ -4,7 +4,7 @@ namespace Velmora.Forge;
 
 public static class Program
 {
-    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"";
+    private const string Usage = "usage: Velmora.Forge --out DIR [--only NAME[,NAME...]]   (generators: {0})\n       Velmora.Forge --analyse FILE.wav [--bpm N]\n       Velmora.Forge --sheet FOLDER OUT.png\n       Velmora.Forge --slices FOLDER OUT.png\n       Velmora.Forge --icons FOLDER OUT.png\n       Velmora.Forge --stems \"SONG NAME\"\n       Velmora.Forge --levels-measure [--assets DIR] [--docs DIR] [--level N[,N...]]  (with --level: printed only)\n       Velmora.Forge --levels-search [--level N[,N...]] [--measure]\n       Velmora.Forge --trial-worker [--assets DIR]   (one trial per stdin line, for the others' worker processes)";
 
     public static int Main(string[] args)
     {
@@ -40,6 +40,24 @@ public static class Program
                     return Guarded(() => ContactSheet.Slices(args[i + 1], args[i + 2]));
                 case "--icons" when i + 2 < args.Length:
                     return Guarded(() => ContactSheet.IconsOnButtons(args[i + 1], args[i + 2]));
+                case "--levels-measure":
+                {
+                    string assets = Opt(args, "--assets") ?? "assets", docs = Opt(args, "--docs") ?? Levels.LevelReport.Folder;
+                    Levels.GameTrial.AssetsRoot = assets;
+                    var pick = Opt(args, "--level")?.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+                    return Levels.LevelTools.Measure(assets, docs, Console.Out, pick);
+                }
+                case "--trial-worker":
+                    Levels.GameTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    return Levels.TrialPool.Serve(Console.In, Console.Out);
+                case "--levels-search":
+                {
+                    string? which = Opt(args, "--level");
+                    var levels = which == null ? Enumerable.Range(1, Levels.LevelCatalog.All.Count)
+                        : which.Split(',').Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture));
+                    Levels.GameTrial.AssetsRoot = Opt(args, "--assets") ?? "assets";
+                    return Levels.LevelTools.Search(levels, Console.Out, args.Contains("--measure"));
+                }
                 case "-h":
                 case "--help":
                     Console.WriteLine(UsageText());
@@ -69,6 +87,13 @@ public static class Program
             Console.WriteLine($"{g.Name}: {ctx.Written.Count - before} files in {sw.Elapsed.TotalSeconds:0.0} s");
         }
         return 0;
+    }
+
+    /// <summary>The value after an option anywhere on the line, or null.</summary>
+    private static string? Opt(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static string UsageText() => string.Format(Usage, string.Join(", ", GeneratorRegistry.All.Select(g => g.Name)));

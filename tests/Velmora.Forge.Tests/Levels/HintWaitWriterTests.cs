@@ -25,7 +25,7 @@ public class HintWaitWriterTests
     public void WaitsGoOnTheHintComponentAndTheMarkersStayAsTheyAre()
     {
         var plainArt = new LevelArt();
-        var plain = Hint(TemplateWriter.Build(Level(15), plainArt));
+        var plain = Hint(TemplateWriter.Build(With(Level(15)), plainArt));
         var art = new LevelArt();
         var waited = Hint(TemplateWriter.Build(With(Level(15), new HintWaitDef(1, "Patrol1", 0.8f, 0.7f, 0.95f), new HintWaitDef(2, null, 0.25f)), art));
         Assert.Equal(plain["children"]!.ToJsonString(), waited["children"]!.ToJsonString());

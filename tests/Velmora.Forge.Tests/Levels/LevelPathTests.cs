@@ -5,22 +5,35 @@ using Velmora.Game;
 namespace Velmora.Forge.Tests.Levels;
 
 /// <summary>
-/// The hint is the proof that a level is won: read from the built template, it starts at the
-/// hand, ends inside a target, keeps clear of people and hazards and does not run through
-/// furniture; played on paper with the hand's lag and the rope's bends, nothing loses.
+/// The hint as the built template holds it: it starts at the hand, ends inside a target, keeps
+/// clear of people and of hazards that are always there, and does not run through furniture.
+/// (That it wins is proved in the game: <see cref="LevelProofTests"/>.)
 /// </summary>
 public class LevelPathTests
 {
     public static TheoryData<int> Levels() => LevelFileTests.Levels();
 
+    /// <summary>The hand's radius and its lag behind a drag, and a margin.</summary>
+    private const float PersonClearance = 1.0f;
+    /// <summary>The hand's radius: its body passes the furniture (in the game it slides along it, so no more is asked).</summary>
+    private const float FurnitureClearance = 0.45f;
+
     private static readonly string[] LoseTags = { "Player", "Player2", "Player3" };
 
-    /// <summary>Where touching the object can lose, over its whole motion, read from its colliders and movers.</summary>
-    private static IEnumerable<(string name, Box box)> DangerZones(LevelKit kit)
+    /// <summary>
+    /// Where touching the object can lose, over its whole motion, read from its colliders and
+    /// movers; not the timed hazards (a lamp's beam, steam's gaze, a fish, a patrol), which a hint
+    /// may wait for and pass.
+    /// </summary>
+    private static IEnumerable<(string name, Box box)> LastingDangers(LevelKit kit)
     {
+        var beams = kit.All().Select(g => g.GetComponent<Velmora.Game.Light>()?.LightGo).Where(b => b != null).ToHashSet();
         foreach (GameObject g in kit.All())
         {
             if (!LoseTags.Contains(g.tag)) continue;
+            bool isTimed = beams.Contains(g) || g.GetComponent<Fish>() != null || g.GetComponent<TransComp>() is { IsMove: true }
+                || g.transform.parent?.gameObject.GetComponent<Smoke>() != null;
+            if (isTimed) continue;
             Box? box = null;
             if (g.GetComponent<BoxCollider>() is { } b) box = LevelKit.WorldBox(b);
             else if (g.GetComponent<SphereCollider>() is { } s)
@@ -52,11 +65,11 @@ public class LevelPathTests
     }
 
     [Theory, MemberData(nameof(Levels))]
-    public void Hint_keeps_a_unit_from_every_person_and_hazard_and_room_from_furniture(int n)
+    public void Hint_keeps_a_unit_from_every_person_and_lasting_hazard_and_room_from_furniture(int n)
     {
         using var kit = new LevelKit(n);
         Vector2[] pts = kit.HintPoints();
-        var dangers = DangerZones(kit).ToList();
+        var dangers = LastingDangers(kit).ToList();
         Assert.NotEmpty(dangers);
         int obstacle = LayerTable.NameToLayer("Obstacle");
         var furniture = kit.All().Where(g => g.layer == obstacle && g.GetComponent<BoxCollider>() != null)
@@ -66,108 +79,13 @@ public class LevelPathTests
             foreach (var (name, box) in dangers)
             {
                 float d = box.SegmentDistance(pts[i - 1], pts[i]);
-                Assert.True(d >= LevelCheck.PathClearance, $"level {n}: hint leg {i} passes {d:0.00} from {name}");
+                Assert.True(d >= PersonClearance, $"level {n}: hint leg {i} passes {d:0.00} from {name}");
             }
             foreach (var (name, box) in furniture)
             {
                 float d = box.SegmentDistance(pts[i - 1], pts[i]);
-                Assert.True(d >= LevelCheck.HandRadius + 0.2f, $"level {n}: hint leg {i} leaves {d:0.00} to {name}");
+                Assert.True(d >= FurnitureClearance - 1e-4f, $"level {n}: hint leg {i} leaves {d:0.00} to {name}");
             }
         }
-    }
-
-    [Theory, MemberData(nameof(Levels))]
-    public void Played_on_paper_the_hint_wins(int n)
-    {
-        LevelDef d = LevelCatalog.All[n - 1];
-        LevelCheck.Run run = LevelCheck.Play(d);
-        Assert.True(run.Faults.Count == 0, string.Join("\n", run.Faults));
-        Assert.True(run.Track.Count > 10);
-        // the hand came back to its home
-        Assert.Equal(d.Home, run.WayHome[^1]);
-    }
-
-    [Theory]
-    [InlineData(3f)]
-    [InlineData(4.5f)]
-    [InlineData(8f)]
-    [InlineData(10f)]
-    public void The_hints_still_win_dragged_slower_or_quicker(float speed)
-    {
-        // a player is no autoplay: a quicker drag lags further behind and cuts corners more
-        var faults = LevelCatalog.All.SelectMany(d => LevelCheck.Play(d, speed).Faults.Select(f => $"level {d.Number}: {f}")).ToList();
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    private static LevelDef With(LevelDef d, IReadOnlyList<Vector2>? path = null, IReadOnlyList<Target>? targets = null) => new()
-    {
-        Number = d.Number, Theme = d.Theme, Teaches = d.Teaches, Home = d.Home, StartPoint = d.StartPoint, Entry = d.Entry,
-        Obstacles = d.Obstacles, Decor = d.Decor, Actors = d.Actors, Props = d.Props,
-        Targets = targets ?? d.Targets, Path = path ?? d.Path,
-    };
-
-    private static readonly Vector2[] None = Array.Empty<Vector2>();
-
-    public static TheoryData<string, int, Vector2[], string> BrokenPaths() => new()
-    {
-        // straight over the sleeper: the rope's last segment lies across him
-        { "rope across the sleeper", 7, new[] { new Vector2(3.6f, -1.0f) }, "rope's last segment crosses sleeping" },
-        // straight up through the wardrobe
-        { "through furniture", 3, new[] { new Vector2(0, 4.2f) }, "runs into Wardrobe" },
-        // round the desk on the guard's side
-        { "too close to a person", 4, new[] { new Vector2(-2.3f, -1.0f), new Vector2(-2.3f, 2.7f), new Vector2(0.4f, 3.6f) }, "from actor 1 (Guard)" },
-        // stops a step short of the phone
-        { "ends outside the target", 1, new[] { new Vector2(0, -1.0f), new Vector2(0, 0.6f) }, "outside its trigger" },
-        // the arm laid across the sprinkler
-        { "rope across a sprinkler", 10, new[] { new Vector2(0.6f, 3.2f) }, "crosses Sprinkler" },
-        // the short way round the desk, under the lamp
-        { "through the lamp's light", 11, new[] { new Vector2(-0.5f, -0.6f), new Vector2(-0.5f, 3.0f), new Vector2(-2.2f, 3.6f) }, "LampBeam" },
-        // past the patrol's lane
-        { "into the patrol's sweep", 15, new[] { new Vector2(0, 0.9f), new Vector2(-1.2f, 4.4f) }, "Patrol" },
-    };
-
-    [Theory, MemberData(nameof(BrokenPaths))]
-    public void The_paper_play_catches_a_path_that_would_lose(string what, int n, Vector2[] path, string fault)
-    {
-        LevelDef broken = With(LevelCatalog.All[n - 1], path: path.Length > 0 ? path : None);
-        var faults = LevelCheck.Play(broken).Faults;
-        Assert.True(faults.Any(f => f.Contains(fault, StringComparison.Ordinal)), $"{what}: expected a fault with \"{fault}\", got:\n{string.Join("\n", faults)}");
-    }
-
-    [Fact]
-    public void A_second_target_off_the_way_home_is_a_fault_and_on_it_is_not()
-    {
-        LevelDef d = LevelCatalog.All[7];
-        Assert.Equal(2, d.Targets.Count);
-        Assert.Empty(LevelCheck.Play(d).Faults);
-        LevelDef off = With(d, targets: new[] { d.Targets[0], new Target(Item.Cake, new Vector2(0.2f, -3.0f)) });
-        Assert.Contains(LevelCheck.Play(off).Faults, f => f.Contains("not on the way home", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_rope_bends_where_the_arm_goes_round_furniture_and_not_on_a_straight_reach()
-    {
-        Assert.Equal(2, LevelCheck.Play(LevelCatalog.All[0]).RopeAtRelease.Count);
-        // round the wardrobe: at least one bend, each just outside a corner of it
-        LevelCheck.Run run = LevelCheck.Play(LevelCatalog.All[2]);
-        Box wardrobe = LevelCatalog.All[2].Obstacles[0].Box;
-        Assert.True(run.RopeAtRelease.Count >= 3);
-        foreach (Vector2 bend in run.RopeAtRelease.Skip(1).SkipLast(1))
-            Assert.Contains(wardrobe.Corners(), c => Vector2.Distance(c, bend) < 0.2f);
-    }
-}
-
-public class LevelPropPathTests
-{
-    [Fact]
-    public void The_kitchen_props_level_shows_the_toaster_going_off_on_its_hint()
-    {
-        LevelDef nine = LevelCatalog.All[8];
-        Assert.Contains(nine.Props, p => p is Toaster);
-        LevelCheck.Run run = LevelCheck.Play(nine);
-        Assert.Empty(run.Faults);
-        Assert.Contains("Toaster", run.SetOff);
-        // a harmless prop is only reported when the rope really lies across it
-        Assert.DoesNotContain("Glass", run.SetOff);
     }
 }

@@ -93,8 +93,13 @@ public sealed class HintWaitTests : IDisposable
         Assert.InRange(leftAt!.Value, 0.02f - 1f / 120f - 1e-4f, 0.02f + 1e-4f);
     }
 
-    /// <summary>The assets with the clock's two sprites added (the shipped levels have no waits, so the forge has not painted them).</summary>
-    static string WithClockSprites(string assets)
+    static readonly string[] ClockSprites = { "badge_clock_face.png", "badge_clock_hand.png" };
+
+    /// <summary>
+    /// The assets with the level sprites linked one by one, so that the clock's two can be left out
+    /// or given as plain stand-ins without touching the checked-in files behind the links.
+    /// </summary>
+    static string WithClockSprites(string assets, bool clock = true)
     {
         var sprites = Path.Combine(assets, "ResSprites");
         var real = new DirectoryInfo(sprites).LinkTarget ?? throw new InvalidOperationException("ResSprites is not a link");
@@ -103,9 +108,11 @@ public sealed class HintWaitTests : IDisposable
         foreach (var e in Directory.EnumerateFileSystemEntries(real))
             if (Path.GetFileName(e) != "Levels") Directory.CreateSymbolicLink(Path.Combine(sprites, Path.GetFileName(e)), e);
         foreach (var f in Directory.EnumerateFiles(Path.Combine(real, "Levels")))
-            File.CreateSymbolicLink(Path.Combine(sprites, "Levels", Path.GetFileName(f)), f);
-        File.WriteAllBytes(Path.Combine(sprites, "Levels", "badge_clock_face.png"), TinyPng.Encode(120, 120));
-        File.WriteAllBytes(Path.Combine(sprites, "Levels", "badge_clock_hand.png"), TinyPng.Encode(120, 120));
+            if (!ClockSprites.Contains(Path.GetFileName(f)))
+                File.CreateSymbolicLink(Path.Combine(sprites, "Levels", Path.GetFileName(f)), f);
+        if (clock)
+            foreach (string name in ClockSprites)
+                File.WriteAllBytes(Path.Combine(sprites, "Levels", name), TinyPng.Encode(120, 120));
         return assets;
     }
 
@@ -153,7 +160,7 @@ public sealed class HintWaitTests : IDisposable
         Debug.LineWritten += Listen;
         try
         {
-            Boot(AutoplayKit.AssetsWith((3, FixtureLevel.UnderALamp)), 3);
+            Boot(WithClockSprites(AutoplayKit.AssetsWith((3, FixtureLevel.UnderALamp)), clock: false), 3);
             var hint = LevelSys.Instance.CurrentLevel!.Hint!;
             Assert.Null(hint.transform.GetChild(1).Find("Clock"));
             Assert.Single(hint.TrialWaits());

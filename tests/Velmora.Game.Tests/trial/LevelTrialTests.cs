@@ -100,41 +100,42 @@ public class LevelTrialTests
         Assert.Empty(LevelTrial.HazardCycles(1));
         // the fan turns on its own clock too, but it touches nothing
         var eleven = LevelTrial.HazardCycles(11);
-        Assert.Equal(new[] { new KeyValuePair<string, float>("Lamp1", 3f) }, eleven);
+        Assert.Equal(new[] { new KeyValuePair<string, float>("Lamp1", 4f) }, eleven);
         var eighteen = LevelTrial.HazardCycles(18);
         Assert.Equal(new[] { "Patrol1", "Steam2", "Lamp3" }, eighteen.Select(h => h.Key));
-        Assert.Equal(new[] { 3.6f, 7f, 2.4f }, eighteen.Select(h => h.Value));
+        Assert.Equal(new[] { 4.8f, 7f, 2.4f }, eighteen.Select(h => h.Value));
     }
 
     [Fact]
     public void WhenThePressComesAndWaitingForThePatrolDecideLevel15()
     {
-        Assert.Equal(4f, LevelTrial.HazardCycles(15).Single().Value);
-        // straight at once slips past the patrol; half a second later it walks into it
-        Assert.True(LevelTrial.Run(15, Drag("-1.2,4.4")).Won);
-        var late = LevelTrial.Run(15, Drag("-1.2,4.4"), new TrialOptions { PreRoll = 0.5f });
+        Assert.Equal(4.8f, LevelTrial.HazardCycles(15).Single().Value);
+        const string way = "1.04,-1.1;2.7,3.4;1.5,4.2;0,4.4";
+        // at once the way slips past the patrol; 1.2 seconds later it walks into it
+        Assert.True(LevelTrial.Run(15, Drag(way)).Won);
+        var late = LevelTrial.Run(15, Drag(way), new TrialOptions { PreRoll = 1.2f });
         Assert.Equal((TrialResult.Lost, 2, "Patrol1", "patrol"), (late.Result, late.LoseType, late.Cause, late.CauseKind));
         // waiting below its beat for the patrol to be on its way out wins at every start over its cycle
         int without = 0, with = 0;
         for (int i = 0; i < 8; i++)
         {
-            var opt = new TrialOptions { PreRoll = i * 0.5f };
-            if (LevelTrial.Run(15, Drag("0,-3;-1.2,4.4"), opt).Won) without++;
-            if (LevelTrial.Run(15, Drag("0,-3@Patrol1:0.8;-1.2,4.4"), opt).Won) with++;
+            var opt = new TrialOptions { PreRoll = i * 0.6f };
+            if (LevelTrial.Run(15, Drag(way), opt).Won) without++;
+            if (LevelTrial.Run(15, Drag("1.04,-1.1@Patrol1:0.875;2.7,3.4;1.5,4.2;0,4.4"), opt).Won) with++;
         }
         Assert.Equal(8, with);
         Assert.InRange(without, 1, 7);
         // a plain wait moves the press's timing the same way
-        Assert.Equal(TrialResult.Lost, LevelTrial.Run(15, Drag("0,-3.8+0.5;-1.2,4.4")).Result);
+        Assert.Equal(TrialResult.Lost, LevelTrial.Run(15, Drag("1.04,-1.1+1.2;2.7,3.4;1.5,4.2;0,4.4")).Result);
     }
 
     [Theory]
-    [InlineData("-1.8", TrialResult.Won)]
-    [InlineData("-1.2", TrialResult.NotFinished)]
+    [InlineData("-2.4", TrialResult.Won)]
+    [InlineData("-1.95", TrialResult.NotFinished)]
     public void ThePathPastTheWardrobeEndsInTheTrialAsInTheWholeGame(string x, TrialResult expected)
     {
-        // at -1.8 the hand's body overlaps the wardrobe and slides along its side; at -1.2 it is stopped
-        string drag = $"{x},-1.8;{x},3;0,4.2";
+        // at -2.4 the hand's body overlaps the wardrobe and slides along its side; at -1.95 it is stopped
+        string drag = $"{x},-1.8;{x},3.5;0,3.2";
         var trial = LevelTrial.Run(3, Drag(drag), new TrialOptions { Hold = 20 / 60f });
         Assert.Equal(expected, trial.Result);
 

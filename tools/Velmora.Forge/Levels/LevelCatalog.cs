@@ -56,41 +56,41 @@ public static partial class LevelCatalog
         {
             Number = 3, Theme = Theme.Bedroom, Teaches = "one bend: the arm goes round the wardrobe to the teddy",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Wardrobe, 0, 0.6f, 3.0f, 2.6f) },
+            Obstacles = new[] { O(Furniture.Wardrobe, 0, 1.0f, 4.5f, 2.2f) },
             Decor = new[] { D("window", 3.4f, 5.8f), D("poster", -3.6f, 5.8f), D("rug", 0.6f, -2.6f, -50), D("plant", -4.3f, -3.2f) },
             Actors = new[] { new Actor(Character.Boy, Pose.Stand, V(3.6f, -2.4f), 1) },
-            Targets = new[] { new Target(Item.Teddy, V(0, 4.2f)) },
-            Path = new[] { V(-2.7f, -1.8f), V(-2.7f, 3.0f), V(0, 4.2f) },
+            Targets = new[] { new Target(Item.Teddy, V(0, 3.2f)) },
+            Path = new[] { V(-3.05f, -0.1f), V(-3.05f, 2.9f), V(0, 3.2f) },
         };
         yield return new LevelDef
         {
             Number = 4, Theme = Theme.Office, Teaches = "people: go round the desk on the side away from the guard",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Desk, 0.3f, 0.9f, 3.4f, 1.4f), S(Furniture.Cabinet, 4.3f, 4.6f, 1.2f, 2.0f) },
+            Obstacles = new[] { O(Furniture.Desk, -0.8f, 1.3f, 4.4f, 1.4f), S(Furniture.Cabinet, 4.3f, 4.6f, 1.2f, 2.0f) },
             Decor = new[] { D("window", 0.4f, 5.9f), D("plant", -4.3f, 4.6f), D("clock", -2.0f, 6.2f), D("plant", 4.4f, -3.4f) },
-            Actors = new[] { new Actor(Character.Guard, Pose.Stand, V(-3.7f, -0.8f), 1) },
-            Targets = new[] { new Target(Item.Phone, V(0.4f, 3.6f)) },
-            Path = new[] { V(3.3f, -1.3f), V(3.3f, 2.7f), V(0.4f, 3.6f) },
+            Actors = new[] { new Actor(Character.Guard, Pose.Stand, V(-4.0f, 0.2f), 1) },
+            Targets = new[] { new Target(Item.Phone, V(-1.0f, 3.0f)) },
+            Path = new[] { V(2.2f, 0.6f), V(2.2f, 2.8f), V(-1, 3) },
         };
         yield return new LevelDef
         {
             Number = 5, Theme = Theme.Garden, Teaches = "several bends: weave between the hedges",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f), Entry = Entry.FloorHole,
-            Obstacles = new[] { O(Furniture.Hedge, -1.5f, -1.2f, 7.0f, 1.0f), O(Furniture.Hedge, 1.5f, 2.2f, 7.0f, 1.0f) },
+            Obstacles = new[] { O(Furniture.Hedge, -1.3f, -1.2f, 7.6f, 1.0f), O(Furniture.Hedge, 1.3f, 2.2f, 7.6f, 1.0f) },
             Decor = new[] { D("tree", 3.6f, 5.0f, -45) },
             Actors = new[] { new Actor(Character.Grandpa, Pose.Sit, V(-3.8f, -3.6f), 1) { Seat = "bench" }, new Actor(Character.Girl, Pose.Stand, V(3.6f, 3.2f), 1) },
             Targets = new[] { new Target(Item.Key, V(-3.0f, 4.8f)) },
-            Path = new[] { V(3.6f, -2.8f), V(3.6f, 0.5f), V(-3.5f, 0.5f), V(-3.7f, 3.6f), V(-3.0f, 4.8f) },
+            Path = new[] { V(3.7f, -1.7f), V(3.3f, 0.1f), V(-3.3f, 0.9f), V(-3, 4.8f) },
         };
         yield return new LevelDef
         {
             Number = 6, Theme = Theme.Museum, Teaches = "a visitor who startles: lose type 2",
             Home = V(0, -3.9f), StartPoint = V(0, -4.9f),
-            Obstacles = new[] { O(Furniture.Case, -1.4f, 1.2f, 2.4f, 1.8f), O(Furniture.Case, 2.9f, 3.6f, 2.2f, 1.6f) },
+            Obstacles = new[] { O(Furniture.Case, -1.4f, 1.2f, 2.4f, 1.8f), O(Furniture.Case, 2.6f, 3.6f, 3.2f, 1.6f) },
             Decor = new[] { D("picture", -3.4f, 5.8f), D("picture", 0.0f, 6.0f), D("plant", -4.4f, -3.0f) },
-            Actors = new[] { new Actor(Character.Grandma, Pose.Stand, V(3.4f, -3.0f), 2), new Actor(Character.Guard, Pose.Stand, V(-3.8f, 3.4f), 1) },
+            Actors = new[] { new Actor(Character.Grandma, Pose.Stand, V(4.0f, 0.6f), 2), new Actor(Character.Guard, Pose.Stand, V(-3.8f, 3.4f), 1) },
             Targets = new[] { new Target(Item.Gem, V(2.9f, 5.6f)) },
-            Path = new[] { V(1.1f, -1.3f), V(1.1f, 2.0f), V(0.8f, 5.1f), V(2.9f, 5.6f) },
+            Path = new[] { V(0.6f, 2.1f), V(0.2f, 2.8f), V(0.2f, 5.2f), V(2.9f, 5.6f) },
         };
         yield return new LevelDef
         {
@@ -100,7 +100,7 @@ public static partial class LevelCatalog
             Decor = new[] { D("window", 0.6f, 5.9f), D("poster", -3.4f, 5.9f), D("rug", 3.0f, -3.8f, -50) },
             Actors = new[] { new Actor(Character.Dad, Pose.Lie, V(0.6f, -2.6f), 3, OnWater: true), new Actor(Character.Mom, Pose.Stand, V(3.8f, 3.6f), 1) },
             Targets = new[] { new Target(Item.Teddy, V(3.6f, -1.0f)) },
-            Path = new[] { V(-2.6f, -1.0f), V(-1.7f, 2.5f), V(2.7f, 2.5f), V(3.6f, -1.0f) },
+            Path = new[] { V(-0.7f, 2.4f), V(2.7f, 2), V(3.6f, -1) },
         };
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Velmora.Forge.Core;
 using Velmora.Forge.People;
 
@@ -6,8 +5,8 @@ namespace Velmora.Forge.Levels;
 
 /// <summary>
 /// Writes the level templates (assets/level/lv{N}.json), their sprites (ResSprites/Levels) and
-/// their people (through the actor library). A level whose hint path does not play through on
-/// paper (<see cref="LevelCheck"/>) stops the run: a template is only written with its proof.
+/// their people (through the actor library). The proof that a level plays is the game's level
+/// trial, run on the written templates (--levels-measure, and the level proofs in CI).
 /// </summary>
 public sealed class LevelGenerator : IGenerator
 {
@@ -30,12 +29,6 @@ public sealed class LevelGenerator : IGenerator
     public void Run(ForgeContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
-        var faults = new StringBuilder();
-        foreach (LevelDef d in LevelCatalog.All)
-            foreach (string f in LevelCheck.Play(d).Faults)
-                faults.Append("  level ").Append(d.Number).Append(": ").AppendLine(f);
-        if (faults.Length > 0) throw new InvalidOperationException("levels that do not play through:\n" + faults);
-
         var (templates, art) = Render();
         foreach (var (d, text) in templates)
         {
