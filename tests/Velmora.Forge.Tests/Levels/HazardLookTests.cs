@@ -124,9 +124,14 @@ public class HazardLookTests
                 char side = sprite.name[^1];
                 var centre = gaze.transform.position;
                 // the nearest head is on that side
+                // a watcher's eyes: near the top of the body's box (its transform stands at the feet)
                 var head = kit.All().Where(g => g.GetComponent<SkeletonAnimation>() != null && g.tag.StartsWith("Player", StringComparison.Ordinal))
-                    .Select(g => g.transform.position).MinBy(p => Vector3.DistanceSquared(p, centre));
-                Assert.Equal(head.X > centre.X ? 'r' : 'l', side);
+                    .Select(g => g.GetComponent<BoxCollider>() is { } b ? new Vector3(b.bounds.center.X, b.bounds.yMax - 0.3f, 0) : g.transform.position)
+                    .MinBy(p => Vector3.DistanceSquared(p, centre));
+                // the cone opens from the edge that faces the watcher: left or right of it, or above or below
+                char expected = side is 'l' or 'r' ? (head.X > centre.X ? 'r' : 'l') : (head.Y > centre.Y ? 't' : 'b');
+                Assert.Contains(side, "lrtb");
+                Assert.Equal(expected, side);
                 // the field's sprite covers its collider: every part of it is seen
                 var box = (BoxCollider)gaze;
                 Assert.Equal(box.size.X, sprite.size.X, 2);

@@ -17,11 +17,11 @@ public static class HazardTips
         ["startler"] = ("Some people startle: keep the arm well away.", a => a.Badge("sweat")),
         ["sleeper"] = ("Never lay the arm across a sleeper.", a => a.Badge("zzz")),
         ["sprinkler"] = ("The arm across a sprinkler sets it off.", a => a.Prop("sprinkler")),
-        ["lamp"] = ("The lamp blinks: stay out of its light.", a => a.Prop("lamp")),
+        ["lamp"] = ("The lamp blinks: wait for the dark, then go.", a => a.Prop("lamp")),
         ["gaze"] = ("Don't be seen: go while the steam hides the eyes.", a => a.Badge("eye")),
         ["fish"] = ("The fish bites above the water line.", a => a.Prop("fish_a")),
         ["zombie"] = ("Zombie hands grab: keep clear of the crates.", a => a.Prop("zombie_b")),
-        ["patrol"] = ("The robot patrols: go round its track.", a => a.Prop("robot")),
+        ["patrol"] = ("The robot patrols: wait till it rolls away.", a => a.Prop("robot")),
         ["balloon"] = ("Balloons pop at a touch and scare the room.", a => a.Prop("balloon")),
     };
 
