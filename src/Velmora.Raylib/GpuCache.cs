@@ -31,6 +31,9 @@ internal sealed partial class GpuCache : IDisposable
     readonly Dictionary<Velmora.Engine.Assets.Shader, ShaderEntry> shaders = new();
     readonly HashSet<string> warned = new();
 
+    /// <summary>The image files uploaded so far.</summary>
+    public IEnumerable<string> TextureFiles => files.Keys;
+
     /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
     public RTexture? TextureOf(Velmora.Engine.Assets.Texture t)
     {

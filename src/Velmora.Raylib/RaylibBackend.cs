@@ -49,6 +49,9 @@ public sealed class RaylibBackend : IBackend
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 
+    /// <summary>The image files uploaded so far, for a memory run to load the same ones elsewhere.</summary>
+    public IEnumerable<string> TextureFiles => gpu.TextureFiles;
+
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
 

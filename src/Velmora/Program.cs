@@ -54,6 +54,9 @@ public static class Program
             : new RaylibBackend(o.Width, o.Height);
         // only a run that opens on the start window has a start-up time to tell
         var clock = o.Scene is null && o.Level is null ? new StartupClock(stderr) : null;
+        var rss = ResidentProbe.FromEnvironment(stderr);
+        Action<Runtime>? presented = clock is null ? null : clock.OnFrame;
+        if (rss is not null) presented += rss.OnFrame;
         using var host = new Host(backend, new HostOptions
         {
             DataDir = o.DataDir,
@@ -63,7 +66,7 @@ public static class Program
             BootScenes = GameScenes.Boot,
             // a boot scene that never hands on (a loading scene without its GameInit) ends the run
             StartDeadline = StartDeadlineSeconds,
-            FramePresented = clock is null ? null : clock.OnFrame,
+            FramePresented = presented,
         });
         if (backend is RaylibBackend rb) host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
         if (clock is not null) clock.Host = host;
@@ -100,6 +103,7 @@ public static class Program
             monkey.Run(host, o.Frames ?? MonkeyRun.DefaultFrames);
         }
         else host.Run(o.Frames ?? -1);
+        rss?.Finish(backend);
 
         int code = 0;
         if (host.Failure is { } failure)

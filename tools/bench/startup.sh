@@ -1,16 +1,20 @@
 #!/usr/bin/env bash
 # Time from process start to the first drawn loading screen and to the first drawn start window
-# (after the loading screen's 4.5 s), over N fresh runs (default 15) of the Release build in a
-# virtual display. Prints each run's figures and both medians.
+# (after the loading screen's 4.5 s), over N fresh runs (default 10) of the Release build in a
+# virtual display, and beside them, in turns, a bare Raylib-cs program (tools/bench/bare) to its
+# first presented 540 x 960 frame. Prints each run's figures, the medians and their ratio.
 set -euo pipefail
-runs=${1:-15}
+runs=${1:-10}
 root=$(cd "$(dirname "$0")/../.." && pwd)
 dotnet build "$root/src/Velmora" -c Release -v q -nologo >/dev/null
+dotnet build "$root/tools/bench/bare" -c Release -v q -nologo >/dev/null
 dll="$root/src/Velmora/bin/Release/net10.0/Velmora.dll"
+bare="$root/tools/bench/bare/bin/Release/net10.0/Bare.dll"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 loading=()
 start=()
+barems=()
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 for ((i = 0; i < runs; i++)); do
   rm -rf "${data:?}"/*
@@ -20,8 +24,14 @@ for ((i = 0; i < runs; i++)); do
   sms=$(sed -n 's/^start window on screen \([0-9]*\) ms.*/\1/p' <<<"$out")
   [[ -n $lms ]] || { echo "run $i: no loading screen line" >&2; exit 1; }
   [[ -n $sms ]] || { echo "run $i: no start window line" >&2; exit 1; }
+  out=$(xvfb-run -a -s "-screen 0 1280x2000x24" dotnet "$bare" 2>&1 || true)
+  bms=$(sed -n 's/^first frame on screen \([0-9]*\) ms.*/\1/p' <<<"$out")
+  [[ -n $bms ]] || { echo "run $i: no first frame line from the bare program" >&2; exit 1; }
   loading+=("$lms")
   start+=("$sms")
-  echo "run $i: loading screen $lms ms, start window $sms ms"
+  barems+=("$bms")
+  echo "run $i: loading screen $lms ms, start window $sms ms, bare first frame $bms ms"
 done
-echo "startup loading_median_ms=$(median "${loading[@]}") start_window_median_ms=$(median "${start[@]}") runs=$runs"
+lm=$(median "${loading[@]}")
+bm=$(median "${barems[@]}")
+echo "startup loading_median_ms=$lm start_window_median_ms=$(median "${start[@]}") bare_first_frame_median_ms=$bm first_frame_ratio=$(awk -v a="$lm" -v b="$bm" 'BEGIN {printf "%.2f", a / b}') runs=$runs"

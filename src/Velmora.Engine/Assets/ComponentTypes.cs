@@ -71,9 +71,18 @@ internal sealed class Member
     public required Type Type;
     public required MemberInfo Info;
     Action<object, object?>? set;
+    int uses;
 
-    // A compiled setter costs once per member for the process; every copy of every template then sets it without reflection.
-    public void Set(object target, object? value) => (set ??= Setter(Info))(target, value);
+    // A compiled setter costs a fraction of a millisecond per member, too much for the frame that
+    // first copies a template: the first copies set by reflection while the setter is compiled on
+    // a worker; every later copy then sets it without reflection. Both set the same value.
+    public void Set(object target, object? value)
+    {
+        if (set is { } compiled) { compiled(target, value); return; }
+        if (Interlocked.Increment(ref uses) == 1) ThreadPool.UnsafeQueueUserWorkItem(static m => m.set = Setter(m.Info), this, preferLocal: false);
+        if (Info is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)Info).SetValue(target, value);
+    }
 
     static Action<object, object?> Setter(MemberInfo info)
     {
