@@ -52,6 +52,20 @@ public sealed class RaylibBackend : IBackend
     /// <summary>The image files uploaded so far, for a memory run to load the same ones elsewhere.</summary>
     public IEnumerable<string> TextureFiles => gpu.TextureFiles;
 
+    /// <summary>Uploads a texture (or a sprite's) or compiles a shader now rather than at its first draw.</summary>
+    public void Prepare(EngineObject asset)
+    {
+        switch (asset)
+        {
+            case Velmora.Engine.Assets.Texture t: gpu.TextureOf(t); break;
+            case Sprite s: gpu.TextureOf(s.texture); break;
+            case Velmora.Engine.Assets.Shader sh: gpu.ShaderOf(sh); break;
+        }
+    }
+
+    /// <summary>Bakes the next font atlas that no text has needed yet.</summary>
+    public bool PrepareStep() => text.PrepareStep();
+
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
 
