@@ -9,13 +9,15 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     readonly GpuCache gpu = new();
-    readonly TextDrawer text;
-    readonly DrawExecutor executor;
+    // made once the window is open: the built-in font needs it
+    TextDrawer text = null!;
+    DrawExecutor executor = null!;
     readonly RaylibAudioDevice audio;
     DrawList? lastFrame;
     string? screenshotPath;
     int fps = 60;
-    bool disposed;
+    bool disposed, opened;
+    readonly int requestedWidth, requestedHeight;
 
     /// <summary>Whether a window can be opened at all. Opening one without a display kills the process.</summary>
     public static bool DisplayAvailable
@@ -28,24 +30,46 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight)
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight) : this(width, height, open: true) { }
+
+    RaylibBackend(int width, int height, bool open)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        requestedWidth = width;
+        requestedHeight = height;
+        audio = new RaylibAudioDevice(start: false);
+        if (open) Open();
+    }
+
+    /// <summary>
+    /// The backend without its window yet: the host can be made and its first scene built while
+    /// <see cref="Open"/> opens the window. Until then it reports the size asked for.
+    /// </summary>
+    public static RaylibBackend Unopened(int width = DefaultWidth, int height = DefaultHeight) => new(width, height, open: false);
+
+    /// <summary>Opens the window (on the thread that will draw) and the sound device beside it; once.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        opened = true;
+        // the sound device takes a while to open and needs no window: it opens meanwhile
+        var sound = Task.Run(audio.Start);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        InitWindow(width, height, "Velmora");
+        InitWindow(requestedWidth, requestedHeight, "Velmora");
         SetWindowMinSize(180, 320);
         SetExitKey(Raylib_cs.KeyboardKey.Null);
         SetTargetFPS(fps);
         text = new TextDrawer();
         executor = new DrawExecutor(gpu, text);
-        audio = new RaylibAudioDevice();
+        sound.GetAwaiter().GetResult();
+        audio.Started();
     }
 
-    public int Width => GetScreenWidth();
-    public int Height => GetScreenHeight();
-    public bool CloseRequested => WindowShouldClose();
-    public bool Paused => IsWindowMinimized() || !IsWindowFocused();
+    public int Width => opened ? GetScreenWidth() : requestedWidth;
+    public int Height => opened ? GetScreenHeight() : requestedHeight;
+    public bool CloseRequested => opened && WindowShouldClose();
+    public bool Paused => opened && (IsWindowMinimized() || !IsWindowFocused());
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 
@@ -134,6 +158,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        if (!opened) return;
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();

@@ -51,7 +51,7 @@ public static class Program
         using var monkey = o.Monkey is { } seed ? new MonkeyRun(seed, o.DataDir!) : null;
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
-            : new RaylibBackend(o.Width, o.Height);
+            : RaylibBackend.Unopened(o.Width, o.Height);
         // only a run that opens on the start window has a start-up time to tell
         var clock = o.Scene is null && o.Level is null ? new StartupClock(stderr) : null;
         var rss = ResidentProbe.FromEnvironment(stderr);
@@ -76,7 +76,20 @@ public static class Program
         {
             prepare?.Invoke(host);
             prepared = true;
-            if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
+            void Boot()
+            {
+                if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
+            }
+            if (backend is RaylibBackend window)
+            {
+                // opening the window and building the first scene each take tens of milliseconds
+                // and need nothing of each other: the scene is built meanwhile, and nothing runs
+                // until both are done
+                var booting = Task.Run(Boot);
+                window.Open();
+                booting.GetAwaiter().GetResult();
+            }
+            else Boot();
         }
         catch (Exception e) when (IsBrokenData(e))
         {
