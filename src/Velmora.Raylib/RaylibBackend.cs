@@ -101,6 +101,7 @@ public sealed class RaylibBackend : IBackend
         lastFrame = frame;
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        gpu.DecodeAhead(frame);
         executor.Execute(frame);
         if (screenshotPath is { } path)
         {

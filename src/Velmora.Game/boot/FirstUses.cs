@@ -29,6 +29,12 @@ internal sealed class FirstUses
     public static T? Take<T>(string path) where T : EngineObject =>
         prepared.HasValue && prepared.Value.Remove((typeof(T), path), out var asset) ? asset as T : null;
 
+    /// <summary>The asset prepared for this path and not taken yet, left in place (for tests).</summary>
+    internal static T? Peek<T>(string path) where T : EngineObject =>
+        prepared.HasValue && prepared.Value.TryGetValue((typeof(T), path), out var asset) ? asset as T : null;
+
+    internal static bool IsPrepared<T>(string path) where T : EngineObject => Peek<T>(path) is not null;
+
     /// <summary>One piece of the work; false once all is done.</summary>
     public bool Step()
     {
