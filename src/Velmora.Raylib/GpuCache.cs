@@ -43,10 +43,27 @@ internal sealed partial class GpuCache : IDisposable
     public void DecodeAhead(DrawList frame)
     {
         aheadPaths.Clear();
-        foreach (var c in frame.Commands)
-            if (c.texture is Texture2D { filePath: { } path, IsPlaceholder: false } t && !textures.ContainsKey(t)
-                && !files.ContainsKey(path) && !ahead.ContainsKey(path) && !aheadPaths.Contains(path))
-                aheadPaths.Add(path);
+        foreach (var c in frame.Commands) Want(c.texture);
+        Decode();
+    }
+
+    /// <summary>The same for textures known to come, before any frame draws them (safe on another thread while nothing else uses this cache).</summary>
+    public void DecodeAhead(IEnumerable<Velmora.Engine.Assets.Texture> coming)
+    {
+        aheadPaths.Clear();
+        foreach (var t in coming) Want(t);
+        Decode();
+    }
+
+    void Want(Velmora.Engine.Assets.Texture? texture)
+    {
+        if (texture is Texture2D { filePath: { } path, IsPlaceholder: false } t && !textures.ContainsKey(t)
+            && !files.ContainsKey(path) && !ahead.ContainsKey(path) && !aheadPaths.Contains(path))
+            aheadPaths.Add(path);
+    }
+
+    void Decode()
+    {
         if (aheadPaths.Count < 2) return;
         var images = new Raylib_cs.Image[aheadPaths.Count];
         Parallel.For(0, aheadPaths.Count, i =>

@@ -87,6 +87,9 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Decodes these images now, side by side, for their upload at the first draw; callable on another thread before <see cref="Open"/> returns.</summary>
+    public void DecodeAhead(IEnumerable<Velmora.Engine.Assets.Texture> coming) => gpu.DecodeAhead(coming);
+
     /// <summary>Bakes the next font atlas that no text has needed yet.</summary>
     public bool PrepareStep() => text.PrepareStep();
 

@@ -85,7 +85,16 @@ public static class Program
                 // opening the window and building the first scene each take tens of milliseconds
                 // and need nothing of each other: the scene is built meanwhile, and nothing runs
                 // until both are done
-                var booting = Task.Run(Boot);
+                // the frame's own code (the loop, the layout, the draw list and its drawing) compiled
+                // meanwhile too, so that the first frame does not compile it
+                CodeWarmUp.Start(typeof(Runtime).Assembly, "Velmora.Engine.Core", "Velmora.Engine.Hosting", "Velmora.Engine.Rendering", "Velmora.Engine.UI", "Velmora.Engine.UI.Layout", "Velmora.Engine.Tweening");
+                CodeWarmUp.Start(typeof(RaylibBackend).Assembly, "Velmora.Raylib");
+                var booting = Task.Run(() =>
+                {
+                    Boot();
+                    // and the first scene's images decoded while the window is still opening
+                    window.DecodeAhead(Resources.LoadedTextures());
+                });
                 window.Open();
                 booting.GetAwaiter().GetResult();
             }

@@ -21,6 +21,8 @@ internal sealed class FirstUses
     readonly Queue<MethodBase> methods = new();
     readonly HashSet<Type> typesSeen = new();
     bool planned, backendDone;
+    // the loading screen's own first frames come first: the work starts after them
+    int waitFrames = 3;
 
     // pieces of JIT work per frame: a few milliseconds at most, well inside a frame of the bar
     const int MethodsPerFrame = 40;
@@ -38,6 +40,11 @@ internal sealed class FirstUses
     /// <summary>One piece of the work; false once all is done.</summary>
     public bool Step()
     {
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return true;
+        }
         if (!planned)
         {
             planned = true;
