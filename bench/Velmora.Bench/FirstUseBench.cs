@@ -163,6 +163,8 @@ public static class FirstUse
         // run as "dotnet Velmora.Bench.dll": the host needs the assembly named
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(FirstUse).Assembly.Location);
         psi.ArgumentList.Add(ChildFlag);
+        // the runtime settings of the program (src/Velmora/Velmora.csproj), not the bench's
+        psi.Environment["DOTNET_TieredPGO"] = "0";
         psi.ArgumentList.Add(what);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start a child process");
         var errTask = p.StandardError.ReadToEndAsync();
