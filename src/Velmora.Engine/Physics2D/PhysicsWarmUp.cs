@@ -31,5 +31,27 @@ public static class PhysicsWarmUp
         }
         foreach (var c in world.ContactList) { _ = c.IsTouching; c.GetWorldManifold(out _, out _); }
         world.Clear();
+        Collections();
+    }
+
+    // the value-type collections the run's physics world and its shapes make when they first
+    // come: each needs its own compiled code
+    static void Collections()
+    {
+        _ = new Dictionary<ContactKey, ContactState>(4);
+        _ = new HashSet<ContactKey>();
+        _ = new List<ContactKey>(4);
+        _ = new List<PhysicsEvent>(4);
+        _ = Array.Empty<ContactPoint>();
+        _ = new List<(Fixture f, float fraction, AVec normal)>(4);
+        var points = new List<System.Numerics.Vector2>(4) { new(1, 0), new(0, 1), new(0, 0) };
+        var copy = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points).ToArray();
+        Array.Sort(copy, static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        var line = new System.Numerics.Vector3[2];
+        Array.Resize(ref line, 4);
+        ReadOnlySpan<System.Numerics.Vector3> part = new(line, 0, 2);
+        Span<System.Numerics.Vector2> flat = new(copy, 0, 2);
+        ((ReadOnlySpan<System.Numerics.Vector2>)flat).CopyTo(new System.Numerics.Vector2[2]);
+        _ = part.Length;
     }
 }

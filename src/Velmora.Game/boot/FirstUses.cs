@@ -87,7 +87,8 @@ internal sealed class FirstUses
         // a level's first frame makes the physics world and its first actors, props and tweens
         var engine = typeof(Component).Assembly;
         foreach (var t in engine.GetTypes())
-            if (t.Namespace is "Velmora.Engine.Physics2D" or "Velmora.Engine.Skeletons" or "Velmora.Engine.Tweening" or "Velmora.Engine.Rendering") Code(t);
+            if (t.Namespace is "Velmora.Engine.Physics2D" or "Velmora.Engine.Skeletons" or "Velmora.Engine.Tweening" or "Velmora.Engine.Rendering"
+                or "Velmora.Engine.UI" or "Velmora.Engine.UI.Layout" or "Velmora.Engine.Core") Code(t);
         // the physics library's bodies and shapes beyond what the scratch world ran, and the
         // point lists of the rope and the colliders
         foreach (var t in typeof(nkast.Aether.Physics2D.Dynamics.Body).Assembly.GetTypes())
@@ -169,7 +170,18 @@ internal sealed class FirstUses
         {
             if (t.ContainsGenericParameters) continue;
             const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var m in t.GetMethods(all)) if (!m.IsAbstract && !m.ContainsGenericParameters) methods.Enqueue(m);
+            foreach (var m in t.GetMethods(all))
+            {
+                if (m.IsAbstract) continue;
+                if (!m.ContainsGenericParameters) methods.Enqueue(m);
+                // a generic method over components (GetComponent<T> and its kin) shares one
+                // compiled body for every class: made with any of them
+                else if (m.IsGenericMethodDefinition && !t.ContainsGenericParameters && m.GetGenericArguments().Length == 1)
+                {
+                    try { methods.Enqueue(m.MakeGenericMethod(typeof(Component))); }
+                    catch (ArgumentException) { }
+                }
+            }
             foreach (var c in t.GetConstructors(all)) methods.Enqueue(c);
         }
     }
