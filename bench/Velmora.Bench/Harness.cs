@@ -34,6 +34,7 @@ public static class Harness
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == FirstUse.ChildFlag) return FirstUse.Child(args[1]);
         string filter = args.Length > 0 ? args[0] : "";
         var all = typeof(Harness).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface
@@ -49,6 +50,12 @@ public static class Harness
             if (b.SkipReason is { } why)
             {
                 Console.Error.WriteLine($"skipped {b.Name}: {why}");
+                ran++;
+                continue;
+            }
+            if (b is IOneShotBenchmark one)
+            {
+                Console.WriteLine(one.Measure());
                 ran++;
                 continue;
             }

@@ -31,6 +31,55 @@ internal sealed partial class GpuCache : IDisposable
     readonly Dictionary<Velmora.Engine.Assets.Shader, ShaderEntry> shaders = new();
     readonly HashSet<string> warned = new();
 
+    // images decoded ahead of their upload, by file
+    readonly Dictionary<string, Raylib_cs.Image> ahead = new();
+    readonly List<string> aheadPaths = new();
+
+    /// <summary>
+    /// Decodes side by side, on worker threads, the images a frame draws that are not uploaded
+    /// yet (a new scene's), so that its first draw only uploads them. Decoding touches no GPU
+    /// state. Does nothing unless two or more are new.
+    /// </summary>
+    public void DecodeAhead(DrawList frame)
+    {
+        aheadPaths.Clear();
+        foreach (var c in frame.Commands) Want(c.texture);
+        Decode();
+    }
+
+    /// <summary>The same for textures known to come, before any frame draws them (safe on another thread while nothing else uses this cache).</summary>
+    public void DecodeAhead(IEnumerable<Velmora.Engine.Assets.Texture> coming)
+    {
+        aheadPaths.Clear();
+        foreach (var t in coming) Want(t);
+        Decode();
+    }
+
+    void Want(Velmora.Engine.Assets.Texture? texture)
+    {
+        if (texture is Texture2D { filePath: { } path, IsPlaceholder: false } t && !textures.ContainsKey(t)
+            && !files.ContainsKey(path) && !ahead.ContainsKey(path) && !aheadPaths.Contains(path))
+            aheadPaths.Add(path);
+    }
+
+    void Decode()
+    {
+        if (aheadPaths.Count < 2) return;
+        var images = new Raylib_cs.Image[aheadPaths.Count];
+        Parallel.For(0, aheadPaths.Count, i =>
+        {
+            // what cannot be read here is read again, and warned of, at its upload
+            try { images[i] = LoadImageFromMemory(".png", File.ReadAllBytes(aheadPaths[i])); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        });
+        for (int i = 0; i < images.Length; i++)
+            if (images[i].Width > 0) ahead[aheadPaths[i]] = images[i];
+    }
+
+    /// <summary>The image files uploaded so far.</summary>
+    public IEnumerable<string> TextureFiles => files.Keys;
+
     /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
     public RTexture? TextureOf(Velmora.Engine.Assets.Texture t)
     {
@@ -57,7 +106,7 @@ internal sealed partial class GpuCache : IDisposable
                 if (!File.Exists(path)) { WarnOnce(path, $"texture file missing: {path}; drawn as a placeholder"); tex = Checker(); }
                 else
                 {
-                    var image = LoadImageFromMemory(".png", File.ReadAllBytes(path));
+                    var image = ahead.Remove(path, out var early) ? early : LoadImageFromMemory(".png", File.ReadAllBytes(path));
                     if (image.Width == 0)
                     {
                         WarnOnce(path, $"texture could not be decoded: {path}; drawn as a placeholder");
@@ -181,6 +230,8 @@ internal sealed partial class GpuCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var image in ahead.Values) UnloadImage(image);
+        ahead.Clear();
         foreach (var t in files.Values) UnloadTexture(t);
         foreach (var t in checkers.Values) UnloadTexture(t);
         foreach (var e in textures.Values) if (e.owned) UnloadTexture(e.tex);

@@ -18,19 +18,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool isMusic, paused;
     }
 
-    readonly bool ready;
+    bool ready;
     readonly Dictionary<AudioClip, RSound> sounds = new();
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly List<Voice> streaming = new();
     readonly HashSet<string> failed = new();
     readonly HashSet<string> headerChecked = new();
 
-    public RaylibAudioDevice()
+    public RaylibAudioDevice() : this(start: true) { }
+
+    /// <param name="start">Opens the sound device now; without, <see cref="Start"/> and <see cref="Started"/> do it in two halves.</param>
+    internal RaylibAudioDevice(bool start)
+    {
+        if (!start) return;
+        Start();
+        Started();
+    }
+
+    /// <summary>Opens the sound device. Touches no window: it may run on another thread while the window opens.</summary>
+    internal void Start()
     {
         RaylibTraceLog.Install();
         AlsaMessages.Install();
         InitAudioDevice();
         ready = IsAudioDeviceReady();
+    }
+
+    /// <summary>After <see cref="Start"/>, back on the main thread: tells whether there is sound.</summary>
+    internal void Started()
+    {
         if (!ready) Debug.LogWarning("no audio device: sounds are silent");
     }
 

@@ -9,15 +9,18 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     readonly GpuCache gpu = new();
-    readonly TextDrawer text;
-    readonly DrawExecutor executor;
+    // made once the window is open: the built-in font needs it
+    TextDrawer text = null!;
+    DrawExecutor executor = null!;
     readonly RaylibAudioDevice audio;
     readonly X11WindowState? x11 = X11WindowState.Open();
     DrawList? lastFrame;
     string? screenshotPath;
     int fps = 60;
-    bool disposed;
+    bool disposed, opened;
+    readonly int requestedWidth, requestedHeight;
     readonly string? placeFile;
+    readonly bool sizeGiven;
     // the window's place while it was last in a window of its own (not full screen, not minimised)
     WindowPlace? windowed;
 
@@ -38,20 +41,44 @@ public sealed class RaylibBackend : IBackend
     /// off every screen gives the default), and its place is written there when it closes.
     /// </summary>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string? placeFile = null, bool sizeGiven = true)
+        : this(width, height, placeFile, sizeGiven, open: true) { }
+
+    RaylibBackend(int width, int height, string? placeFile, bool sizeGiven, bool open)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        requestedWidth = width;
+        requestedHeight = height;
         this.placeFile = placeFile;
+        this.sizeGiven = sizeGiven;
+        audio = new RaylibAudioDevice(start: false);
+        if (open) Open();
+    }
+
+    /// <summary>
+    /// The backend without its window yet: the host can be made and its first scene built while
+    /// <see cref="Open"/> opens the window. Until then it reports the size asked for.
+    /// </summary>
+    public static RaylibBackend Unopened(int width = DefaultWidth, int height = DefaultHeight, string? placeFile = null, bool sizeGiven = true)
+        => new(width, height, placeFile, sizeGiven, open: false);
+
+    /// <summary>Opens the window (on the thread that will draw) and the sound device beside it; once.</summary>
+    public void Open()
+    {
+        if (opened) return;
+        opened = true;
         var stored = placeFile is null ? null : WindowPlaceFile.Load(placeFile);
         RaylibTraceLog.Install();
+        // the sound device takes a while to open and needs no window: it opens meanwhile
+        var sound = Task.Run(audio.Start);
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        InitWindow(width, height, "Velmora");
+        InitWindow(requestedWidth, requestedHeight, "Velmora");
         SetWindowMinSize(180, 320);
         // the screens are known once the window system is up
         if (stored is not null)
         {
-            var (w, h, at) = WindowPlaceFile.Choose(stored, width, height, sizeGiven, Screens());
-            if (w != width || h != height) SetWindowSize(w, h);
+            var (w, h, at) = WindowPlaceFile.Choose(stored, requestedWidth, requestedHeight, sizeGiven, Screens());
+            if (w != requestedWidth || h != requestedHeight) SetWindowSize(w, h);
             if (at is { } p) SetWindowPosition(p.x, p.y);
         }
         NotePlace();
@@ -59,22 +86,24 @@ public sealed class RaylibBackend : IBackend
         SetTargetFPS(fps);
         text = new TextDrawer();
         executor = new DrawExecutor(gpu, text);
-        audio = new RaylibAudioDevice();
+        sound.GetAwaiter().GetResult();
+        audio.Started();
     }
 
-    public int Width => GetScreenWidth();
-    public int Height => GetScreenHeight();
-    public bool CloseRequested => WindowShouldClose();
+    public int Width => opened ? GetScreenWidth() : requestedWidth;
+    public int Height => opened ? GetScreenHeight() : requestedHeight;
+    public bool CloseRequested => opened && WindowShouldClose();
     // only a minimised window is in the background; one behind another window is still on screen
-    public bool Paused => IsWindowMinimized() || x11 is { Minimised: true };
+    public bool Paused => opened && (IsWindowMinimized() || x11 is { Minimised: true });
     // without a window manager the focus follows the pointer and means nothing (see X11WindowState)
-    public bool Focused => IsWindowFocused() || x11 is { WindowManagerPresent: false };
+    public bool Focused => !opened || IsWindowFocused() || x11 is { WindowManagerPresent: false };
     public IAudioDevice Audio => audio;
     internal TextDrawer Text => text;
 
     /// <summary>The window's icon (title bar, task bar) from a PNG; a file that does not load leaves the default one.</summary>
     public bool SetIcon(string pngPath)
     {
+        if (!opened) return false;
         var image = LoadImage(pngPath);
         if (!IsImageValid(image)) return false;
         // the window system takes 32-bit RGBA only
@@ -83,6 +112,26 @@ public sealed class RaylibBackend : IBackend
         UnloadImage(image);
         return true;
     }
+
+    /// <summary>The image files uploaded so far, for a memory run to load the same ones elsewhere.</summary>
+    public IEnumerable<string> TextureFiles => gpu.TextureFiles;
+
+    /// <summary>Uploads a texture (or a sprite's) or compiles a shader now rather than at its first draw.</summary>
+    public void Prepare(EngineObject asset)
+    {
+        switch (asset)
+        {
+            case Velmora.Engine.Assets.Texture t: gpu.TextureOf(t); break;
+            case Sprite s: gpu.TextureOf(s.texture); break;
+            case Velmora.Engine.Assets.Shader sh: gpu.ShaderOf(sh); break;
+        }
+    }
+
+    /// <summary>Decodes these images now, side by side, for their upload at the first draw; callable on another thread before <see cref="Open"/> returns.</summary>
+    public void DecodeAhead(IEnumerable<Velmora.Engine.Assets.Texture> coming) => gpu.DecodeAhead(coming);
+
+    /// <summary>Bakes the next font atlas that no text has needed yet.</summary>
+    public bool PrepareStep() => text.PrepareStep();
 
     /// <summary>Whether a shader compiles here; hand it to the runtime as its shader check.</summary>
     public bool IsShaderSupported(Velmora.Engine.Assets.Shader s) => gpu.ShaderOf(s).ok;
@@ -154,6 +203,7 @@ public sealed class RaylibBackend : IBackend
         lastFrame = frame;
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        gpu.DecodeAhead(frame);
         executor.Execute(frame);
         if (screenshotPath is { } path)
         {
@@ -211,8 +261,9 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
-        if (placeFile is not null && windowed is { } place) WindowPlaceFile.Save(placeFile, place);
         x11?.Dispose();
+        if (!opened) return;
+        if (placeFile is not null && windowed is { } place) WindowPlaceFile.Save(placeFile, place);
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();

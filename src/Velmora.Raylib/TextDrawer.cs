@@ -105,6 +105,18 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>Bakes one font that no text has needed yet, as its first text would; false once every font is baked.</summary>
+    internal bool PrepareStep()
+    {
+        foreach (var f in new[] { boldSmall, boldLarge, plainSmall, plainLarge })
+        {
+            if (f is null || f.Loaded) continue;
+            Bake(f);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The lines of a text as drawn and their widths in pixels.</summary>
     internal (string[] lines, float[] widths) LayoutOf(string text, float width, float size, bool bold) =>
         Layout(SlotFor(size, bold), text, width, size, bold);

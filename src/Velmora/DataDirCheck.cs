@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Velmora;
 
@@ -81,7 +80,8 @@ internal static class DataDirText
     static string? Probe(string dir)
     {
         // a name nobody can guess, made exclusively: never someone else's file, never a planted link
-        string probe = Path.Combine(dir, ".velmora-probe-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
+        // (a new Guid's random bits come from the system's secure generator without loading the crypto library)
+        string probe = Path.Combine(dir, ".velmora-probe-" + Guid.NewGuid().ToString("N"));
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None)) { }

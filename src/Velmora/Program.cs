@@ -57,9 +57,12 @@ public static class Program
         using var monkey = o.Monkey is { } seed ? new MonkeyRun(seed, o.DataDir!) : null;
         IBackend backend = o.Headless
             ? new HeadlessBackend { Width = o.SizeGiven ? o.Width : 1080, Height = o.SizeGiven ? o.Height : 1920 }
-            : new RaylibBackend(o.Width, o.Height, WindowPlaceFile.PathIn(o.DataDir ?? Platform.PersistentDataPath), o.SizeGiven);
+            : RaylibBackend.Unopened(o.Width, o.Height, WindowPlaceFile.PathIn(o.DataDir ?? Platform.PersistentDataPath), o.SizeGiven);
         // only a run that opens on the start window has a start-up time to tell
         var clock = o.Scene is null && o.Level is null ? new StartupClock(stderr) : null;
+        var rss = ResidentProbe.FromEnvironment(stderr);
+        Action<Runtime>? presented = clock is null ? null : clock.OnFrame;
+        if (rss is not null) presented += rss.OnFrame;
         using var host = new Host(backend, new HostOptions
         {
             DataDir = o.DataDir,
@@ -69,14 +72,13 @@ public static class Program
             BootScenes = GameScenes.Boot,
             // a boot scene that never hands on (a loading scene without its GameInit) ends the run
             StartDeadline = StartDeadlineSeconds,
-            FramePresented = clock is null ? null : clock.OnFrame,
+            FramePresented = presented,
         });
         // the host starts every run with the log on standard error: this run's routes again
         log.Apply();
         if (backend is RaylibBackend rb)
         {
             host.Runtime.Render.ShaderSupport = rb.IsShaderSupported;
-            SetWindowIcon(rb);
         }
         if (clock is not null) clock.Host = host;
         string? cannotStart = null;
@@ -87,7 +89,31 @@ public static class Program
             prepared = true;
             // again, for the build kind a test may pretend in prepare
             log.Apply();
-            if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
+            void Boot()
+            {
+                if (o.Scene is { } scene) host.Boot(scene); else host.Boot(0);
+            }
+            if (backend is RaylibBackend window)
+            {
+                // opening the window and building the first scene each take tens of milliseconds
+                // and need nothing of each other: the scene is built meanwhile, and nothing runs
+                // until both are done
+                // the frame's own code (the loop, the layout, the draw list and its drawing) compiled
+                // meanwhile too, so that the first frame does not compile it
+                CodeWarmUp.Start(typeof(Runtime).Assembly, "Velmora.Engine.Core", "Velmora.Engine.Hosting", "Velmora.Engine.Rendering", "Velmora.Engine.UI", "Velmora.Engine.UI.Layout", "Velmora.Engine.Tweening");
+                CodeWarmUp.Start(typeof(RaylibBackend).Assembly, "Velmora.Raylib");
+                var booting = Task.Run(() =>
+                {
+                    Boot();
+                    // and the first scene's images decoded while the window is still opening
+                    window.DecodeAhead(Resources.LoadedTextures());
+                });
+                window.Open();
+                booting.GetAwaiter().GetResult();
+                // the icon needs the window
+                SetWindowIcon(window);
+            }
+            else Boot();
         }
         catch (Exception e) when (IsBrokenData(e))
         {
@@ -114,6 +140,7 @@ public static class Program
             monkey.Run(host, o.Frames ?? MonkeyRun.DefaultFrames);
         }
         else host.Run(o.Frames ?? -1);
+        rss?.Finish(backend);
 
         int code = 0;
         if (host.Failure is { } failure)

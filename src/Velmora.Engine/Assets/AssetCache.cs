@@ -26,6 +26,17 @@ internal sealed class AssetCache
         return shared.Contains(type) ? Get(type, path, placeholderForBrokenImage) : Resources.Load(type, path);
     }
 
+    /// <summary>The image files of the textures and sprites this run has loaded so far.</summary>
+    public static List<Texture2D> Textures()
+    {
+        var list = new List<Texture2D>();
+        if (!current.HasValue) return list;
+        foreach (var asset in current.Value.loaded.Values)
+            if (asset is Texture2D { filePath: not null } t) list.Add(t);
+            else if (asset is Sprite { texture: Texture2D { filePath: not null } st }) list.Add(st);
+        return list;
+    }
+
     static bool IsPlaceholder(EngineObject asset) =>
         asset is Texture2D { IsPlaceholder: true } or Sprite { texture: Texture2D { IsPlaceholder: true } };
 

@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Velmora.Engine.Assets;
@@ -72,36 +71,36 @@ internal sealed class Member
     public required MemberInfo Info;
     Action<object, object?>? set;
 
-    // A compiled setter costs once per member for the process; every copy of every template then sets it without reflection.
-    public void Set(object target, object? value) => (set ??= Setter(Info))(target, value);
-
-    static Action<object, object?> Setter(MemberInfo info)
+    // A field is set through reflection, which writes it directly. A property's setter becomes a
+    // typed delegate once per member: no code is generated for it (a compiled expression was,
+    // and compiling that code cost the frame that first copied a template up to milliseconds).
+    public void Set(object target, object? value)
     {
-        var decl = info.DeclaringType!;
-        // a boxed struct must be changed in its box, which only reflection does
-        if (!decl.IsValueType)
-        {
-            try { return Compile(info, decl); }
-            catch (ArgumentException) { }
-            catch (InvalidOperationException) { }
-        }
-        return info is FieldInfo f ? f.SetValue : ((PropertyInfo)info).SetValue;
+        if (set is { } s) { s(target, value); return; }
+        if (Info is FieldInfo f) { f.SetValue(target, value); return; }
+        (set = Setter((PropertyInfo)Info))(target, value);
     }
 
-    static Action<object, object?> Compile(MemberInfo info, Type decl)
+    /// <summary>Makes the setter now, so that the first copy of a template does not.</summary>
+    public void Warm()
     {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var type = info is FieldInfo fi ? fi.FieldType : ((PropertyInfo)info).PropertyType;
-        // null sets a value type's default, as reflection does
-        Expression typed = type.IsValueType && Nullable.GetUnderlyingType(type) is null
-            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(type), Expression.Convert(value, type))
-            : Expression.Convert(value, type);
-        var owner = Expression.Convert(target, decl);
-        Expression body = info is FieldInfo f
-            ? Expression.Assign(Expression.Field(owner, f), typed)
-            : Expression.Call(owner, ((PropertyInfo)info).SetMethod!, typed);
-        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+        if (set is null && Info is PropertyInfo p) set = Setter(p);
+    }
+
+    static Action<object, object?> Setter(PropertyInfo p)
+    {
+        var decl = p.DeclaringType!;
+        // a boxed struct must be changed in its box, which only reflection does
+        if (decl.IsValueType) return p.SetValue;
+        var typed = typeof(Member).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(decl, p.PropertyType);
+        return (Action<object, object?>)typed.Invoke(null, [p.SetMethod!])!;
+    }
+
+    // null sets a value type's default, as reflection does
+    static Action<object, object?> Typed<TDecl, TValue>(MethodInfo setter) where TDecl : class
+    {
+        var d = setter.CreateDelegate<Action<TDecl, TValue>>();
+        return (target, value) => d((TDecl)target, value is null ? default! : (TValue)value);
     }
 }
 

@@ -156,6 +156,19 @@ public sealed class Prefab : EngineObject
     // only read when a copy needs them. A failed compile is not kept, so every copy fails alike.
     PrefabPlan Plan() => plan ??= PrefabPlan.Compile(this, isScene, TopNodes().ToList());
 
+    /// <summary>
+    /// Makes the first copy cheap without making one: compiles the template and loads the assets
+    /// its fields name into the run's cache (quietly; a failure is met again, and reported, by
+    /// the copy). Gives those assets and the template's component types. Main thread only.
+    /// </summary>
+    public void Prepare(List<EngineObject> assets, HashSet<Type> types)
+    {
+        PrefabPlan p;
+        try { p = Plan(); }
+        catch (AssetException) { return; }
+        p.Prepare(assets, types);
+    }
+
     /// <summary>A new copy of the template, under <paramref name="parent"/> or at the root of the active scene.</summary>
     public GameObject Instantiate(Transform? parent)
     {

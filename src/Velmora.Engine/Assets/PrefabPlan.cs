@@ -175,6 +175,18 @@ internal sealed class PrefabPlan
         return go;
     }
 
+    /// <summary>The component types of the template, and the assets its fields name loaded into the run's cache.</summary>
+    public void Prepare(List<EngineObject> assets, HashSet<Type> types)
+    {
+        foreach (var n in all) foreach (var t in n.types) types.Add(t);
+        foreach (var comp in jobs)
+            foreach (var f in comp.fields)
+            {
+                f.member.Warm();
+                f.value.Prepare(assets);
+            }
+    }
+
     /// <summary>Sets every field of every component of a built copy, in the order of the file.</summary>
     public void ApplyFields(GameObject[] nodes)
     {

@@ -86,6 +86,9 @@ public static class Resources
 
     public static bool CanLoad(Type type) => loaders.ContainsKey(type);
 
+    /// <summary>The file textures of the images templates and scenes have named so far in this run (the first scene's, at the start).</summary>
+    public static List<Texture2D> LoadedTextures() => AssetCache.Textures();
+
     /// <summary>The file behind a resource path, or null. Refuses paths that leave the assets folder.</summary>
     public static string? FindFile(string path, string[] extensions)
     {

@@ -10,6 +10,9 @@ namespace Velmora.Engine.Assets;
 internal abstract class ValuePlan
 {
     public abstract object? Make(GameObject[] nodes);
+
+    /// <summary>Loads the assets this value names into the run's cache, quietly: a failure is left for the copy to meet and report.</summary>
+    public virtual void Prepare(List<EngineObject> found) { }
 }
 
 /// <summary>Values that cannot be changed in place (numbers, strings, vectors, colours...): one boxed value serves every copy.</summary>
@@ -44,6 +47,13 @@ internal sealed class AssetPlan(Type type, string path, Prefab file, string at) 
         catch (Exception e) { throw file.ErrorAt(at, $"cannot load {type.Name} \"{path}\": {e.Message}"); }
         return asset ?? throw file.ErrorAt(at, $"{type.Name} \"{path}\" not found");
     }
+
+    public override void Prepare(List<EngineObject> found)
+    {
+        // no placeholder: a broken image is made (and warned of) by the copy, as it would be unprepared
+        try { if (AssetCache.Load(type, path) is { } asset) found.Add(asset); }
+        catch (Exception e) when (e is AssetException or IOException or UnauthorizedAccessException or InvalidDataException or JsonException) { }
+    }
 }
 
 internal sealed class ArrayPlan(Type element, ValuePlan[] items) : ValuePlan
@@ -53,6 +63,11 @@ internal sealed class ArrayPlan(Type element, ValuePlan[] items) : ValuePlan
         var arr = Array.CreateInstance(element, items.Length);
         for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].Make(nodes), i);
         return arr;
+    }
+
+    public override void Prepare(List<EngineObject> found)
+    {
+        foreach (var item in items) item.Prepare(found);
     }
 }
 
@@ -64,6 +79,11 @@ internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
         for (int i = 0; i < items.Length; i++) list.Add(items[i].Make(nodes));
         return list;
     }
+
+    public override void Prepare(List<EngineObject> found)
+    {
+        foreach (var item in items) item.Prepare(found);
+    }
 }
 
 internal sealed class ObjectPlan(Type type, (Member m, ValuePlan v)[] members) : ValuePlan
@@ -73,6 +93,11 @@ internal sealed class ObjectPlan(Type type, (Member m, ValuePlan v)[] members) :
         var obj = Activator.CreateInstance(type)!;
         foreach (var (m, v) in members) m.Set(obj, v.Make(nodes));
         return obj;
+    }
+
+    public override void Prepare(List<EngineObject> found)
+    {
+        foreach (var (_, v) in members) v.Prepare(found);
     }
 }
 

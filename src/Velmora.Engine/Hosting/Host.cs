@@ -57,6 +57,8 @@ public sealed class Host : IDisposable
         Platform.DebugBuildOverride = null;
         Runtime.Audio.Device = Backend.Audio;
         Runtime.Render.RenderCameraNow = FrameRenderer.RenderCamera;
+        Runtime.Render.PrepareAsset = Backend.Prepare;
+        Runtime.Render.PrepareStep = Backend.PrepareStep;
         Application.QuitRequested = false;
         Application.FatalError = null;
         Application.isPaused = false;

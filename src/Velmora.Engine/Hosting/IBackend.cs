@@ -34,4 +34,8 @@ public interface IBackend : IDisposable
     IAudioDevice Audio { get; }
     /// <summary>Waits for the next frame of the target rate and returns the elapsed seconds.</summary>
     float WaitNextFrame(int targetFps);
+    /// <summary>Does now what the first draw of an asset (a texture's upload, a shader's compile) would do; nothing headless.</summary>
+    void Prepare(EngineObject asset) { }
+    /// <summary>One piece of the backend's own first-use work (a font atlas); false once nothing is left.</summary>
+    bool PrepareStep() => false;
 }

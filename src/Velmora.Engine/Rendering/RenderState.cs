@@ -18,4 +18,8 @@ public sealed class RenderState
     public bool SupportsImageEffects = true;
     /// <summary>Whether the backend can run a shader; unset, every shader runs.</summary>
     public Func<Shader, bool>? ShaderSupport;
+    /// <summary>The backend's <see cref="IBackend.Prepare"/>: an asset readied for its first draw.</summary>
+    public Action<EngineObject>? PrepareAsset;
+    /// <summary>The backend's <see cref="IBackend.PrepareStep"/>.</summary>
+    public Func<bool>? PrepareStep;
 }

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Velmora.Engine.Services;
 
@@ -72,8 +71,13 @@ public static class AtomicFile
     /// <summary>A fresh temporary name beside <paramref name="path"/>: ".name." + 16 random hex digits + ".tmp".</summary>
     public static string NewTempPath(string path)
     {
+        // 8 of a new Guid's random bytes (not its version and variant bytes): from the system's
+        // secure generator, without loading the crypto library for a file name
+        Span<byte> guid = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(guid);
         Span<byte> random = stackalloc byte[8];
-        RandomNumberGenerator.Fill(random);
+        guid[..6].CopyTo(random);
+        guid.Slice(10, 2).CopyTo(random[6..]);
         return Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
             "." + Path.GetFileName(path) + "." + Convert.ToHexStringLower(random) + TempEnd);
     }

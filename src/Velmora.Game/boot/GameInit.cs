@@ -12,6 +12,8 @@ public class GameInit : Component
     // Enter the game after this long even if the bar never reports that it is full.
     private float ForceEnterGameCd = 5.0f;
     private bool isNext;
+    // the first minute's loads and code, done meanwhile
+    private readonly FirstUses firstUses = new();
 
     /// <summary>Whether the main scene may come in (read by tests).</summary>
     internal bool IsNext => isNext;
@@ -50,6 +52,7 @@ public class GameInit : Component
         // a broken main scene never comes in: the engine stops the start with its error
         while (!op.isDone && op.error is null)
         {
+            firstUses.Step();
             if (op.progress >= 0.9f && isNext) op.allowSceneActivation = true;
             yield return null;
         }

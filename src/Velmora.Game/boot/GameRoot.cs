@@ -78,6 +78,11 @@ public class GameRoot : MonoSingleton<GameRoot>
             levels.EnterLevel();
         }
         else GetComponent<StartSys>()!.EnterStart();
+        // The start's garbage (the scenes and templates read, the loading bar's work) is all
+        // dead now: one full collection hands its memory back to the system before play starts,
+        // in the frame that builds the main scene anyway (~10 MB of resident size at the start
+        // window). Headless runs (tests, the monkey) keep their heaps as they are.
+        if (!Runtime.Current.Screen.headless) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>What the start-up below would trip over with a NullReferenceException, said plainly; null when all is there.</summary>

@@ -63,7 +63,9 @@ public class ResSvc : MonoSingleton<ResSvc>
     static T? Load<T>(Dictionary<string, T?> map, string path, bool cache) where T : EngineObject
     {
         if (map.TryGetValue(path, out var hit)) return hit;
-        T? asset;
+        // read while the loading bar filled: the same file, already parsed
+        T? asset = FirstUses.Take<T>(path);
+        if (asset is not null) { if (cache) map[path] = asset; return asset; }
         try
         {
             // a broken image comes back as a placeholder (with its own warning): skins and level
