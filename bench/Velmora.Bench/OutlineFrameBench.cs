@@ -57,9 +57,19 @@ internal static class OutlineWindow
         public bool Paused => false;
         public IAudioDevice Audio => w.Audio;
         public (Vector2 position, bool down) ReadPointer() => w.ReadPointer();
+        /// <summary>How long the last frame took to draw and show, in microseconds.</summary>
+        public double LastPresentUs;
         public void Present(Runtime runtime, DrawList frame)
         {
-            if (Drawing) w.Present(runtime, frame);
+            if (!Drawing)
+            {
+                // the boot's frames take no time without drawing: the loading scene's worker thread must keep up
+                Thread.Sleep(1);
+                return;
+            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            w.Present(runtime, frame);
+            LastPresentUs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         public void SaveScreenshot(string path) => w.SaveScreenshot(path);
         public float WaitNextFrame(int targetFps) => w.WaitNextFrame(targetFps);
@@ -168,3 +178,4 @@ public class OutlineFrameBench : IBenchmark
 public sealed class OutlineDemoFrameBench() : OutlineFrameBench(OutlineScene.Demo(), true, "outline_frame_demo");
 
 public sealed class OutlineStartFrameBench() : OutlineFrameBench(OutlineScene.StartWindow(), true, "outline_frame_start");
+

@@ -14,7 +14,9 @@ namespace Velmora.Bench;
 /// </summary>
 public sealed class WindowFrameBench : ISelfTimedBenchmark
 {
-    public const int Rounds = 3, FramesPerRound = 400;
+    public const int FramesPerRound = 400;
+    // VELMORA_BENCH_ROUNDS=N for a quicker look; the figures of record take 3
+    static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_BENCH_ROUNDS"), out int r) && r > 0 ? r : 3;
     // enough for the textures to upload, the fonts to bake and the JIT to settle on the drawing paths
     const int WarmFrames = 120;
     const long WarmMs = 400;
@@ -26,36 +28,46 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
     public IReadOnlyList<Timing> Run()
     {
         var window = OutlineWindow.Open();
-        var scenes = new IWindowScene[] { new BareScene(), new StartScene(), new LevelScene(), new GridScene() };
+        var scenes = new IWindowScene[] { new StartScene(), new LevelScene(), new GridScene() };
         var times = new Dictionary<string, List<double>>();
         var alloc = new Dictionary<string, long>();
         var notes = new Dictionary<string, string>();
+        void Add(string key, double[] t, long bytes, string? note)
+        {
+            if (!times.TryGetValue(key, out var all)) times[key] = all = new List<double>();
+            all.AddRange(t);
+            alloc[key] = alloc.GetValueOrDefault(key) + bytes;
+            if (note is not null) notes[key] = note;
+        }
         for (int round = 0; round < Rounds; round++)
             foreach (var (w, h) in Sizes)
             {
                 OutlineWindow.Resize(w, h);
+                using var bare = new BareScene();
                 foreach (var scene in scenes)
                 {
-                    string key = $"window_frame_{scene.Name}_{w}x{h}";
                     var frames = new double[FramesPerRound];
-                    long bytes = TimeScene(scene, frames, out var note);
-                    if (!times.TryGetValue(key, out var all)) times[key] = all = new List<double>();
-                    all.AddRange(frames);
-                    alloc[key] = alloc.GetValueOrDefault(key) + bytes;
-                    if (note is not null) notes[key] = note;
+                    var bareFrames = new double[FramesPerRound];
+                    var (bytes, bareBytes) = TimeScene(scene, frames, bare, bareFrames, out var note);
+                    Add($"window_frame_{scene.Name}_{w}x{h}", frames, bytes, note);
+                    Add($"window_frame_bare_{w}x{h}", bareFrames, bareBytes, bare.Summary);
+                    // the bare frames timed beside this scene, for its ratio
+                    Add($"beside_{scene.Name}_{w}x{h}", bareFrames, 0, null);
                 }
             }
         var result = new List<Timing>();
         foreach (var (w, h) in Sizes)
         {
-            var bare = times[$"window_frame_bare_{w}x{h}"].ToArray();
-            double bareMedian = Harness.Percentile(bare, 0.5), bareP99 = Harness.Percentile(bare, 0.99);
+            string bareKey = $"window_frame_bare_{w}x{h}";
+            result.Add(new Timing(bareKey, times[bareKey].ToArray(), alloc[bareKey],
+                FormattableString.Invariant($"rounds={Rounds} frames_per_round={FramesPerRound * scenes.Length} {notes[bareKey]}")));
             foreach (var scene in scenes)
             {
                 string key = $"window_frame_{scene.Name}_{w}x{h}";
                 var t = times[key].ToArray();
+                var beside = times[$"beside_{scene.Name}_{w}x{h}"].ToArray();
                 string note = FormattableString.Invariant(
-                    $"rounds={Rounds} frames_per_round={FramesPerRound} median_x_bare={Harness.Percentile(t, 0.5) / bareMedian:0.00} p99_x_bare={Harness.Percentile(t, 0.99) / bareP99:0.00}");
+                    $"rounds={Rounds} frames_per_round={FramesPerRound} median_x_bare={Harness.Percentile(t, 0.5) / Harness.Percentile(beside, 0.5):0.00} p99_x_bare={Harness.Percentile(t, 0.99) / Harness.Percentile(beside, 0.99):0.00} bare_beside_median_us={Harness.Percentile(beside, 0.5):0} bare_beside_p99_us={Harness.Percentile(beside, 0.99):0}");
                 if (notes.TryGetValue(key, out var extra)) note += " " + extra;
                 result.Add(new Timing(key, t, alloc[key], note));
             }
@@ -64,28 +76,49 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
         return result;
     }
 
-    static long TimeScene(IWindowScene scene, double[] frames, out string? note)
+    /// <summary>
+    /// The scene's frames, each followed by a frame of the bare program, timed one by one: a busy
+    /// moment of the machine falls on both alike. Returns the bytes each side allocated.
+    /// </summary>
+    static (long scene, long bare) TimeScene(IWindowScene scene, double[] frames, BareScene bare, double[] bareFrames, out string? note)
     {
         scene.Open();
         try
         {
             var warm = Stopwatch.StartNew();
-            for (int i = 0; i < WarmFrames || warm.ElapsedMilliseconds < WarmMs; i++) scene.Frame();
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long last = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames.Length; i++)
+            for (int i = 0; i < WarmFrames || warm.ElapsedMilliseconds < WarmMs; i++)
             {
                 scene.Frame();
-                long now = Stopwatch.GetTimestamp();
-                frames[i] = (now - last) * 1e6 / Stopwatch.Frequency;
-                last = now;
+                bare.Frame();
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            var present = new double[frames.Length];
+            long sceneBytes = 0, bareBytes = 0;
+            for (int i = 0; i < frames.Length; i++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                scene.Frame();
+                long t1 = Stopwatch.GetTimestamp();
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
+                bare.Frame();
+                long t2 = Stopwatch.GetTimestamp();
+                long a2 = GC.GetAllocatedBytesForCurrentThread();
+                frames[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+                bareFrames[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+                present[i] = scene.LastPresentUs;
+                sceneBytes += a1 - a0;
+                bareBytes += a2 - a1;
+            }
             // VELMORA_BENCH_SHOTS=DIR keeps the last frame of each scene and size, to compare the picture across changes
             if (Environment.GetEnvironmentVariable("VELMORA_BENCH_SHOTS") is { Length: > 0 } dir)
+            {
                 scene.Shot(Path.Combine(dir, $"{scene.Name}_{GetScreenWidth()}x{GetScreenHeight()}.png"));
+                bare.Shot(Path.Combine(dir, $"bare_{GetScreenWidth()}x{GetScreenHeight()}.png"));
+            }
             note = scene.Check();
-            return bytes;
+            note = (note is null ? "" : note + " ") + FormattableString.Invariant(
+                $"last_round_present_median_us={Harness.Percentile(present, 0.5):0} last_round_present_p99_us={Harness.Percentile(present, 0.99):0}");
+            return (sceneBytes, bareBytes);
         }
         finally
         {
@@ -111,21 +144,21 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
         void Frame();
         /// <summary>Draws the frame once more and writes it as a PNG.</summary>
         void Shot(string path);
+        /// <summary>Of the last frame, the time raylib took to draw and show it.</summary>
+        double LastPresentUs { get; }
         /// <summary>Fails when the frames timed were not what they claim to be; extra fields for the line.</summary>
         string? Check() => null;
         void Close();
     }
 
     /// <summary>The start window's own textures and texts in its own rectangles, drawn by raylib alone.</summary>
-    sealed class BareScene : IWindowScene
+    sealed class BareScene : IDisposable
     {
-        BareStartWindow? bare;
-        public string Name => "bare";
-        public void Open() => bare = BareStartWindow.Capture(GetScreenWidth(), GetScreenHeight());
-        public void Frame() => bare!.Frame();
-        public void Shot(string path) => bare!.Frame(path);
-        public string? Check() => bare!.Summary;
-        public void Close() => bare?.Dispose();
+        readonly BareStartWindow bare = BareStartWindow.Capture(GetScreenWidth(), GetScreenHeight());
+        public string Summary => bare.Summary;
+        public void Frame() => bare.Frame();
+        public void Shot(string path) => bare.Frame(path);
+        public void Dispose() => bare.Dispose();
     }
 
     /// <summary>A game host booted with the window lent but not drawn into, then drawn frame by frame.</summary>
@@ -143,6 +176,7 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
         protected abstract Host Boot(IBackend backend);
         public void Frame() => host!.Step(1f / 60f);
         public void Shot(string path) => OutlineWindow.Open().SaveScreenshot(path);
+        public double LastPresentUs => lease!.LastPresentUs;
         public virtual string? Check() => null;
         public abstract void Close();
     }
