@@ -25,6 +25,16 @@ internal sealed class DrawExecutor
 
     public static RColor ToRl(Velmora.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    /// <summary>Whether the list's first command clears the whole screen (a camera with no viewport cut), so nothing before it shows.</summary>
+    public static bool ClearsScreenFirst(DrawList list)
+    {
+        var commands = list.Commands;
+        if (commands.Count == 0) return false;
+        var first = commands[0];
+        bool cut = commands.Count > 1 && commands[1].kind == DrawKind.PushClip;
+        return first.kind == DrawKind.BeginTarget && first.target is null && first.clear && !cut;
+    }
+
     /// <summary>Draws the list; must run between BeginDrawing and EndDrawing. Ends on the screen.</summary>
     public void Execute(DrawList list)
     {

@@ -59,7 +59,8 @@ public sealed class RaylibBackend : IBackend
     {
         lastFrame = frame;
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // a frame that starts by clearing the screen itself is not cleared twice
+        if (!DrawExecutor.ClearsScreenFirst(frame)) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         executor.Execute(frame);
         if (screenshotPath is { } path)
         {
@@ -74,7 +75,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (lastFrame is null) throw new InvalidOperationException("no frame has been drawn yet");
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (!DrawExecutor.ClearsScreenFirst(lastFrame)) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         executor.Execute(lastFrame);
         WriteScreen(path);
         EndDrawing();

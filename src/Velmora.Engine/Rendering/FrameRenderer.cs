@@ -64,7 +64,7 @@ public static class FrameRenderer
         {
             var c = comps[i];
             // The handler scan made when the component was added says whether it overrides the hook.
-            if ((c.handlers & HandlerSet.RenderImage) != 0 && c.enabled && !c.destroyed) effects.Add(c);
+            if ((c.handlers & HandlerSet.RenderImage) != 0 && c.enabled && !c.destroyed && ChangesImage(c)) effects.Add(c);
         }
         if (effects.Count == 0)
         {
@@ -96,6 +96,19 @@ public static class FrameRenderer
         {
             rendering.RemoveAt(rendering.Count - 1);
             effectDepth--;
+        }
+    }
+
+    // An effect that would leave the picture as it is costs the frame nothing: no target, no copy.
+    static bool ChangesImage(Component c)
+    {
+        if (c is not PostEffectBase effect) return true;
+        try { return effect.ChangesImage; }
+        catch (Exception e)
+        {
+            // its pass decides then, and copes with the failure as it does
+            Debug.LogException(e, c);
+            return true;
         }
     }
 

@@ -39,6 +39,13 @@ public abstract class PostEffectBase : Component
         return material;
     }
 
+    /// <summary>
+    /// Whether this frame's pass would change the camera's picture. When no effect of a camera
+    /// would, the camera draws straight to its target, with no picture off screen and no copy, and
+    /// the effects' passes do not run. Asked each frame just before the camera draws.
+    /// </summary>
+    public virtual bool ChangesImage => true;
+
     public override void Start()
     {
         if (Runtime.Current.Render.SupportsImageEffects) return;

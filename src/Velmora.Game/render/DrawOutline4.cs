@@ -44,6 +44,62 @@ public sealed class DrawOutline4 : PostEffectBase
         additionalCamera.cullingMask = layer >= 0 ? 1 << layer : 0;
     }
 
+    /// <summary>
+    /// False when the pass would be a plain copy: a piece missing, or no target's ring reaching the
+    /// picture and nothing else on the mask layer. The main camera then draws straight to the screen.
+    /// </summary>
+    public override bool ChangesImage
+    {
+        get
+        {
+            if (MainMaterial is null || !drawOccupied || !additionalCamera || targets is null || targets.Count == 0) return false;
+            SetupAddtionalCamera();
+            if (additionalCamera.SeesRenderers) return true;
+            var main = camera;
+            int w = main?.targetTexture?.width ?? Screen.width, h = main?.targetTexture?.height ?? Screen.height;
+            var view = WorldDraw.ViewOf(additionalCamera, w, h);
+            int seen = main is { } m ? m.cullingMask : -1;
+            tiles.Begin(w, h);
+            try
+            {
+                for (int i = 0; i < targets.Count; i++)
+                {
+                    var target = targets[i];
+                    if (target && MarkTarget(target, view, seen)) return true;
+                }
+            }
+            catch (Exception)
+            {
+                // A target the tiles cannot be worked out for: the pass meets the same fault, logs it and shows the scene.
+                return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Marks the tiles of the target's meshes that the main camera draws; true once any is marked.</summary>
+    bool MarkTarget(GameObject target, in ViewTransform view, int seen)
+    {
+        target.GetComponentsInChildren(false, meshFilters);
+        try
+        {
+            for (int i = 0; i < meshFilters.Count; i++)
+            {
+                var filter = meshFilters[i];
+                if ((seen & (1 << filter.gameObject.layer)) == 0) continue;
+                var mesh = filter.sharedMesh;
+                if (!mesh) continue;
+                tiles.Add(mesh, filter.transform.localToWorldMatrix * view.worldToPixels, Math.Max(0, outlineWidth) + EdgeMargin);
+                if (tiles.AnyMarked) return true;
+            }
+            return false;
+        }
+        finally
+        {
+            meshFilters.Clear();
+        }
+    }
+
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         var outline = MainMaterial;

@@ -233,3 +233,67 @@ public class ExplicitRenderEffectTests
         Assert.Equal(1, list.Count(DrawKind.Blit));
     }
 }
+
+/// <summary>An effect that says frame by frame whether it would change the picture, and counts its passes.</summary>
+public class SometimesEffect : PostEffectBase
+{
+    public bool changes;
+    public bool throws;
+    public int passes;
+    public override bool ChangesImage => throws ? throw new InvalidOperationException("check failed") : changes;
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        passes++;
+        Graphics.Blit(source, destination);
+    }
+}
+
+public class EffectThatChangesNothingTests
+{
+    static bool DrewOffScreen(DrawList list) => list.Commands.Any(c => c.kind == DrawKind.BeginTarget && c.target is not null);
+
+    [Fact]
+    public void ACameraWhoseEffectWouldChangeNothingDrawsStraightToTheScreenAndThePassDoesNotRun()
+    {
+        using var host = NewHost(540, 960);
+        var cam = AddCamera();
+        var fx = cam.gameObject.AddComponent<SometimesEffect>();
+        AddSprite("scene", 0, 0);
+        // frame by frame, as the effect says: straight, through a target, straight again
+        foreach (var (changes, passes) in new[] { (false, 0), (true, 1), (false, 1), (true, 2) })
+        {
+            fx.changes = changes;
+            var list = Frame(host);
+            Assert.Equal(changes, DrewOffScreen(list));
+            Assert.Equal(changes ? 1 : 0, list.Count(DrawKind.Blit));
+            Assert.Equal(passes, fx.passes);
+            // the scene is drawn either way, and first clears the screen when it goes there itself
+            Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.texture?.name == "scene");
+            Assert.Equal(!changes, list.Commands[0] is { kind: DrawKind.BeginTarget, target: null, clear: true });
+        }
+    }
+
+    [Fact]
+    public void AnEffectWhoseCheckThrowsIsLoggedAndRunsItsPass()
+    {
+        using var host = NewHost(540, 960);
+        var lines = new List<string>();
+        Debug.LineWritten += Collect;
+        try
+        {
+            var fx = AddCamera().gameObject.AddComponent<SometimesEffect>();
+            fx.throws = true;
+            AddSprite("scene", 0, 0);
+            var list = Frame(host);
+            Assert.Equal(1, fx.passes);
+            Assert.True(DrewOffScreen(list));
+            Assert.Contains(lines, l => l.Contains("check failed"));
+        }
+        finally
+        {
+            Debug.LineWritten -= Collect;
+        }
+
+        void Collect(LogLevel level, string line) => lines.Add(line);
+    }
+}

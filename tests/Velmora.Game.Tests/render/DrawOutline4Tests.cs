@@ -6,16 +6,38 @@ namespace Velmora.Game.Tests.render;
 
 public class DrawOutline4Tests
 {
-    /// <summary>The pass was a plain copy: the scene's target straight to the screen, nothing masked or shaded.</summary>
+    /// <summary>
+    /// The pass would have been a plain copy, so it did not run: the main camera drew the scene
+    /// straight to the screen, with no picture off screen, no copy, nothing masked or shaded.
+    /// </summary>
     static void AssertPlainCopy(DrawList list)
     {
-        var source = SourceOf(list);
-        var blit = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-        Assert.Same(source, blit.texture);
-        Assert.Null(blit.target);
-        Assert.Null(blit.material);
+        Assert.DoesNotContain(list.Commands, c => c.kind == DrawKind.BeginTarget && c.target is not null);
+        Assert.Equal(0, list.Count(DrawKind.Blit));
         Assert.Equal(0, list.Count(DrawKind.BlitRegion));
-        Assert.Null(MaskOf(list).mask);
+        Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.material is null);
+    }
+
+    /// <summary>The pass itself, run by hand on a picture: a plain copy of it to the screen, and nothing else.</summary>
+    static void AssertPassCopies(OutlineRig rig)
+    {
+        var list = rig.host.Runtime.Render.Draw;
+        list.Reset();
+        var source = RenderTexture.GetTemporary(540, 960);
+        try
+        {
+            rig.fx.OnRenderImage(source, null);
+            var blit = Assert.Single(list.Commands);
+            Assert.Equal(DrawKind.Blit, blit.kind);
+            Assert.Same(source, blit.texture);
+            Assert.Null(blit.target);
+            Assert.Null(blit.material);
+        }
+        finally
+        {
+            RenderTexture.ReleaseTemporary(source);
+            rig.host.Runtime.Render.MeshQueue.Clear();
+        }
     }
 
     [Theory]
@@ -42,6 +64,8 @@ public class DrawOutline4Tests
         if (missing == "outline shader not supported") rig.host.Runtime.Render.ShaderSupport = s => s.name != "Outline";
         AssertPlainCopy(rig.Frame());
         Assert.Empty(rig.host.Runtime.Render.MeshQueue);
+        Assert.False(rig.fx.ChangesImage);
+        AssertPassCopies(rig);
     }
 
     [Fact]
@@ -283,8 +307,24 @@ public class DrawOutline4Tests
     {
         using var rig = Make(build: r => r.fx.targets = [Shape("far away", new Vector3(40, 0, 0), Triangles(1))]);
         AssertPlainCopy(rig.Frame());
-        // its mask draws were taken back: nothing is left queued for a later render
+        // no mask draws were queued: nothing is left for a later render
         Assert.Empty(rig.host.Runtime.Render.MeshQueue);
+        AssertPassCopies(rig);
+    }
+
+    [Fact]
+    public void ATargetThatComesIntoViewIsOutlinedFromThatFrameAndTheSceneGoesStraightToTheScreenOnceItLeaves()
+    {
+        GameObject? box = null;
+        using var rig = Make(build: r => r.fx.targets = [box = Shape("box", new Vector3(40, 0, 0), Triangles(1))]);
+        // off screen, on it, just its ring's reach on the edge, off again
+        foreach (var (x, outlined) in new[] { (40f, false), (0f, true), (-6.45f, true), (-6.6f, false), (40f, false) })
+        {
+            box!.transform.position = new Vector3(x, 0, 0);
+            var list = rig.Frame();
+            if (outlined) Assert.Single(list.Commands, c => c.kind == DrawKind.BlitRegion);
+            else AssertPlainCopy(list);
+        }
     }
 
     [Fact]
