@@ -64,6 +64,7 @@ internal sealed class DrawExecutor
                     break;
                 case DrawKind.Blit: Blit(c); break;
                 case DrawKind.BlitRegion: BlitRegion(list, c); break;
+                case DrawKind.CopyRegion: CopyRegions(list, c); break;
             }
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
@@ -201,6 +202,31 @@ internal sealed class DrawExecutor
         return true;
     }
 
+    /// <summary>Framebuffer copies of the command's rectangles, from a target or the screen into a target of the same size.</summary>
+    void CopyRegions(DrawList list, in DrawCommand c)
+    {
+        if (c.target is null || c.texture is not (null or Velmora.Engine.Rendering.RenderTexture)) return;
+        var from = c.texture as Velmora.Engine.Rendering.RenderTexture;
+        int h = from?.height ?? GetScreenHeight();
+        uint read = from is null ? 0 : gpu.TargetOf(from).Id;
+        uint into = gpu.TargetOf(c.target).Id;
+        uint back = current is null ? 0 : gpu.TargetOf(current).Id;
+        Rlgl.DrawRenderBatchActive();
+        // the scissor test cuts framebuffer copies too
+        if (clips.Count > 0) EndScissorMode();
+        Rlgl.BindFramebuffer(ReadFramebuffer, read);
+        Rlgl.BindFramebuffer(DrawFramebuffer, into);
+        for (int i = 0, n = list.RegionCount(c); i < n; i++)
+        {
+            var r = list.RegionOf(c, i);
+            // both are stored bottom row first: the region's rows count from the bottom
+            int x0 = (int)r.x, x1 = (int)r.xMax, y0 = h - (int)r.yMax, y1 = h - (int)r.y;
+            NativeRlgl.rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
+        }
+        Rlgl.BindFramebuffer(Framebuffer, back);
+        if (clips.Count > 0) ApplyClip();
+    }
+
     void BlitRegion(DrawList list, in DrawCommand c)
     {
         if (c.texture is null) return;
@@ -257,7 +283,10 @@ internal sealed class DrawExecutor
     }
 }
 
-/// <summary>Raylib calls whose Raylib-cs binding is wrong: its BlitFramebuffer takes no arguments, the library's takes nine.</summary>
+/// <summary>
+/// Raylib calls whose Raylib-cs binding is wrong: its BlitFramebuffer takes no arguments, the
+/// library's takes nine, handed to glBlitFramebuffer as they are (corners, not sizes).
+/// </summary>
 internal static partial class NativeRlgl
 {
     [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]

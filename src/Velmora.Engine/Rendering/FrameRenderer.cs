@@ -78,6 +78,22 @@ public static class FrameRenderer
         {
             var final = cam.targetTexture;
             int w = final?.width ?? rt.Screen.width, h = final?.height ?? rt.Screen.height;
+            if (effects.Count == 1 && effects[0] is PostEffectBase { WorksInPlace: true } inPlace)
+            {
+                // The picture goes straight to its target; the pass copies out only what it reads.
+                DrawCamera(rt, cam, list, final);
+                var empty = RenderTexture.GetTemporary(w, h);
+                inPlace.PictureInPlace = true;
+                try { inPlace.OnRenderImage(empty, final); }
+                catch (Exception e) { Debug.LogException(e, inPlace); }
+                finally
+                {
+                    inPlace.PictureInPlace = false;
+                    RenderTexture.ReleaseTemporary(empty);
+                }
+                effects.Clear();
+                return;
+            }
             var src = RenderTexture.GetTemporary(w, h);
             DrawCamera(rt, cam, list, src);
             for (int i = 0; i < effects.Count; i++)

@@ -46,6 +46,20 @@ public abstract class PostEffectBase : Component
     /// </summary>
     public virtual bool ChangesImage => true;
 
+    /// <summary>
+    /// Whether the pass changes the picture in some regions only and reads it only in those. The
+    /// camera, when this is its one effect, then draws straight into its target, and the pass is
+    /// run in place (<see cref="PictureInPlace"/>).
+    /// </summary>
+    public virtual bool WorksInPlace => false;
+
+    /// <summary>
+    /// True while a pass runs in place: the camera's picture is already in the destination, and the
+    /// source is an empty target of its size, into which the pass copies the regions it reads
+    /// (<see cref="Graphics.CopyRegions"/>). Whatever the pass leaves alone stays as drawn.
+    /// </summary>
+    public bool PictureInPlace { get; internal set; }
+
     public override void Start()
     {
         if (Runtime.Current.Render.SupportsImageEffects) return;

@@ -48,6 +48,9 @@ public sealed class DrawOutline4 : PostEffectBase
     /// False when the pass would be a plain copy: a piece missing, or no target's ring reaching the
     /// picture and nothing else on the mask layer. The main camera then draws straight to the screen.
     /// </summary>
+    // The material reads the scene only at the pixel it writes, and writes only the tiles of the ring.
+    public override bool WorksInPlace => true;
+
     public override bool ChangesImage
     {
         get
@@ -105,7 +108,8 @@ public sealed class DrawOutline4 : PostEffectBase
         var outline = MainMaterial;
         if (outline is null || !drawOccupied || !additionalCamera || targets is null || targets.Count == 0)
         {
-            Graphics.Blit(source, destination);
+            // in place, the scene is there already
+            if (!PictureInPlace) Graphics.Blit(source, destination);
             return;
         }
 
@@ -120,7 +124,7 @@ public sealed class DrawOutline4 : PostEffectBase
         finally
         {
             // A pass that failed half way still shows the scene, and its mask goes back either way.
-            if (!drawn) Graphics.Blit(source, destination);
+            if (!drawn && !PictureInPlace) Graphics.Blit(source, destination);
             RenderTexture.ReleaseTemporary(tempRT);
         }
     }
@@ -160,12 +164,16 @@ public sealed class DrawOutline4 : PostEffectBase
 
         if (wholeScreen)
         {
+            if (PictureInPlace) Graphics.CopyRegions(destination, source, [new Rect(0, 0, source.width, source.height)]);
             Graphics.Blit(mask, destination, outline);
             return true;
         }
-        // The outline is per-pixel work and the software renderer pays for every pixel: the scene
-        // is copied plainly and only the tiles the outline can reach go through the material.
-        Graphics.Blit(source, destination);
+        // The outline is per-pixel work and the software renderer pays for every pixel: only the
+        // tiles the outline can reach go through the material. In place, the rest of the scene is
+        // on screen already and only those tiles of it are copied out for the material to read;
+        // otherwise the scene is copied plainly first.
+        if (PictureInPlace) Graphics.CopyRegions(destination, source, regions);
+        else Graphics.Blit(source, destination);
         Graphics.Blit(mask, destination, outline, regions);
         return true;
     }

@@ -83,14 +83,21 @@ public class DrawOutline4Tests
         Assert.Equal(new Color(0, 0, 0, 1), begin.color);
         Assert.All(draws, d => Assert.Same(rig.fx.OccupiedMaterial, d.material));
         Assert.All(draws, d => Assert.Equal(MaskLayer, d.layer));
-        // Then the scene to the screen, and over it the outline through its material, mask as main texture.
-        var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-        Assert.Same(source, copy.texture);
+        // The scene went straight to the screen first; the pass copies out only the regions it
+        // shades, into its source, then shades them through its material, mask as main texture.
+        Assert.Equal((DrawKind.BeginTarget, (RenderTexture?)null, true), (list.Commands[0].kind, list.Commands[0].target, list.Commands[0].clear));
+        Assert.Equal(0, list.Count(DrawKind.Blit));
+        var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.CopyRegion);
+        Assert.Null(copy.texture);
+        Assert.Same(source, copy.target);
         var ring = Assert.Single(list.Commands, c => c.kind == DrawKind.BlitRegion);
         Assert.Same(mask, ring.texture);
         Assert.Same(rig.fx.MainMaterial, ring.material);
         Assert.Null(ring.target);
         Assert.True(list.Commands.IndexOf(copy) < list.Commands.IndexOf(ring));
+        // the same rectangles: what is read is what is shaded
+        Assert.Equal(Enumerable.Range(0, list.RegionCount(ring)).Select(i => list.RegionOf(ring, i)),
+            Enumerable.Range(0, list.RegionCount(copy)).Select(i => list.RegionOf(copy, i)));
         // The target itself is drawn by the main camera as ever, into the scene.
         Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.material is null);
     }
