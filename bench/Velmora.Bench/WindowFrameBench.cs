@@ -91,6 +91,15 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
                 scene.Frame();
                 bare.Frame();
             }
+            // the boot's garbage is collected now, not in the frames timed
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            for (int i = 0; i < 30; i++)
+            {
+                scene.Frame();
+                bare.Frame();
+            }
             var present = new double[frames.Length];
             long sceneBytes = 0, bareBytes = 0;
             for (int i = 0; i < frames.Length; i++)

@@ -64,7 +64,7 @@ internal sealed class DrawExecutor
                     break;
                 case DrawKind.Blit: Blit(c); break;
                 case DrawKind.BlitRegion: BlitRegion(list, c); break;
-                case DrawKind.CopyRegion: CopyRegions(list, c); break;
+                case DrawKind.CopyRegion: CopyRegions(c); break;
             }
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
@@ -202,8 +202,8 @@ internal sealed class DrawExecutor
         return true;
     }
 
-    /// <summary>Framebuffer copies of the command's rectangles, from a target or the screen into a target of the same size.</summary>
-    void CopyRegions(DrawList list, in DrawCommand c)
+    /// <summary>A framebuffer copy of the command's rectangles, from a target or the screen into a target of the same size.</summary>
+    void CopyRegions(in DrawCommand c)
     {
         if (c.target is null || c.texture is not (null or Velmora.Engine.Rendering.RenderTexture)) return;
         var from = c.texture as Velmora.Engine.Rendering.RenderTexture;
@@ -216,13 +216,12 @@ internal sealed class DrawExecutor
         if (clips.Count > 0) EndScissorMode();
         Rlgl.BindFramebuffer(ReadFramebuffer, read);
         Rlgl.BindFramebuffer(DrawFramebuffer, into);
-        for (int i = 0, n = list.RegionCount(c); i < n; i++)
-        {
-            var r = list.RegionOf(c, i);
-            // both are stored bottom row first: the region's rows count from the bottom
-            int x0 = (int)r.x, x1 = (int)r.xMax, y0 = h - (int)r.yMax, y1 = h - (int)r.y;
-            NativeRlgl.rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
-        }
+        // One copy of the rectangle round them all: the software renderer pays for each copy as
+        // for a draw call with a wait, and far more than for the pixels in between.
+        var r = c.rect;
+        // both are stored bottom row first: the rows count from the bottom
+        int x0 = (int)r.x, x1 = (int)r.xMax, y0 = h - (int)r.yMax, y1 = h - (int)r.y;
+        NativeRlgl.rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, back);
         if (clips.Count > 0) ApplyClip();
     }
