@@ -187,7 +187,15 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
         public void Shot(string path) => OutlineWindow.Open().SaveScreenshot(path);
         public double LastPresentUs => lease!.LastPresentUs;
         public virtual string? Check() => null;
-        public abstract void Close();
+        public void Close()
+        {
+            // The window's sound device outlives the host: what it still plays would go on under
+            // the next scenes, one more music stream to feed and mix each round.
+            if (host is not null)
+                foreach (var source in host.Runtime.FindAll<AudioSource>()) source.Stop();
+            Dispose();
+        }
+        protected abstract void Dispose();
     }
 
     sealed class StartScene : GameScene
@@ -199,7 +207,7 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
             game = new StartWindowHost("window-start", backend, Prepare);
             return game.host;
         }
-        public override void Close() => game?.Dispose();
+        protected override void Dispose() => game?.Dispose();
     }
 
     sealed class GridScene : GameScene
@@ -214,7 +222,7 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
             game.host.Steps(60);
             return game.host;
         }
-        public override void Close() => game?.Dispose();
+        protected override void Dispose() => game?.Dispose();
     }
 
     sealed class LevelScene : GameScene
@@ -242,6 +250,6 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
             return FormattableString.Invariant($"level={g.levelNum} rope_bends_at_end={mean}");
         }
 
-        public override void Close() => game?.Dispose();
+        protected override void Dispose() => game?.Dispose();
     }
 }
