@@ -27,6 +27,21 @@ public interface IBenchmark
     string? SkipReason => null;
 }
 
+/// <summary>
+/// A benchmark that times itself, in a shape the harness's samples do not fit (whole frames of
+/// several scenes in rounds, each scene a host of its own); the harness prints what it returns.
+/// </summary>
+public interface ISelfTimedBenchmark
+{
+    string Name { get; }
+    string? SkipReason => null;
+    /// <summary>Every figure of the run, one per line to print, in order.</summary>
+    IReadOnlyList<Timing> Run();
+}
+
+/// <summary>One operation's times (microseconds, each timed alone) and the bytes all of them allocated.</summary>
+public sealed record Timing(string Name, double[] PerOpUs, long AllocBytes, string? Note = null);
+
 public static class Harness
 {
     const int Samples = 200;
@@ -43,6 +58,20 @@ public static class Harness
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
         int ran = 0;
+        foreach (var t in typeof(Harness).Assembly.GetTypes()
+                     .Where(t => typeof(ISelfTimedBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
+                     .OrderBy(t => t.Name, StringComparer.Ordinal))
+        {
+            var b = (ISelfTimedBenchmark)Activator.CreateInstance(t)!;
+            if (!b.Name.Contains(filter, StringComparison.Ordinal) && !filter.Contains(b.Name, StringComparison.Ordinal)) continue;
+            ran++;
+            if (b.SkipReason is { } why)
+            {
+                Console.Error.WriteLine($"skipped {b.Name}: {why}");
+                continue;
+            }
+            foreach (var r in b.Run()) PrintTiming(r);
+        }
         var printed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var b in all)
         {
@@ -110,7 +139,8 @@ public static class Harness
         }
     }
 
-    sealed record Result(double[] PerOp, long Alloc, long Ops);
+    /// <summary>Per-sample means (median and p95 read from these, as always) and every single operation's time (for p99).</summary>
+    sealed record Result(double[] PerOp, double[] Single, long Alloc, long Ops);
 
     static Result[] MeasureSet(IReadOnlyList<IBenchmark> group)
     {
@@ -123,22 +153,35 @@ public static class Harness
             while (warm.ElapsedMilliseconds < WarmupMs) for (int i = 0; i < ops[k]; i++) group[k].Run();
         }
         var perOp = new double[n][];
+        var single = new long[n][];
         var alloc = new long[n];
-        for (int k = 0; k < n; k++) perOp[k] = new double[Samples];
+        for (int k = 0; k < n; k++)
+        {
+            perOp[k] = new double[Samples];
+            single[k] = new long[Samples * ops[k]];
+        }
         for (int s = 0; s < Samples; s++)
         {
             for (int k = 0; k < n; k++)
             {
                 var b = group[k];
+                var times = single[k];
+                int at = s * ops[k];
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < ops[k]; i++) b.Run();
-                long t1 = Stopwatch.GetTimestamp();
+                long t0 = Stopwatch.GetTimestamp(), last = t0;
+                for (int i = 0; i < ops[k]; i++)
+                {
+                    b.Run();
+                    long now = Stopwatch.GetTimestamp();
+                    times[at + i] = now - last;
+                    last = now;
+                }
+                long t1 = last;
                 alloc[k] += GC.GetAllocatedBytesForCurrentThread() - a0;
                 perOp[k][s] = (t1 - t0) * 1e6 / Stopwatch.Frequency / ops[k];
             }
         }
-        return Enumerable.Range(0, n).Select(k => new Result(perOp[k], alloc[k], (long)ops[k] * Samples)).ToArray();
+        return Enumerable.Range(0, n).Select(k => new Result(perOp[k], single[k].Select(t => t * 1e6 / Stopwatch.Frequency).ToArray(), alloc[k], (long)ops[k] * Samples)).ToArray();
     }
 
     static void Print(string name, Result r, string? note)
@@ -147,7 +190,25 @@ public static class Harness
         Array.Sort(sorted);
         double median = sorted[Samples / 2];
         double p95 = sorted[(int)(Samples * 0.95)];
+        double p99 = Percentile(r.Single, 0.99);
         Console.WriteLine(FormattableString.Invariant(
-            $"bench {name} median_us={median:0.###} p95_us={p95:0.###} alloc_bytes_per_op={(double)r.Alloc / r.Ops:0.##}{(note is null ? "" : " " + note)}"));
+            $"bench {name} median_us={median:0.###} p95_us={p95:0.###} p99_us={p99:0.###} alloc_bytes_per_op={(double)r.Alloc / r.Ops:0.##}{(note is null ? "" : " " + note)}"));
+    }
+
+    static void PrintTiming(Timing t)
+    {
+        double median = Percentile(t.PerOpUs, 0.5), p95 = Percentile(t.PerOpUs, 0.95), p99 = Percentile(t.PerOpUs, 0.99);
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench {t.Name} median_us={median:0.###} p95_us={p95:0.###} p99_us={p99:0.###} alloc_bytes_per_op={(double)t.AllocBytes / Math.Max(1, t.PerOpUs.Length):0.##}{(t.Note is null ? "" : " " + t.Note)}"));
+    }
+
+    /// <summary>The value below which that share of the times fall (nearest rank).</summary>
+    public static double Percentile(double[] times, double share)
+    {
+        if (times.Length == 0) return double.NaN;
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -1,12 +1,14 @@
 using nkast.Aether.Physics2D.Dynamics;
 using Velmora.Game;
+using System.Numerics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Velmora.Bench;
 
 /// <summary>
-/// One headless frame of the heaviest level while the hand is dragged along its hint: the rope
-/// bending and unbending, the props running, the in-level window open. Goal: median under 100 us,
+/// One headless frame of the heaviest level while the hand winds the rope round its obstacle and
+/// swings back and forth over the last half turn: the rope holds four or more bends all the time,
+/// gaining and losing one, the props running, the in-level window open. Goal: median under 100 us,
 /// and no bytes per frame beyond what Aether allocates for the contacts that are active (the
 /// reference line <c>level_frame_physics_contacts</c> gives Aether's bytes per contact and step).
 /// </summary>
@@ -27,16 +29,50 @@ public sealed class LevelFrameBench : IBenchmark
     public void Setup()
     {
         game = new LevelHost(Name, LevelHost.PickLevel(HeaviestLevel));
-        var level = game.Level;
-        var hand = level.transform.Find("Hand") ?? throw new InvalidOperationException("the level has no Hand");
-        var drag = new GameObject("BenchDrag").AddComponent<BenchDrag>();
-        drag.Begin(level.Hint!.GetPoints(), hand.position);
+        StartWinding(game.Level);
         // a few swings, so that the rope and the pools are in their steady state
         game.host.Steps(600, 1f / 60f);
         captures = game.host.Runtime.Input.CaptureCount;
     }
 
     public void Run() => game!.host.Step(1f / 60f);
+
+    /// <summary>Fewest bends the drag must keep on average, or the frames timed are not those of a bent rope.</summary>
+    public const double MinBends = 4;
+
+    /// <summary>
+    /// Drags the hand up beside the level's first obstacle, round it one and a half times on an
+    /// ellipse clear of it, then back and forth over the last half turn, never letting go.
+    /// </summary>
+    internal static void StartWinding(Level level)
+    {
+        var hand = level.transform.Find("Hand") ?? throw new InvalidOperationException("the level has no Hand");
+        var obstacle = FirstObstacle(level) ?? throw new InvalidOperationException("the level has no obstacle to wind the rope round");
+        var b = obstacle.bounds;
+        var centre = new Vector3(b.x + b.width / 2, b.y + b.height / 2, 0);
+        // clear of the box by more than the hand's radius, corners included
+        float rx = b.width / 2 + 1.2f, ry = b.height / 2 + 0.75f;
+        var path = new List<Vector3> { hand.position, centre + new Vector3(0, -ry, 0) };
+        const int stepsPerTurn = 24;
+        int halfTurn = stepsPerTurn / 2, steps = stepsPerTurn + halfTurn;
+        for (int i = 1; i <= steps; i++)
+        {
+            // anticlockwise from the bottom
+            float a = -MathF.PI / 2 + i * 2 * MathF.PI / stepsPerTurn;
+            path.Add(centre + new Vector3(rx * MathF.Cos(a), ry * MathF.Sin(a), 0));
+        }
+        var drag = new GameObject("BenchDrag").AddComponent<BenchDrag>();
+        // turn back one turn in: the swing runs between one full turn and one and a half
+        drag.Begin(path.ToArray(), hand.position, turnBackAt: 1 + stepsPerTurn);
+    }
+
+    static Collider? FirstObstacle(Level level)
+    {
+        int layer = LayerMask.NameToLayer(Constant.ObstacleMask);
+        foreach (var c in level.GetComponentsInChildren<Collider>())
+            if (c.gameObject.layer == layer && !c.isTrigger) return c;
+        return null;
+    }
 
     // what Aether's contacts may allocate per frame: contacts per step, bytes per contact and step, steps per frame
     public string? Note => FormattableString.Invariant(
@@ -52,6 +88,7 @@ public sealed class LevelFrameBench : IBenchmark
         game.Dispose();
         if (adCameUp) throw new InvalidOperationException($"{Name}: a full-screen ad came up while measured; the frames timed were not play");
         if (!stillPlaying) throw new InvalidOperationException($"{Name}: the level ended while measured");
+        if (bends < MinBends) throw new InvalidOperationException(FormattableString.Invariant($"{Name}: the rope held {bends:0.##} bends on average, fewer than {MinBends}"));
     }
 
     /// <summary>

@@ -14,7 +14,9 @@ internal sealed class LevelHost : IDisposable
     public readonly int levelNum;
     readonly string dataDir;
 
-    public LevelHost(string name, int levelNum)
+    /// <param name="backend">The window to show it in; headless when none.</param>
+    /// <param name="prepare">Runs on the host before the boot.</param>
+    public LevelHost(string name, int levelNum, IBackend? backend = null, Action<Host>? prepare = null)
     {
         this.levelNum = levelNum;
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
@@ -24,7 +26,8 @@ internal sealed class LevelHost : IDisposable
         GameLaunch.Level = levelNum;
         // until the shipped levels are in, a fixture of the same format stands in
         string? assets = BenchFixtureLevel.Shipped(levelNum) ? null : BenchFixtureLevel.Assets(levelNum);
-        host = new Host(null, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1", BootScenes = GameScenes.Boot });
+        host = new Host(backend, new HostOptions { AssetsRoot = assets, DataDir = dataDir, LogToConsole = Environment.GetEnvironmentVariable("VELMORA_BENCH_LOG") == "1", BootScenes = GameScenes.Boot });
+        prepare?.Invoke(host);
         // through the loading scene, as the game starts: it sets the log as a release build has it
         host.Boot(0);
         // the startup reads the level in the main scene's first frame
@@ -69,12 +72,14 @@ public sealed class BenchDrag : Component
     readonly PointerDriver driver = new();
     Vector3[] path = Array.Empty<Vector3>();
     Vector3 at;
-    int next = 1, dir = 1;
+    int next = 1, dir = 1, backTo;
 
-    public void Begin(Vector3[] hint, Vector3 hand)
+    /// <param name="turnBackAt">The point it turns round at on the way back: past the lead-in, the drag swings over the rest only.</param>
+    public void Begin(Vector3[] hint, Vector3 hand, int turnBackAt = 0)
     {
         path = hint;
         at = hand;
+        backTo = turnBackAt;
         Runtime.Current.Input.Driver = driver;
         if (Camera.main is { } cam)
         {
@@ -103,7 +108,7 @@ public sealed class BenchDrag : Component
             // turn round at either end: into the target and out again (the rope bends on the way in most levels)
             int last = path.Length - 1;
             if (next >= last) dir = -1;
-            else if (next <= 0) dir = 1;
+            else if (next <= backTo) dir = 1;
             next += dir;
         }
         var s = cam.WorldToScreenPoint(at);

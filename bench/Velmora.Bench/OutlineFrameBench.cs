@@ -29,6 +29,53 @@ internal static class OutlineWindow
     /// <summary>The window for one host: the host's Dispose must not close it under the next one.</summary>
     public static IBackend Lease() => new Leased(Open());
 
+    /// <summary>The window for one host that draws nothing until <see cref="Quiet.Drawing"/> is set: a boot then costs no frames on screen.</summary>
+    public static Quiet LeaseQuiet() => new(Open());
+
+    /// <summary>Sets the window's size and shows frames until the window has taken it.</summary>
+    public static void Resize(int width, int height)
+    {
+        var w = Open();
+        if (w.Width == width && w.Height == height) return;
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 200 && (Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height || i < 5); i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        if (w.Width != width || w.Height != height || Raylib_cs.Raylib.GetRenderWidth() != width)
+            throw new InvalidOperationException($"the window did not take the size {width}x{height} (it is {w.Width}x{w.Height}); the virtual screen must be larger");
+    }
+
+    public sealed class Quiet(RaylibBackend w) : IBackend
+    {
+        public bool Drawing;
+        public int Width => w.Width;
+        public int Height => w.Height;
+        public bool CloseRequested => false;
+        public bool Paused => false;
+        public IAudioDevice Audio => w.Audio;
+        public (Vector2 position, bool down) ReadPointer() => w.ReadPointer();
+        /// <summary>How long the last frame took to draw and show, in microseconds.</summary>
+        public double LastPresentUs;
+        public void Present(Runtime runtime, DrawList frame)
+        {
+            if (!Drawing)
+            {
+                // the boot's frames take no time without drawing: the loading scene's worker thread must keep up
+                Thread.Sleep(1);
+                return;
+            }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            w.Present(runtime, frame);
+            LastPresentUs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        public void SaveScreenshot(string path) => w.SaveScreenshot(path);
+        public float WaitNextFrame(int targetFps) => w.WaitNextFrame(targetFps);
+        public void Dispose() { }
+    }
+
     sealed class Leased(RaylibBackend w) : IBackend
     {
         public int Width => w.Width;
@@ -131,3 +178,4 @@ public class OutlineFrameBench : IBenchmark
 public sealed class OutlineDemoFrameBench() : OutlineFrameBench(OutlineScene.Demo(), true, "outline_frame_demo");
 
 public sealed class OutlineStartFrameBench() : OutlineFrameBench(OutlineScene.StartWindow(), true, "outline_frame_start");
+

@@ -25,6 +25,16 @@ internal sealed class DrawExecutor
 
     public static RColor ToRl(Velmora.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    /// <summary>Whether the list's first command clears the whole screen (a camera with no viewport cut), so nothing before it shows.</summary>
+    public static bool ClearsScreenFirst(DrawList list)
+    {
+        var commands = list.Commands;
+        if (commands.Count == 0) return false;
+        var first = commands[0];
+        bool cut = commands.Count > 1 && commands[1].kind == DrawKind.PushClip;
+        return first.kind == DrawKind.BeginTarget && first.target is null && first.clear && !cut;
+    }
+
     /// <summary>Draws the list; must run between BeginDrawing and EndDrawing. Ends on the screen.</summary>
     public void Execute(DrawList list)
     {
@@ -54,6 +64,7 @@ internal sealed class DrawExecutor
                     break;
                 case DrawKind.Blit: Blit(c); break;
                 case DrawKind.BlitRegion: BlitRegion(list, c); break;
+                case DrawKind.CopyRegion: CopyRegions(c); break;
             }
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
@@ -191,6 +202,30 @@ internal sealed class DrawExecutor
         return true;
     }
 
+    /// <summary>A framebuffer copy of the command's rectangles, from a target or the screen into a target of the same size.</summary>
+    void CopyRegions(in DrawCommand c)
+    {
+        if (c.target is null || c.texture is not (null or Velmora.Engine.Rendering.RenderTexture)) return;
+        var from = c.texture as Velmora.Engine.Rendering.RenderTexture;
+        int h = from?.height ?? GetScreenHeight();
+        uint read = from is null ? 0 : gpu.TargetOf(from).Id;
+        uint into = gpu.TargetOf(c.target).Id;
+        uint back = current is null ? 0 : gpu.TargetOf(current).Id;
+        Rlgl.DrawRenderBatchActive();
+        // the scissor test cuts framebuffer copies too
+        if (clips.Count > 0) EndScissorMode();
+        Rlgl.BindFramebuffer(ReadFramebuffer, read);
+        Rlgl.BindFramebuffer(DrawFramebuffer, into);
+        // One copy of the rectangle round them all: the software renderer pays for each copy as
+        // for a draw call with a wait, and far more than for the pixels in between.
+        var r = c.rect;
+        // both are stored bottom row first: the rows count from the bottom
+        int x0 = (int)r.x, x1 = (int)r.xMax, y0 = h - (int)r.yMax, y1 = h - (int)r.y;
+        NativeRlgl.rlBlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, back);
+        if (clips.Count > 0) ApplyClip();
+    }
+
     void BlitRegion(DrawList list, in DrawCommand c)
     {
         if (c.texture is null) return;
@@ -247,7 +282,10 @@ internal sealed class DrawExecutor
     }
 }
 
-/// <summary>Raylib calls whose Raylib-cs binding is wrong: its BlitFramebuffer takes no arguments, the library's takes nine.</summary>
+/// <summary>
+/// Raylib calls whose Raylib-cs binding is wrong: its BlitFramebuffer takes no arguments, the
+/// library's takes nine, handed to glBlitFramebuffer as they are (corners, not sizes).
+/// </summary>
 internal static partial class NativeRlgl
 {
     [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]

@@ -202,7 +202,8 @@ public sealed class RaylibBackend : IBackend
         NotePlace();
         lastFrame = frame;
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // a frame that starts by clearing the screen itself is not cleared twice
+        if (!DrawExecutor.ClearsScreenFirst(frame)) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         gpu.DecodeAhead(frame);
         executor.Execute(frame);
         if (screenshotPath is { } path)
@@ -218,7 +219,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (lastFrame is null) throw new InvalidOperationException("no frame has been drawn yet");
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (!DrawExecutor.ClearsScreenFirst(lastFrame)) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         executor.Execute(lastFrame);
         WriteScreen(path);
         EndDrawing();

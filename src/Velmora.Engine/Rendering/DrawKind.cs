@@ -26,4 +26,10 @@ public enum DrawKind
     /// <c>rect</c> bounds them all.
     /// </summary>
     BlitRegion,
+    /// <summary>
+    /// Plain copies of some rectangles, pixel for pixel, from <c>texture</c>'s picture (a render
+    /// target, or the screen when null) into the same rectangles of <c>target</c>, which has its
+    /// size; rectangles as for <see cref="BlitRegion"/>.
+    /// </summary>
+    CopyRegion,
 }

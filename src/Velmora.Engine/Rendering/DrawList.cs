@@ -94,7 +94,18 @@ public sealed class DrawList
     /// pixels it changes. Each is cut to the target in whole pixels, so neighbours share no pixel;
     /// nothing is recorded when no pixel is left.
     /// </summary>
-    public void BlitRegions(Texture source, RenderTexture? dest, Material? mat, ReadOnlySpan<Rect> regions, int targetWidth, int targetHeight)
+    public void BlitRegions(Texture source, RenderTexture? dest, Material? mat, ReadOnlySpan<Rect> regions, int targetWidth, int targetHeight) =>
+        AddRegions(DrawKind.BlitRegion, source, dest, mat, regions, targetWidth, targetHeight);
+
+    /// <summary>
+    /// Copies <paramref name="regions"/> of a picture (a target, or the screen when null) of
+    /// <paramref name="width"/> x <paramref name="height"/> into the same pixels of <paramref name="into"/>,
+    /// cut as <see cref="BlitRegions"/> cuts them.
+    /// </summary>
+    public void CopyRegions(RenderTexture? from, RenderTexture into, ReadOnlySpan<Rect> regions, int width, int height) =>
+        AddRegions(DrawKind.CopyRegion, from, into, null, regions, width, height);
+
+    void AddRegions(DrawKind kind, Texture? source, RenderTexture? dest, Material? mat, ReadOnlySpan<Rect> regions, int targetWidth, int targetHeight)
     {
         if (pointCount + regions.Length * 2 > points.Length)
             Array.Resize(ref points, Math.Max(points.Length * 2, pointCount + regions.Length * 2));
@@ -114,13 +125,13 @@ public sealed class DrawList
         if (pointCount == start) return;
         Commands.Add(new DrawCommand
         {
-            kind = DrawKind.BlitRegion, texture = source, target = dest, material = mat,
+            kind = kind, texture = source, target = dest, material = mat,
             start = start, count = pointCount - start, rect = new Rect(bx0, by0, bx1 - bx0, by1 - by0),
         });
     }
 
-    /// <summary>The rectangles of a <see cref="DrawKind.BlitRegion"/> command, in order.</summary>
-    public int RegionCount(in DrawCommand c) => c.kind == DrawKind.BlitRegion ? c.count / 2 : 0;
+    /// <summary>The rectangles of a <see cref="DrawKind.BlitRegion"/> or <see cref="DrawKind.CopyRegion"/> command, in order.</summary>
+    public int RegionCount(in DrawCommand c) => c.kind is DrawKind.BlitRegion or DrawKind.CopyRegion ? c.count / 2 : 0;
 
     public Rect RegionOf(in DrawCommand c, int i)
     {

@@ -64,7 +64,7 @@ public static class FrameRenderer
         {
             var c = comps[i];
             // The handler scan made when the component was added says whether it overrides the hook.
-            if ((c.handlers & HandlerSet.RenderImage) != 0 && c.enabled && !c.destroyed) effects.Add(c);
+            if ((c.handlers & HandlerSet.RenderImage) != 0 && c.enabled && !c.destroyed && ChangesImage(c)) effects.Add(c);
         }
         if (effects.Count == 0)
         {
@@ -78,6 +78,22 @@ public static class FrameRenderer
         {
             var final = cam.targetTexture;
             int w = final?.width ?? rt.Screen.width, h = final?.height ?? rt.Screen.height;
+            if (effects.Count == 1 && effects[0] is PostEffectBase { WorksInPlace: true } inPlace)
+            {
+                // The picture goes straight to its target; the pass copies out only what it reads.
+                DrawCamera(rt, cam, list, final);
+                var empty = RenderTexture.GetTemporary(w, h);
+                inPlace.PictureInPlace = true;
+                try { inPlace.OnRenderImage(empty, final); }
+                catch (Exception e) { Debug.LogException(e, inPlace); }
+                finally
+                {
+                    inPlace.PictureInPlace = false;
+                    RenderTexture.ReleaseTemporary(empty);
+                }
+                effects.Clear();
+                return;
+            }
             var src = RenderTexture.GetTemporary(w, h);
             DrawCamera(rt, cam, list, src);
             for (int i = 0; i < effects.Count; i++)
@@ -96,6 +112,19 @@ public static class FrameRenderer
         {
             rendering.RemoveAt(rendering.Count - 1);
             effectDepth--;
+        }
+    }
+
+    // An effect that would leave the picture as it is costs the frame nothing: no target, no copy.
+    static bool ChangesImage(Component c)
+    {
+        if (c is not PostEffectBase effect) return true;
+        try { return effect.ChangesImage; }
+        catch (Exception e)
+        {
+            // its pass decides then, and copes with the failure as it does
+            Debug.LogException(e, c);
+            return true;
         }
     }
 

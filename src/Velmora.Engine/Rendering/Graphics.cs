@@ -24,6 +24,18 @@ public static class Graphics
         FrameRenderer.Current(rt).BlitRegions(source, dest, mat, regions, w, h);
     }
 
+    /// <summary>
+    /// Plain copies of some pixel regions of a picture (a target, or the screen when null) into the
+    /// same pixels of <paramref name="into"/>, which has its size: how a pass in place
+    /// (<see cref="PostEffectBase.PictureInPlace"/>) takes the parts of the picture it reads.
+    /// </summary>
+    public static void CopyRegions(RenderTexture? from, RenderTexture into, ReadOnlySpan<Rect> regions)
+    {
+        var rt = Runtime.Current;
+        int w = from?.width ?? rt.Screen.width, h = from?.height ?? rt.Screen.height;
+        FrameRenderer.Current(rt).CopyRegions(from, into, regions, w, h);
+    }
+
     /// <summary>Queues a mesh (world transform) for the next camera that renders its layer.</summary>
     public static void DrawMesh(Mesh mesh, Matrix3x2 transform, Material? mat, int layer) =>
         Runtime.Current.Render.MeshQueue.Add(new QueuedMesh(mesh, transform, mat, layer));

@@ -39,6 +39,27 @@ public abstract class PostEffectBase : Component
         return material;
     }
 
+    /// <summary>
+    /// Whether this frame's pass would change the camera's picture. When no effect of a camera
+    /// would, the camera draws straight to its target, with no picture off screen and no copy, and
+    /// the effects' passes do not run. Asked each frame just before the camera draws.
+    /// </summary>
+    public virtual bool ChangesImage => true;
+
+    /// <summary>
+    /// Whether the pass changes the picture in some regions only and reads it only in those. The
+    /// camera, when this is its one effect, then draws straight into its target, and the pass is
+    /// run in place (<see cref="PictureInPlace"/>).
+    /// </summary>
+    public virtual bool WorksInPlace => false;
+
+    /// <summary>
+    /// True while a pass runs in place: the camera's picture is already in the destination, and the
+    /// source is an empty target of its size, into which the pass copies the regions it reads
+    /// (<see cref="Graphics.CopyRegions"/>). Whatever the pass leaves alone stays as drawn.
+    /// </summary>
+    public bool PictureInPlace { get; internal set; }
+
     public override void Start()
     {
         if (Runtime.Current.Render.SupportsImageEffects) return;

@@ -44,12 +44,72 @@ public sealed class DrawOutline4 : PostEffectBase
         additionalCamera.cullingMask = layer >= 0 ? 1 << layer : 0;
     }
 
+    /// <summary>
+    /// False when the pass would be a plain copy: a piece missing, or no target's ring reaching the
+    /// picture and nothing else on the mask layer. The main camera then draws straight to the screen.
+    /// </summary>
+    // The material reads the scene only at the pixel it writes, and writes only the tiles of the ring.
+    public override bool WorksInPlace => true;
+
+    public override bool ChangesImage
+    {
+        get
+        {
+            if (MainMaterial is null || !drawOccupied || !additionalCamera || targets is null || targets.Count == 0) return false;
+            SetupAddtionalCamera();
+            if (additionalCamera.SeesRenderers) return true;
+            var main = camera;
+            int w = main?.targetTexture?.width ?? Screen.width, h = main?.targetTexture?.height ?? Screen.height;
+            var view = WorldDraw.ViewOf(additionalCamera, w, h);
+            int seen = main is { } m ? m.cullingMask : -1;
+            tiles.Begin(w, h);
+            try
+            {
+                for (int i = 0; i < targets.Count; i++)
+                {
+                    var target = targets[i];
+                    if (target && MarkTarget(target, view, seen)) return true;
+                }
+            }
+            catch (Exception)
+            {
+                // A target the tiles cannot be worked out for: the pass meets the same fault, logs it and shows the scene.
+                return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Marks the tiles of the target's meshes that the main camera draws; true once any is marked.</summary>
+    bool MarkTarget(GameObject target, in ViewTransform view, int seen)
+    {
+        target.GetComponentsInChildren(false, meshFilters);
+        try
+        {
+            for (int i = 0; i < meshFilters.Count; i++)
+            {
+                var filter = meshFilters[i];
+                if ((seen & (1 << filter.gameObject.layer)) == 0) continue;
+                var mesh = filter.sharedMesh;
+                if (!mesh) continue;
+                tiles.Add(mesh, filter.transform.localToWorldMatrix * view.worldToPixels, Math.Max(0, outlineWidth) + EdgeMargin);
+                if (tiles.AnyMarked) return true;
+            }
+            return false;
+        }
+        finally
+        {
+            meshFilters.Clear();
+        }
+    }
+
     public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         var outline = MainMaterial;
         if (outline is null || !drawOccupied || !additionalCamera || targets is null || targets.Count == 0)
         {
-            Graphics.Blit(source, destination);
+            // in place, the scene is there already
+            if (!PictureInPlace) Graphics.Blit(source, destination);
             return;
         }
 
@@ -64,7 +124,7 @@ public sealed class DrawOutline4 : PostEffectBase
         finally
         {
             // A pass that failed half way still shows the scene, and its mask goes back either way.
-            if (!drawn) Graphics.Blit(source, destination);
+            if (!drawn && !PictureInPlace) Graphics.Blit(source, destination);
             RenderTexture.ReleaseTemporary(tempRT);
         }
     }
@@ -104,12 +164,16 @@ public sealed class DrawOutline4 : PostEffectBase
 
         if (wholeScreen)
         {
+            if (PictureInPlace) Graphics.CopyRegions(destination, source, [new Rect(0, 0, source.width, source.height)]);
             Graphics.Blit(mask, destination, outline);
             return true;
         }
-        // The outline is per-pixel work and the software renderer pays for every pixel: the scene
-        // is copied plainly and only the tiles the outline can reach go through the material.
-        Graphics.Blit(source, destination);
+        // The outline is per-pixel work and the software renderer pays for every pixel: only the
+        // tiles the outline can reach go through the material. In place, the rest of the scene is
+        // on screen already and only those tiles of it are copied out for the material to read;
+        // otherwise the scene is copied plainly first.
+        if (PictureInPlace) Graphics.CopyRegions(destination, source, regions);
+        else Graphics.Blit(source, destination);
         Graphics.Blit(mask, destination, outline, regions);
         return true;
     }

@@ -18,6 +18,9 @@ internal sealed class OutlineTiles
 
     bool[] marked = [];
     int cols, rows, width, height;
+
+    /// <summary>Whether any tile has been marked since <see cref="Begin"/>.</summary>
+    public bool AnyMarked { get; private set; }
     readonly List<Rect> runs = new(64);
     // Indices into runs of those reaching down to the row above, and to this row.
     List<int> above = new(32), here = new(32);
@@ -40,6 +43,7 @@ internal sealed class OutlineTiles
         if (marked.Length < cols * rows) marked = new bool[cols * rows];
         else Array.Clear(marked, 0, cols * rows);
         runs.Clear();
+        AnyMarked = false;
     }
 
     /// <summary>
@@ -92,6 +96,7 @@ internal sealed class OutlineTiles
         if (!(x1 >= 0 && y1 >= 0 && x0 < width && y0 < height)) return;
         int tx0 = Math.Max(0, (int)(x0 / Size)), ty0 = Math.Max(0, (int)(y0 / Size));
         int tx1 = Math.Min(cols - 1, (int)(x1 / Size)), ty1 = Math.Min(rows - 1, (int)(y1 / Size));
+        AnyMarked = true;
         for (int ty = ty0; ty <= ty1; ty++)
             for (int tx = tx0; tx <= tx1; tx++) marked[ty * cols + tx] = true;
     }

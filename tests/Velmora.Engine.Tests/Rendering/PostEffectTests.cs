@@ -233,3 +233,130 @@ public class ExplicitRenderEffectTests
         Assert.Equal(1, list.Count(DrawKind.Blit));
     }
 }
+
+/// <summary>An effect that says frame by frame whether it would change the picture, and counts its passes.</summary>
+public class SometimesEffect : PostEffectBase
+{
+    public bool changes;
+    public bool throws;
+    public int passes;
+    public override bool ChangesImage => throws ? throw new InvalidOperationException("check failed") : changes;
+    public override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    {
+        passes++;
+        Graphics.Blit(source, destination);
+    }
+}
+
+public class EffectThatChangesNothingTests
+{
+    static bool DrewOffScreen(DrawList list) => list.Commands.Any(c => c.kind == DrawKind.BeginTarget && c.target is not null);
+
+    [Fact]
+    public void ACameraWhoseEffectWouldChangeNothingDrawsStraightToTheScreenAndThePassDoesNotRun()
+    {
+        using var host = NewHost(540, 960);
+        var cam = AddCamera();
+        var fx = cam.gameObject.AddComponent<SometimesEffect>();
+        AddSprite("scene", 0, 0);
+        // frame by frame, as the effect says: straight, through a target, straight again
+        foreach (var (changes, passes) in new[] { (false, 0), (true, 1), (false, 1), (true, 2) })
+        {
+            fx.changes = changes;
+            var list = Frame(host);
+            Assert.Equal(changes, DrewOffScreen(list));
+            Assert.Equal(changes ? 1 : 0, list.Count(DrawKind.Blit));
+            Assert.Equal(passes, fx.passes);
+            // the scene is drawn either way, and first clears the screen when it goes there itself
+            Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.texture?.name == "scene");
+            Assert.Equal(!changes, list.Commands[0] is { kind: DrawKind.BeginTarget, target: null, clear: true });
+        }
+    }
+
+    [Fact]
+    public void AnEffectWhoseCheckThrowsIsLoggedAndRunsItsPass()
+    {
+        using var host = NewHost(540, 960);
+        var lines = new List<string>();
+        Debug.LineWritten += Collect;
+        try
+        {
+            var fx = AddCamera().gameObject.AddComponent<SometimesEffect>();
+            fx.throws = true;
+            AddSprite("scene", 0, 0);
+            var list = Frame(host);
+            Assert.Equal(1, fx.passes);
+            Assert.True(DrewOffScreen(list));
+            Assert.Contains(lines, l => l.Contains("check failed"));
+        }
+        finally
+        {
+            Debug.LineWritten -= Collect;
+        }
+
+        void Collect(LogLevel level, string line) => lines.Add(line);
+    }
+}
+
+/// <summary>An effect that works in place: it copies out one region of the picture and shades just that.</summary>
+public class SpotEffect : PostEffectBase
+{
+    public bool inPlaceSeen;
+    public RenderTexture? source;
+    public readonly Material shade = new((Shader?)new Shader("spot", "void main(){}"));
+    public override bool WorksInPlace => true;
+    public override void OnRenderImage(RenderTexture src, RenderTexture? destination)
+    {
+        inPlaceSeen = PictureInPlace;
+        source = src;
+        var spot = new Rect(10, 20, 30, 40);
+        Graphics.CopyRegions(destination, src, [spot]);
+        Graphics.Blit(src, destination, shade, spot);
+    }
+}
+
+public class EffectInPlaceTests
+{
+    [Fact]
+    public void TheSceneGoesStraightToTheScreenAndThePassCopiesOutAndShadesOnlyItsRegion()
+    {
+        using var host = NewHost(540, 960);
+        var cam = AddCamera();
+        var fx = cam.gameObject.AddComponent<SpotEffect>();
+        AddSprite("scene", 0, 0);
+        var list = Frame(host);
+        Assert.True(fx.inPlaceSeen);
+        Assert.False(fx.PictureInPlace);
+        Assert.Equal((540, 960), (fx.source!.width, fx.source.height));
+        var kinds = list.Commands.Where(c => c.kind != DrawKind.Triangles || c.texture?.name == "scene")
+            .Select(c => (c.kind, c.kind == DrawKind.BeginTarget ? c.target : null)).ToList();
+        // the camera into the screen, its scene, then the region out and the region shaded back in
+        Assert.Equal((DrawKind.BeginTarget, (RenderTexture?)null), kinds[0]);
+        Assert.Equal(DrawKind.Triangles, kinds[1].kind);
+        var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.CopyRegion);
+        Assert.Null(copy.texture);
+        Assert.Same(fx.source, copy.target);
+        Assert.Equal(new Rect(10, 20, 30, 40), list.RegionOf(copy, 0));
+        var shade = Assert.Single(list.Commands, c => c.kind == DrawKind.BlitRegion);
+        Assert.Same(fx.shade, shade.material);
+        Assert.Null(shade.target);
+        Assert.True(list.Commands.IndexOf(copy) < list.Commands.IndexOf(shade));
+        Assert.Equal(0, list.Count(DrawKind.Blit));
+        Assert.DoesNotContain(list.Commands, c => c.kind == DrawKind.BeginTarget && c.target is not null);
+    }
+
+    [Fact]
+    public void WithASecondEffectTheCameraGoesThroughATargetAsEver()
+    {
+        using var host = NewHost(540, 960);
+        var cam = AddCamera();
+        var fx = cam.gameObject.AddComponent<SpotEffect>();
+        cam.gameObject.AddComponent<Tint>();
+        AddSprite("scene", 0, 0);
+        var list = Frame(host);
+        Assert.False(fx.inPlaceSeen);
+        Assert.NotNull(list.Commands[0].target);
+        // the first pass is not in place: its destination is the second one's source
+        Assert.NotNull(Assert.Single(list.Commands, c => c.kind == DrawKind.CopyRegion).texture);
+    }
+}

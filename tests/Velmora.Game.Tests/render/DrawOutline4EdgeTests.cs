@@ -27,15 +27,19 @@ public class DrawOutline4EdgeTests
         for (int i = 0; i < 4; i++)
         {
             var list = rig.Frame();
-            var source = SourceOf(list);
-            var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-            Assert.Same(source, copy.texture);
-            Assert.Null(copy.target);
-            seen.Add(source);
+            // the scene is on the screen as the camera drew it, and nothing of the pass is over it
+            var begin = list.Commands[0];
+            Assert.Equal((DrawKind.BeginTarget, (RenderTexture?)null, true), (begin.kind, begin.target, begin.clear));
+            Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.material is null);
+            Assert.Equal(0, list.Count(DrawKind.Blit) + list.Count(DrawKind.BlitRegion));
             seen.Add(rig.fx.LastMask!);
         }
-        // Given back every time: the scene's target and the mask, in whichever roles, serve every frame.
-        Assert.Equal(2, seen.Count);
+        // Given back every time: the mask and the pass's source take turns in two targets, and the
+        // pool hands them out again.
+        Assert.InRange(seen.Count, 1, 2);
+        var again = RenderTexture.GetTemporary(W, H);
+        try { Assert.Contains(again, seen); }
+        finally { RenderTexture.ReleaseTemporary(again); }
     }
 
     [Theory]

@@ -6,16 +6,38 @@ namespace Velmora.Game.Tests.render;
 
 public class DrawOutline4Tests
 {
-    /// <summary>The pass was a plain copy: the scene's target straight to the screen, nothing masked or shaded.</summary>
+    /// <summary>
+    /// The pass would have been a plain copy, so it did not run: the main camera drew the scene
+    /// straight to the screen, with no picture off screen, no copy, nothing masked or shaded.
+    /// </summary>
     static void AssertPlainCopy(DrawList list)
     {
-        var source = SourceOf(list);
-        var blit = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-        Assert.Same(source, blit.texture);
-        Assert.Null(blit.target);
-        Assert.Null(blit.material);
+        Assert.DoesNotContain(list.Commands, c => c.kind == DrawKind.BeginTarget && c.target is not null);
+        Assert.Equal(0, list.Count(DrawKind.Blit));
         Assert.Equal(0, list.Count(DrawKind.BlitRegion));
-        Assert.Null(MaskOf(list).mask);
+        Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.material is null);
+    }
+
+    /// <summary>The pass itself, run by hand on a picture: a plain copy of it to the screen, and nothing else.</summary>
+    static void AssertPassCopies(OutlineRig rig)
+    {
+        var list = rig.host.Runtime.Render.Draw;
+        list.Reset();
+        var source = RenderTexture.GetTemporary(540, 960);
+        try
+        {
+            rig.fx.OnRenderImage(source, null);
+            var blit = Assert.Single(list.Commands);
+            Assert.Equal(DrawKind.Blit, blit.kind);
+            Assert.Same(source, blit.texture);
+            Assert.Null(blit.target);
+            Assert.Null(blit.material);
+        }
+        finally
+        {
+            RenderTexture.ReleaseTemporary(source);
+            rig.host.Runtime.Render.MeshQueue.Clear();
+        }
     }
 
     [Theory]
@@ -42,6 +64,8 @@ public class DrawOutline4Tests
         if (missing == "outline shader not supported") rig.host.Runtime.Render.ShaderSupport = s => s.name != "Outline";
         AssertPlainCopy(rig.Frame());
         Assert.Empty(rig.host.Runtime.Render.MeshQueue);
+        Assert.False(rig.fx.ChangesImage);
+        AssertPassCopies(rig);
     }
 
     [Fact]
@@ -59,14 +83,21 @@ public class DrawOutline4Tests
         Assert.Equal(new Color(0, 0, 0, 1), begin.color);
         Assert.All(draws, d => Assert.Same(rig.fx.OccupiedMaterial, d.material));
         Assert.All(draws, d => Assert.Equal(MaskLayer, d.layer));
-        // Then the scene to the screen, and over it the outline through its material, mask as main texture.
-        var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-        Assert.Same(source, copy.texture);
+        // The scene went straight to the screen first; the pass copies out only the regions it
+        // shades, into its source, then shades them through its material, mask as main texture.
+        Assert.Equal((DrawKind.BeginTarget, (RenderTexture?)null, true), (list.Commands[0].kind, list.Commands[0].target, list.Commands[0].clear));
+        Assert.Equal(0, list.Count(DrawKind.Blit));
+        var copy = Assert.Single(list.Commands, c => c.kind == DrawKind.CopyRegion);
+        Assert.Null(copy.texture);
+        Assert.Same(source, copy.target);
         var ring = Assert.Single(list.Commands, c => c.kind == DrawKind.BlitRegion);
         Assert.Same(mask, ring.texture);
         Assert.Same(rig.fx.MainMaterial, ring.material);
         Assert.Null(ring.target);
         Assert.True(list.Commands.IndexOf(copy) < list.Commands.IndexOf(ring));
+        // the same rectangles: what is read is what is shaded
+        Assert.Equal(Enumerable.Range(0, list.RegionCount(ring)).Select(i => list.RegionOf(ring, i)),
+            Enumerable.Range(0, list.RegionCount(copy)).Select(i => list.RegionOf(copy, i)));
         // The target itself is drawn by the main camera as ever, into the scene.
         Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles && c.material is null);
     }
@@ -283,8 +314,24 @@ public class DrawOutline4Tests
     {
         using var rig = Make(build: r => r.fx.targets = [Shape("far away", new Vector3(40, 0, 0), Triangles(1))]);
         AssertPlainCopy(rig.Frame());
-        // its mask draws were taken back: nothing is left queued for a later render
+        // no mask draws were queued: nothing is left for a later render
         Assert.Empty(rig.host.Runtime.Render.MeshQueue);
+        AssertPassCopies(rig);
+    }
+
+    [Fact]
+    public void ATargetThatComesIntoViewIsOutlinedFromThatFrameAndTheSceneGoesStraightToTheScreenOnceItLeaves()
+    {
+        GameObject? box = null;
+        using var rig = Make(build: r => r.fx.targets = [box = Shape("box", new Vector3(40, 0, 0), Triangles(1))]);
+        // off screen, on it, just its ring's reach on the edge, off again
+        foreach (var (x, outlined) in new[] { (40f, false), (0f, true), (-6.45f, true), (-6.6f, false), (40f, false) })
+        {
+            box!.transform.position = new Vector3(x, 0, 0);
+            var list = rig.Frame();
+            if (outlined) Assert.Single(list.Commands, c => c.kind == DrawKind.BlitRegion);
+            else AssertPlainCopy(list);
+        }
     }
 
     [Fact]

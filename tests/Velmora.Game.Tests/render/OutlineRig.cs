@@ -73,10 +73,14 @@ sealed class OutlineRig : IDisposable
         return host.Headless!.LastFrame!;
     }
 
-    /// <summary>The target the main camera drew the scene into: the effect's source.</summary>
+    /// <summary>
+    /// The effect's source: the target the pass copied the scene's regions into (the camera drew
+    /// straight to the screen), else the one the main camera drew the scene into.
+    /// </summary>
     public static RenderTexture SourceOf(DrawList list) =>
-        list.Commands.First(c => c.kind == DrawKind.BeginTarget).target
-        ?? throw new InvalidOperationException("the camera drew straight to the screen");
+        list.Commands.FirstOrDefault(c => c.kind == DrawKind.CopyRegion).target
+        ?? list.Commands.First(c => c.kind == DrawKind.BeginTarget).target
+        ?? throw new InvalidOperationException("the camera drew straight to the screen and the pass read nothing of it");
 
     /// <summary>The mask target and the triangles drawn into it, when the additional camera rendered.</summary>
     public static (RenderTexture? mask, List<DrawCommand> draws) MaskOf(DrawList list)

@@ -54,7 +54,7 @@ public class SpOutlineSvcTests
     }
 
     [Fact]
-    public void TheMainSceneHasTheEffectOnItsCameraBoundAtStartupAndDrawingAPlainCopy()
+    public void TheMainSceneHasTheEffectOnItsCameraBoundAtStartupAndTheSceneGoesStraightToTheScreen()
     {
         _ = typeof(GameRoot);
         using var host = new Host(null, new HostOptions { Width = 540, Height = 960, DataDir = TestDirs.NewDataDir(), LogToConsole = false, BootScenes = GameScenes.Boot });
@@ -71,12 +71,14 @@ public class SpOutlineSvcTests
         Assert.NotNull(fx.additionalCamera);
         Assert.False(fx.additionalCamera!.enabled);
         Assert.Same(main.transform, fx.additionalCamera.transform.parent);
-        // levels live in another scene, so the main scene's list names none: the pass is a copy
+        // levels live in another scene, so the main scene's list names none: the pass would be a
+        // plain copy, so the camera draws straight to the screen, with no target and no copy
         Assert.Empty(fx.targets!);
+        Assert.False(fx.ChangesImage);
         var list = host.Headless!.LastFrame!;
-        var blit = Assert.Single(list.Commands, c => c.kind == DrawKind.Blit);
-        Assert.Same(SourceOf(list), blit.texture);
-        Assert.Null(blit.material);
+        Assert.DoesNotContain(list.Commands, c => c.kind == DrawKind.BeginTarget && c.target is not null);
+        Assert.Equal(0, list.Count(DrawKind.Blit));
+        Assert.Contains(list.Commands, c => c.kind == DrawKind.Triangles);
     }
 
     [Fact]
