@@ -165,6 +165,16 @@ public sealed class MAXAdsManager : BaseAdsManager
         appopened = true;
     }
 
+    // The player has seen a full-screen ad since coming back: a waiting app-open chance is spent
+    // by it, so the two do not come one right after the other.
+    void SpendWaitingAppOpen()
+    {
+        if (!openAdWaits) return;
+        openAdWaits = false;
+        NotShowOpenAd();
+        Debug.Log("App Open dropped: another full-screen ad came first");
+    }
+
     void OnAppOpenLoaded(string adUnitId, AdInfo info) => ShowAdIfReady();
     void OnAppOpenLoadFailed(string adUnitId, AdError error) => AdEvent(AdAction.FailedShow, AdType.Interstitial, "OpenApp");
     void OnAppOpenDisplayed(string adUnitId, AdInfo info) => FullScreenAdShown();
@@ -221,6 +231,7 @@ public sealed class MAXAdsManager : BaseAdsManager
     void OnInterstitialDisplayed(string adUnitId, AdInfo info)
     {
         FullScreenAdShown();
+        SpendWaitingAppOpen();
         // the one line that dates every interstitial, to read the cooldown off a run's log
         Debug.Log(FormattableString.Invariant($"interstitial on screen at {Time.time:0.0} s of game time"));
         AdEvent(AdAction.Show, AdType.Interstitial, "Interstitial");
@@ -340,6 +351,7 @@ public sealed class MAXAdsManager : BaseAdsManager
     void OnRewardedDisplayed(string adUnitId, AdInfo info)
     {
         FullScreenAdShown();
+        SpendWaitingAppOpen();
         AdEvent(AdAction.Show, AdType.RewardedVideo, GetGAPlacementByRewardType());
     }
 

@@ -97,6 +97,14 @@ public class LevelWind : WindowRoot
 
     internal bool TipShowing => TipCard is not null && TipCard.activeSelf;
 
+    Button? TipButton => TipShowing ? TipCard!.GetComponent<Button>() : null;
+
+    // the tip card lies over the level: Esc, Enter and Space put it away, as a tap does,
+    // and Esc leaves the level only once the card is gone
+    internal override Button? BackKeyTarget => TipButton ?? BackButton;
+
+    internal override Button? MainKeyTarget => TipButton ?? MainButton;
+
 
     protected override void UpdateWind()
     {

@@ -207,8 +207,12 @@ public class AdFormatTests
         Assert.Equal(1, app.Shows);
     }
 
-    [Fact]
-    public void AWaitingAppOpenAd_DoesNotGoOverAnotherFullScreenAd()
+    // A waiting chance never goes over another full-screen ad, nor follows one straight after it:
+    // the interstitial on the way out of the level, or the rewarded skip, is the ad of that return.
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    public void AWaitingAppOpenAd_IsSpentByAnotherFullScreenAd(string format)
     {
         using var w = new AdWorld();
         w.StartedAds();
@@ -217,11 +221,23 @@ public class AdFormatTests
         var app = w.Net.AppOpen;
         app.Ready = true;
         app.RaiseLoaded();
-        w.Net.Interstitial.RaiseDisplayed();
+        Assert.True(w.Ads!.openAdWaits);
+        if (format == "interstitial") w.Net.Interstitial.RaiseDisplayed();
+        else w.Net.Rewarded.RaiseDisplayed();
         w.LoadScene(PathDefine.Start);
         w.Run(2);
         Assert.Equal(0, app.Shows);
-        w.Net.Interstitial.RaiseHidden();
+        if (format == "interstitial") w.Net.Interstitial.RaiseHidden();
+        else w.Net.Rewarded.RaiseHidden();
+        w.Run(2);
+        Assert.Equal(0, app.Shows);
+        Assert.False(w.Ads.openAdWaits);
+        Assert.Contains("App Open dropped: another full-screen ad came first", w.Lines());
+
+        // the next return is a chance of its own again
+        w.Host.Headless!.Paused = true;
+        w.Host.Step();
+        w.Host.Headless.Paused = false;
         w.Host.Step(0.25f);
         Assert.Equal(1, app.Shows);
     }

@@ -87,6 +87,27 @@ public class LevelFeedbackTests
     }
 
     [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void AKeyPutsTheTipCardAwayAndLeavesTheLevelInPlay(KeyCode key)
+    {
+        GameRun.Write(75, WithTip("Balloons pop at a touch."));
+        using var run = new GameRun(75);
+        run.Play(75);
+        Assert.True(LevelW.TipCard!.activeSelf);
+        run.Host.PressKey(key);
+        run.Seconds(0.2f);
+        Assert.False(LevelW.TipCard.activeSelf);
+        Assert.True(run.IsOpen(WindType.LevelWind));
+        Assert.False(run.IsOpen(WindType.LevelSelectWind));
+        // with the card gone, Esc is the back button again
+        run.Host.PressKey(KeyCode.Escape);
+        run.Seconds(0.2f);
+        Assert.True(run.IsOpen(WindType.LevelSelectWind));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void NoTipCardOverTheTutorial(int level)
