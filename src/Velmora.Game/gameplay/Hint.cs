@@ -28,6 +28,7 @@ public class Hint : Component
     {
         if (clocksMade) return;
         clocksMade = true;
+        List<Rect>? things = null;
         foreach (var w in waits)
         {
             if (w is null) continue;
@@ -37,9 +38,10 @@ public class Hint : Component
                 continue;
             }
             var tf = transform;
+            things ??= tf.parent is { } root ? HintClock.Things(root) : null;
             Vector2 Point(int i) { var v = tf.GetChild(i).position; return new Vector2(v.X, v.Y); }
             var offset = HintClock.Beside(w.at >= 2 ? Point(w.at - 2) : null, Point(w.at - 1), Point(w.at),
-                w.at + 1 < markers ? Point(w.at + 1) : null);
+                w.at + 1 < markers ? Point(w.at + 1) : null, things);
             HintClock.Make(tf.GetChild(w.at), offset, w, ClockSortingOrder);
         }
     }

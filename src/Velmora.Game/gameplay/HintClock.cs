@@ -41,7 +41,7 @@ public class HintClock : Component
     /// the way before that, from <paramref name="before"/>, as the hand turns late), from the line and the
     /// rope behind it and from the line on to <paramref name="next"/>, and inside the play area.
     /// </summary>
-    public static Vector2 Beside(Vector2? before, Vector2 prev, Vector2 at, Vector2? next)
+    public static Vector2 Beside(Vector2? before, Vector2 prev, Vector2 at, Vector2? next, IReadOnlyList<Rect>? things = null)
     {
         float inAngle = Angle(at - prev);
         float earlier = before is { } b ? Angle(prev - b) : inAngle;
@@ -58,9 +58,59 @@ public class HintClock : Component
             if (next is { } n && n != at) score = MathF.Min(score, Apart(a, Angle(n - at)));
             // a place off the play area is taken only when there is none on it
             if (c.X < MinX || c.X > MaxX || c.Y < MinY || c.Y > MaxY) score -= MathF.Tau;
+            // and one over a piece of the level (a hazard, a person, the furniture) only when all are
+            else if (things is not null && Covers(c, things)) score -= MathF.PI;
             if (score > bestScore) { bestScore = score; best = off; }
         }
         return best;
+    }
+
+    /// <summary>The face's painted radius at the clock's size.</summary>
+    public const float FaceRadius = 0.42f;
+
+    static bool Covers(Vector2 c, IReadOnlyList<Rect> things)
+    {
+        foreach (var r in things)
+        {
+            float dx = c.X - Math.Clamp(c.X, r.xMin, r.xMax), dy = c.Y - Math.Clamp(c.Y, r.yMin, r.yMax);
+            if (dx * dx + dy * dy < FaceRadius * FaceRadius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The boxes of what a player must see in the level under <paramref name="root"/>: the sprites
+    /// from the furniture up to the targets' marker (sorting orders 0 to 19) and the solid bodies.
+    /// </summary>
+    public static List<Rect> Things(Transform root)
+    {
+        var list = new List<Rect>();
+        foreach (var sr in root.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (sr.sortingOrder < 0 || sr.sortingOrder >= 20 || sr.sprite is not { } sp) continue;
+            var size = sr.size == Vector2.Zero ? sp.size : sr.size;
+            var pivot = sr.size == Vector2.Zero ? sp.pivot / sp.pixelsPerUnit : sr.size * (sp.pivot / new Vector2(sp.rect.width, sp.rect.height));
+            Add(list, sr.transform, -pivot, size - pivot);
+        }
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>())
+        {
+            var half = new Vector2(box.size.X, box.size.Y) / 2;
+            var mid = new Vector2(box.center.X, box.center.Y);
+            Add(list, box.transform, mid - half, mid + half);
+        }
+        return list;
+    }
+
+    static void Add(List<Rect> list, Transform tf, Vector2 lo, Vector2 hi)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in new[] { lo, new Vector2(hi.X, lo.Y), hi, new Vector2(lo.X, hi.Y) })
+        {
+            var w = tf.TransformPoint(new Vector3(p.X, p.Y, 0));
+            x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y); x1 = MathF.Max(x1, w.X); y1 = MathF.Max(y1, w.Y);
+        }
+        // a thing grown from nothing (the targets' marker) covers nothing yet
+        if (x1 > x0 && y1 > y0) list.Add(new Rect(x0, y0, x1 - x0, y1 - y0));
     }
 
     static float Angle(Vector2 d) => d == Vector2.Zero ? MathF.PI / 2 : MathF.Atan2(d.Y, d.X);

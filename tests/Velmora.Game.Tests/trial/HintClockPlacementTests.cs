@@ -7,7 +7,8 @@ namespace Velmora.Game.Tests.trial;
 
 /// <summary>
 /// The clock of a hint's wait on the shipped levels, while the autoplay's hand holds at its marker:
-/// it must not lie on the hand's painted fingers, nor on the hint's line in and out, nor under a bar.
+/// it must not lie on the hand's painted fingers, nor on the hint's line in and out, nor on a piece of
+/// the level, nor under a bar.
 /// </summary>
 public sealed class HintClockPlacementTests : IDisposable
 {
@@ -78,6 +79,15 @@ public sealed class HintClockPlacementTests : IDisposable
         // inside the play area: under the top bar, above the bottom one, within the sides
         Assert.InRange(c.X, -5f + radius, 5f - radius);
         Assert.InRange(c.Y, -5.2f + radius, 6.8f - radius - 0.1f);
+
+        // on none of the level's things to see: a hazard, a person, the furniture
+        var things = HintClock.Things(level.transform);
+        Assert.NotEmpty(things);
+        foreach (var r in things)
+        {
+            float dx = c.X - Math.Clamp(c.X, r.xMin, r.xMax), dy = c.Y - Math.Clamp(c.Y, r.yMin, r.yMax);
+            Assert.True(MathF.Sqrt(dx * dx + dy * dy) >= HintClock.FaceRadius, $"level {levelNum}: the clock at {c} covers the box {r.min}..{r.max}");
+        }
 
         // the hand, held at the marker by the autoplay while it waits
         var hand = level.transform.Find("Hand")!;
