@@ -28,6 +28,7 @@ public class Hint : Component
     {
         if (clocksMade) return;
         clocksMade = true;
+        List<Rect>? things = null;
         foreach (var w in waits)
         {
             if (w is null) continue;
@@ -36,7 +37,12 @@ public class Hint : Component
                 Debug.LogWarning($"hint: a wait at P{w.at} has no marker (the hint has P0 to P{markers - 1})");
                 continue;
             }
-            HintClock.Make(transform.GetChild(w.at), w, ClockSortingOrder);
+            var tf = transform;
+            things ??= tf.parent is { } root ? HintClock.Things(root) : null;
+            Vector2 Point(int i) { var v = tf.GetChild(i).position; return new Vector2(v.X, v.Y); }
+            var offset = HintClock.Beside(w.at >= 2 ? Point(w.at - 2) : null, Point(w.at - 1), Point(w.at),
+                w.at + 1 < markers ? Point(w.at + 1) : null, things);
+            HintClock.Make(tf.GetChild(w.at), offset, w, ClockSortingOrder);
         }
     }
 

@@ -26,8 +26,114 @@ public class HintClock : Component
     /// <summary>Whether the face shows the way clear now.</summary>
     public bool ShowsClear { get; private set; }
 
-    /// <summary>Makes the clock under <paramref name="marker"/>, beside it, for <paramref name="w"/>; null when its sprites are missing.</summary>
-    public static HintClock? Make(Transform marker, HintWait w, int sortingOrder)
+    /// <summary>
+    /// How far from its marker the clock stands: clear of the waiting hand however it turns (it drifts
+    /// while held still, and swings round as it goes on), its painted fingers reaching 0.95 from its
+    /// middle, and the face 0.42 round.
+    /// </summary>
+    public const float Reach = 1.45f;
+    // the play area less the face's radius (and its crown at the top), so that no bar covers it
+    const float MinX = -5f + 0.45f, MaxX = 5f - 0.45f, MinY = -5.2f + 0.45f, MaxY = 6.8f - 0.55f;
+
+    /// <summary>
+    /// Where the clock of a wait at <paramref name="at"/> stands, as an offset from it: away from the
+    /// fingers of the hand held there (they point the way it came, from <paramref name="prev"/>, or still
+    /// the way before that, from <paramref name="before"/>, as the hand turns late), from the line and the
+    /// rope behind it and from the line on to <paramref name="next"/>, and inside the play area.
+    /// </summary>
+    public static Vector2 Beside(Vector2? before, Vector2 prev, Vector2 at, Vector2? next, IReadOnlyList<Rect>? things = null)
+    {
+        float inAngle = Angle(at - prev);
+        float earlier = before is { } b ? Angle(prev - b) : inAngle;
+        var best = new Vector2(Reach, 0);
+        float bestScore = float.NegativeInfinity;
+        const int Steps = 16;
+        for (int i = 0; i < Steps; i++)
+        {
+            float a = MathF.Tau * i / Steps;
+            var off = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Reach;
+            var c = at + off;
+            // the fingers sweep between the two ways in; the line in and the rope lie behind the hand
+            float score = MathF.Min(FromArc(a, earlier, inAngle), Apart(a, inAngle + MathF.PI));
+            if (next is { } n && n != at) score = MathF.Min(score, Apart(a, Angle(n - at)));
+            // a place off the play area is taken only when there is none on it
+            if (c.X < MinX || c.X > MaxX || c.Y < MinY || c.Y > MaxY) score -= MathF.Tau;
+            // and one over a piece of the level (a hazard, a person, the furniture) only when all are
+            else if (things is not null && Covers(c, things)) score -= MathF.PI;
+            if (score > bestScore) { bestScore = score; best = off; }
+        }
+        return best;
+    }
+
+    /// <summary>The face's painted radius at the clock's size.</summary>
+    public const float FaceRadius = 0.42f;
+
+    static bool Covers(Vector2 c, IReadOnlyList<Rect> things)
+    {
+        foreach (var r in things)
+        {
+            float dx = c.X - Math.Clamp(c.X, r.xMin, r.xMax), dy = c.Y - Math.Clamp(c.Y, r.yMin, r.yMax);
+            if (dx * dx + dy * dy < FaceRadius * FaceRadius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The boxes of what a player must see in the level under <paramref name="root"/>: the sprites
+    /// from the furniture up to the targets' marker (sorting orders 0 to 19) and the solid bodies.
+    /// </summary>
+    public static List<Rect> Things(Transform root)
+    {
+        var list = new List<Rect>();
+        foreach (var sr in root.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (sr.sortingOrder < 0 || sr.sortingOrder >= 20 || sr.sprite is not { } sp) continue;
+            var size = sr.size == Vector2.Zero ? sp.size : sr.size;
+            var pivot = sr.size == Vector2.Zero ? sp.pivot / sp.pixelsPerUnit : sr.size * (sp.pivot / new Vector2(sp.rect.width, sp.rect.height));
+            Add(list, sr.transform, -pivot, size - pivot);
+        }
+        foreach (var box in root.GetComponentsInChildren<BoxCollider>())
+        {
+            var half = new Vector2(box.size.X, box.size.Y) / 2;
+            var mid = new Vector2(box.center.X, box.center.Y);
+            Add(list, box.transform, mid - half, mid + half);
+        }
+        return list;
+    }
+
+    static void Add(List<Rect> list, Transform tf, Vector2 lo, Vector2 hi)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in new[] { lo, new Vector2(hi.X, lo.Y), hi, new Vector2(lo.X, hi.Y) })
+        {
+            var w = tf.TransformPoint(new Vector3(p.X, p.Y, 0));
+            x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y); x1 = MathF.Max(x1, w.X); y1 = MathF.Max(y1, w.Y);
+        }
+        // a thing grown from nothing (the targets' marker) covers nothing yet
+        if (x1 > x0 && y1 > y0) list.Add(new Rect(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    static float Angle(Vector2 d) => d == Vector2.Zero ? MathF.PI / 2 : MathF.Atan2(d.Y, d.X);
+
+    /// <summary>The angle between two directions, 0 to pi.</summary>
+    static float Apart(float a, float b)
+    {
+        float d = MathF.IEEERemainder(a - b, MathF.Tau);
+        return MathF.Abs(d);
+    }
+
+    /// <summary>The angle from <paramref name="a"/> to the shorter arc between <paramref name="from"/> and <paramref name="to"/>.</summary>
+    static float FromArc(float a, float from, float to)
+    {
+        float span = MathF.IEEERemainder(to - from, MathF.Tau);
+        float along = MathF.IEEERemainder(a - from, MathF.Tau);
+        // inside the arc when it lies between its ends on the arc's own side
+        if (span >= 0 ? along >= 0 && along <= span : along <= 0 && along >= span) return 0f;
+        return MathF.Min(Apart(a, from), Apart(a, to));
+    }
+
+    /// <summary>Makes the clock under <paramref name="marker"/>, at <paramref name="offset"/> beside it, for <paramref name="w"/>; null when its sprites are missing.</summary>
+    public static HintClock? Make(Transform marker, Vector2 offset, HintWait w, int sortingOrder)
     {
         var res = ResSvc.Instance;
         var faceSprite = res.LoadSprite(PathDefine.HintClockFace, true);
@@ -39,10 +145,7 @@ public class HintClock : Component
         }
         var go = new GameObject("Clock");
         go.transform.SetParent(marker, false);
-        // beside the marker, out of the way of the hand that waits there; towards the middle near an
-        // edge, and below it near the top bar of the in-level window
-        var at = marker.position;
-        go.transform.localPosition = new Vector3(at.X > 3.2f ? -0.85f : 0.85f, at.Y > 6f ? -0.5f : 0.5f, 0);
+        go.transform.localPosition = new Vector3(offset.X, offset.Y, 0);
         go.transform.localScale = new Vector3(Size, Size, 1);
         var clock = go.AddComponent<HintClock>();
         clock.wait = w;

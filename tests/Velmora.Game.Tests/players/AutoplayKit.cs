@@ -105,7 +105,7 @@ static class AutoplayKit
     }
 
     // the repository's own assets, whatever an earlier test pointed the resources at
-    static string RealAssets()
+    public static string RealAssets()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
