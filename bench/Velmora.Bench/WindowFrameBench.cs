@@ -29,6 +29,9 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
     {
         var window = OutlineWindow.Open();
         var scenes = new IWindowScene[] { new StartScene(), new LevelScene(), new GridScene() };
+        // VELMORA_BENCH_SCENES=start,grid times only those (the bare frames beside them still run)
+        if (Environment.GetEnvironmentVariable("VELMORA_BENCH_SCENES") is { Length: > 0 } only)
+            scenes = scenes.Where(s => only.Split(',').Contains(s.Name)).ToArray();
         var times = new Dictionary<string, List<double>>();
         var alloc = new Dictionary<string, long>();
         var notes = new Dictionary<string, string>();

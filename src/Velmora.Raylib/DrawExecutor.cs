@@ -42,33 +42,97 @@ internal sealed class DrawExecutor
         clips.Clear();
         SwitchTo(null);
         var commands = list.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        int n = commands.Count;
+        if (order.Length < n) order = new int[Math.Max(n, order.Length * 2)];
+        for (int i = 0; i < n;)
         {
-            var c = commands[i];
-            switch (c.kind)
-            {
-                case DrawKind.BeginTarget:
-                    SwitchTo(c.target);
-                    if (c.clear) ClearBackground(ToRl(c.color));
-                    break;
-                case DrawKind.Triangles: Triangles(list, c); break;
-                case DrawKind.Line: Line(list, c); break;
-                case DrawKind.Text: text.Draw(c); break;
-                case DrawKind.PushClip:
-                    clips.Add(clips.Count == 0 ? c.rect : Intersect(clips[^1], c.rect));
-                    ApplyClip();
-                    break;
-                case DrawKind.PopClip:
-                    if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
-                    ApplyClip();
-                    break;
-                case DrawKind.Blit: Blit(c); break;
-                case DrawKind.BlitRegion: BlitRegion(list, c); break;
-                case DrawKind.CopyRegion: CopyRegions(c); break;
-            }
+            if (!Batchable(commands[i])) { Run(list, commands[i]); i++; continue; }
+            int end = i;
+            while (end < n && Batchable(commands[end])) end++;
+            Reorder(list, i, end);
+            for (int k = i; k < end; k++) Run(list, commands[order[k]]);
+            i = end;
         }
         if (clips.Count > 0) { clips.Clear(); EndScissorMode(); }
         SwitchTo(null);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    // a run of sprites and texts, regrouped by texture (see DrawOrder)
+    readonly DrawOrder drawOrder = new();
+    int[] order = new int[256];
+    object[] keys = new object[256];
+    Rect[] boxes = new Rect[256];
+
+    static bool Batchable(in DrawCommand c) =>
+        c.kind == DrawKind.Text || (c.kind == DrawKind.Triangles && c.material is null);
+
+    static readonly object WhiteKey = new();
+
+    /// <summary>Fills <see cref="order"/> from <paramref name="from"/> to <paramref name="to"/> with those commands' indices in drawing order.</summary>
+    void Reorder(DrawList list, int from, int to)
+    {
+        var commands = list.Commands;
+        int len = to - from;
+        if (keys.Length < len)
+        {
+            keys = new object[Math.Max(len, keys.Length * 2)];
+            boxes = new Rect[keys.Length];
+        }
+        for (int i = from; i < to; i++)
+        {
+            var c = commands[i];
+            if (c.kind == DrawKind.Text)
+            {
+                if (!text.TryBounds(c, out boxes[i - from], out keys[i - from])) keys[i - from] = WhiteKey;
+            }
+            else
+            {
+                keys[i - from] = c.texture ?? WhiteKey;
+                boxes[i - from] = BoundsOf(list.VerticesOf(c));
+            }
+        }
+        var span = order.AsSpan(from, len);
+        drawOrder.Plan(keys.AsSpan(0, len), boxes.AsSpan(0, len), span);
+        for (int k = 0; k < len; k++) span[k] += from;
+        Array.Clear(keys, 0, len);
+    }
+
+    static Rect BoundsOf(ReadOnlySpan<DrawVertex> verts)
+    {
+        if (verts.Length == 0) return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var v in verts)
+        {
+            x0 = MathF.Min(x0, v.position.X); y0 = MathF.Min(y0, v.position.Y);
+            x1 = MathF.Max(x1, v.position.X); y1 = MathF.Max(y1, v.position.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void Run(DrawList list, in DrawCommand c)
+    {
+        switch (c.kind)
+        {
+            case DrawKind.BeginTarget:
+                SwitchTo(c.target);
+                if (c.clear) ClearBackground(ToRl(c.color));
+                break;
+            case DrawKind.Triangles: Triangles(list, c); break;
+            case DrawKind.Line: Line(list, c); break;
+            case DrawKind.Text: text.Draw(c); break;
+            case DrawKind.PushClip:
+                clips.Add(clips.Count == 0 ? c.rect : Intersect(clips[^1], c.rect));
+                ApplyClip();
+                break;
+            case DrawKind.PopClip:
+                if (clips.Count > 0) clips.RemoveAt(clips.Count - 1);
+                ApplyClip();
+                break;
+            case DrawKind.Blit: Blit(c); break;
+            case DrawKind.BlitRegion: BlitRegion(list, c); break;
+            case DrawKind.CopyRegion: CopyRegions(c); break;
+        }
     }
 
     void SwitchTo(Velmora.Engine.Rendering.RenderTexture? target)
@@ -149,14 +213,16 @@ internal sealed class DrawExecutor
             }
             Rlgl.End();
         }
-        // Leave the white texture bound: raylib's shape calls (lines, circles) add their vertices
-        // to the open draw call without binding one, and would sample this sprite otherwise.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // The sprite stays bound, so that the next sprite of its texture goes in the same draw call;
+        // a line binds the white texture itself (see Line).
         if (shader) EndShaderMode();
     }
 
     void Line(DrawList list, in DrawCommand c)
     {
+        // raylib's shape calls (lines, circles) add their vertices to the open draw call without
+        // binding a texture, and would sample the last sprite otherwise
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var pts = list.PointsOf(c);
         var color = ToRl(c.color);
         float w = MathF.Max(1f, c.size);

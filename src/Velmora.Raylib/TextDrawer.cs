@@ -105,6 +105,49 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The pixels a text command may touch, with room for the glyphs' padding and overhang, and
+    /// the font it samples (what draws with it can share a draw call); false when it draws nothing.
+    /// </summary>
+    internal bool TryBounds(in DrawCommand c, out Rect box, out object font)
+    {
+        box = default;
+        font = builtInKey;
+        if (string.IsNullOrEmpty(c.text) || c.size <= 0 || c.color.a <= 0) return false;
+        float size = c.size;
+        var slot = SlotFor(size, c.bold);
+        if (slot is not null) font = slot;
+        var (lines, widths) = Layout(slot, c.text, c.rect.width, size, c.bold);
+        float lineH = size * LineSpacing;
+        float total = lines.Length * lineH - (lineH - size);
+        var r = c.rect;
+        float y = c.anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMax - total,
+            _ => r.y + (r.height - total) / 2,
+        };
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float x = c.anchor switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.x,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.xMax - widths[i],
+                _ => r.x + (r.width - widths[i]) / 2,
+            };
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + widths[i]);
+        }
+        if (x0 > x1) return false;
+        // a glyph's quad holds its padding and may reach past its advance and the line's height
+        float m = size * 0.35f + 4;
+        box = new Rect(x0 - m, y - m, x1 - x0 + 2 * m, total + 2 * m);
+        return true;
+    }
+
+    static readonly object builtInKey = new();
+
     /// <summary>Bakes one font that no text has needed yet, as its first text would; false once every font is baked.</summary>
     internal bool PrepareStep()
     {
