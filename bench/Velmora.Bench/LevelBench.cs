@@ -18,6 +18,12 @@ public sealed class LevelFrameBench : IBenchmark
     // its props and a bend round the hedge, had the highest median in every pass (by a little)
     public const int HeaviestLevel = 19;
 
+    // The winding sweeps round the first obstacle without regard to the puzzle; since the levels
+    // became puzzles it runs into a hazard or a person on 10, 11, 13, 15, 18, 19 and 20 (or keeps
+    // under 4 bends on 14 and 17). Of those it can wind, 16 had the highest median (8.1 us against
+    // 7.4 on 8, 7.1 on 12 and 6.8 on 9): the frames timed with the rope bent are 16's.
+    public const int WoundLevel = 16;
+
     LevelHost? game;
     int captures;
     double contactsPerStep, bends;
@@ -28,7 +34,7 @@ public sealed class LevelFrameBench : IBenchmark
 
     public void Setup()
     {
-        game = new LevelHost(Name, LevelHost.PickLevel(HeaviestLevel));
+        game = new LevelHost(Name, LevelHost.PickLevel(WoundLevel));
         StartWinding(game.Level);
         // a few swings, so that the rope and the pools are in their steady state
         game.host.Steps(600, 1f / 60f);

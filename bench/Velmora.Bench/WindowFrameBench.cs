@@ -235,7 +235,7 @@ public sealed class WindowFrameBench : ISelfTimedBenchmark
         public override string Name => "level";
         protected override Host Boot(IBackend backend)
         {
-            game = new LevelHost("window-level", LevelHost.PickLevel(LevelFrameBench.HeaviestLevel), backend, Prepare);
+            game = new LevelHost("window-level", LevelHost.PickLevel(LevelFrameBench.WoundLevel), backend, Prepare);
             LevelFrameBench.StartWinding(game.Level);
             // into the swing: the rope wound one turn and more
             game.host.Steps(600, 1f / 60f);
