@@ -80,6 +80,9 @@ internal sealed partial class GpuCache : IDisposable
     /// <summary>The image files uploaded so far.</summary>
     public IEnumerable<string> TextureFiles => files.Keys;
 
+    /// <summary>How many images have been decoded and uploaded so far (each one's decoded pixels freed after).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
     public RTexture? TextureOf(Velmora.Engine.Assets.Texture t)
     {
@@ -117,6 +120,7 @@ internal sealed partial class GpuCache : IDisposable
                         tex = LoadTextureFromImage(image);
                         UnloadImage(image);
                         files[path] = tex;
+                        Uploads++;
                     }
                 }
             }
