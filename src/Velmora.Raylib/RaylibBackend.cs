@@ -46,6 +46,7 @@ public sealed class RaylibBackend : IBackend
     RaylibBackend(int width, int height, string? placeFile, bool sizeGiven, bool open)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        NativeHeap.Configure();
         requestedWidth = width;
         requestedHeight = height;
         this.placeFile = placeFile;
