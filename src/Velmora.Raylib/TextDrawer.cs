@@ -78,8 +78,9 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// Frees the glyphs' own images, which raylib keeps beside the atlas: drawing and measuring
-    /// read the atlas and the glyph metrics only. Unloading the font later frees nothing twice.
+    /// Frees the pixels of the glyphs' own images, which raylib keeps beside the atlas: drawing
+    /// and measuring read the atlas and the glyph metrics only. The images keep their sizes;
+    /// unloading the font later frees nothing twice.
     /// </summary>
     static unsafe void DropGlyphImages(RFont font)
     {
@@ -87,7 +88,7 @@ internal sealed class TextDrawer : IDisposable
         for (int i = 0; i < font.GlyphCount; i++)
         {
             UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            font.Glyphs[i].Image.Data = null;
         }
     }
 
