@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using static Raylib_cs.Raylib;
 using RTexture = Raylib_cs.Texture2D;
 using RTarget = Raylib_cs.RenderTexture2D;
@@ -10,7 +9,7 @@ namespace Velmora.Raylib;
 /// The GPU side of the engine's assets: textures uploaded on first use, render targets made to
 /// size, shaders compiled once. Everything is keyed by the engine object.
 /// </summary>
-internal sealed partial class GpuCache : IDisposable
+internal sealed class GpuCache : IDisposable
 {
     /// <summary>A texture as drawn; <c>owned</c> when it was made for this engine texture alone (not a file's, not a shared checker).</summary>
     sealed class TexEntry { public RTexture tex; public int version; public bool owned; }
@@ -80,6 +79,9 @@ internal sealed partial class GpuCache : IDisposable
     /// <summary>The image files uploaded so far.</summary>
     public IEnumerable<string> TextureFiles => files.Keys;
 
+    /// <summary>How many images have been decoded and uploaded so far (each one's decoded pixels freed after).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU texture of an engine texture, or null when it cannot be loaded (logged once).</summary>
     public RTexture? TextureOf(Velmora.Engine.Assets.Texture t)
     {
@@ -117,6 +119,7 @@ internal sealed partial class GpuCache : IDisposable
                         tex = LoadTextureFromImage(image);
                         UnloadImage(image);
                         files[path] = tex;
+                        Uploads++;
                     }
                 }
             }
@@ -199,29 +202,86 @@ internal sealed partial class GpuCache : IDisposable
     }
 
     /// <summary>The uniforms a GLSL source declares, by name, with their types ("int", "vec4", ...).</summary>
+    // Scanned by hand: a regular expression here loaded the regex library into every window at start.
     internal static Dictionary<string, string> DeclaredUniforms(string source)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        var code = Comments().Replace(source, " ");
-        foreach (Match m in UniformDecl().Matches(code))
+        var code = WithoutComments(source);
+        const string keyword = "uniform";
+        for (int at = code.IndexOf(keyword, StringComparison.Ordinal); at >= 0; at = code.IndexOf(keyword, at, StringComparison.Ordinal))
         {
-            var type = m.Groups[1].Value;
-            foreach (var raw in m.Groups[2].Value.Split(','))
+            bool alone = at == 0 || !IsWordChar(code[at - 1]);
+            int p = at + keyword.Length;
+            at = p;
+            if (!alone || !SkipSpace(code, ref p)) continue;
+            var type = Word(code, ref p);
+            if (type is "lowp" or "mediump" or "highp")
+            {
+                if (!SkipSpace(code, ref p)) continue;
+                type = Word(code, ref p);
+            }
+            if (type.Length == 0 || !SkipSpace(code, ref p)) continue;
+            int end = code.IndexOf(';', p);
+            if (end < 0) break;
+            foreach (var raw in code[p..end].Split(','))
             {
                 var name = raw.Trim();
                 int cut = name.AsSpan().IndexOfAny('[', '=');
                 if (cut >= 0) name = name[..cut].Trim();
                 if (name.Length > 0) result[name] = type;
             }
+            at = end + 1;
         }
         return result;
     }
 
-    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
-    private static partial Regex Comments();
+    static bool IsWordChar(char c) => char.IsAsciiLetterOrDigit(c) || c == '_';
 
-    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(\w+)\s+([^;]+);")]
-    private static partial Regex UniformDecl();
+    /// <summary>Moves past white space; false when there was none.</summary>
+    static bool SkipSpace(string s, ref int p)
+    {
+        int from = p;
+        while (p < s.Length && char.IsWhiteSpace(s[p])) p++;
+        return p > from;
+    }
+
+    static string Word(string s, ref int p)
+    {
+        int from = p;
+        while (p < s.Length && IsWordChar(s[p])) p++;
+        return s[from..p];
+    }
+
+    /// <summary>The source with each line and block comment made a space (an unclosed block comment is left as it is).</summary>
+    static string WithoutComments(string source)
+    {
+        var sb = new System.Text.StringBuilder(source.Length);
+        for (int i = 0; i < source.Length; i++)
+        {
+            if (source[i] == '/' && i + 1 < source.Length)
+            {
+                if (source[i + 1] == '/')
+                {
+                    int nl = source.IndexOf('\n', i);
+                    i = nl < 0 ? source.Length : nl - 1;
+                    sb.Append(' ');
+                    continue;
+                }
+                if (source[i + 1] == '*')
+                {
+                    int close = source.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                    if (close >= 0)
+                    {
+                        i = close + 1;
+                        sb.Append(' ');
+                        continue;
+                    }
+                }
+            }
+            sb.Append(source[i]);
+        }
+        return sb.ToString();
+    }
 
     void WarnOnce(string key, string line)
     {

@@ -46,6 +46,7 @@ public sealed class RaylibBackend : IBackend
     RaylibBackend(int width, int height, string? placeFile, bool sizeGiven, bool open)
     {
         if (!DisplayAvailable) throw new InvalidOperationException("no display to open a window on");
+        NativeHeap.Configure();
         requestedWidth = width;
         requestedHeight = height;
         this.placeFile = placeFile;
@@ -212,6 +213,22 @@ public sealed class RaylibBackend : IBackend
             WriteScreen(path);
         }
         EndDrawing();
+        SettleUploads();
+    }
+
+    // Frames without an upload before the heap is trimmed: a scene's art comes over a few frames.
+    const int TrimAfterFrames = 30;
+    int uploadsSeen, trimIn;
+
+    /// <summary>Once uploads have stopped for a while, the pages of their freed images go back to the system (once per burst, ~1 ms).</summary>
+    void SettleUploads()
+    {
+        if (gpu.Uploads != uploadsSeen)
+        {
+            uploadsSeen = gpu.Uploads;
+            trimIn = TrimAfterFrames;
+        }
+        else if (trimIn > 0 && --trimIn == 0) NativeHeap.Trim();
     }
 
     /// <summary>Draws the last frame once more and writes it before it is shown, which keeps the folder of the path.</summary>

@@ -63,6 +63,7 @@ internal sealed class TextDrawer : IDisposable
         var cps = f.Glyphs.TakeBake();
         var fresh = LoadFontFromMemory(".ttf", f.Face.Bytes, f.Size, cps, cps.Length);
         SetTextureFilter(fresh.Texture, Raylib_cs.TextureFilter.Bilinear);
+        DropGlyphImages(fresh);
         if (f.Loaded)
         {
             // Texts queued earlier in this frame still sample the old atlas: draw them before it goes.
@@ -74,6 +75,21 @@ internal sealed class TextDrawer : IDisposable
         f.Font = fresh;
         f.Loaded = true;
         Bakes++;
+    }
+
+    /// <summary>
+    /// Frees the pixels of the glyphs' own images, which raylib keeps beside the atlas: drawing
+    /// and measuring read the atlas and the glyph metrics only. The images keep their sizes;
+    /// unloading the font later frees nothing twice.
+    /// </summary>
+    static unsafe void DropGlyphImages(RFont font)
+    {
+        if (font.Glyphs is null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image.Data = null;
+        }
     }
 
     public void Draw(in DrawCommand c)

@@ -32,6 +32,21 @@ public class BackendPartsTests
     }
 
     [Theory]
+    // only a whole word declares, and only with a type and a name after it
+    [InlineData("myuniform float _A; uniform float _B;", "_B:float")]
+    [InlineData("uniform float\n  _A,\n  _B = 1.0;", "_A:float _B:float")]
+    [InlineData("uniform mediump vec3 _A; uniform lowp;", "_A:vec3")]
+    [InlineData("uniform int _A /* , _B */ ; // uniform int _C;\nuniform int _D;", "_A:int _D:int")]
+    // an unclosed block comment hides nothing, as the compiler would refuse the source anyway
+    [InlineData("/* uniform int _A;", "_A:int")]
+    [InlineData("uniform int _A", "")]
+    public void UniformDeclarationsAreFoundWhereverTheyAreWritten(string source, string expected)
+    {
+        var u = GpuCache.DeclaredUniforms(source);
+        Assert.Equal(expected, string.Join(' ', u.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => $"{kv.Key}:{kv.Value}")));
+    }
+
+    [Theory]
     [InlineData("OpenSans-Bold.ttf")]
     [InlineData("OpenSans-SemiBold.ttf")]
     public void FontBakesLatinOneAndTheScreensSymbolsOnceTextsUseThem(string file)

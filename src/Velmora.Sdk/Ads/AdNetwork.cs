@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Velmora.Sdk.Ads;
 
@@ -93,14 +92,19 @@ public sealed partial class AdNetwork : IAdNetwork, IFrameSystem
     public bool IsShowingFullScreen => showing is not null;
 
     // 86 letters, digits or underscores: the shape of a real key, checked without ever echoing it
-    [GeneratedRegex("^[A-Za-z0-9_]{86}$")]
-    private static partial Regex KeyShape();
+    static bool HasKeyShape(string key)
+    {
+        if (key.Length != 86) return false;
+        foreach (char c in key)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
 
     /// <summary>Keeps the key for this run. It is a secret: it is never logged, written or shown.</summary>
     public void SetSdkKey(string key)
     {
         sdkKey = key;
-        if (key is null || !KeyShape().IsMatch(key))
+        if (key is null || !HasKeyShape(key))
             Debug.LogWarning($"{NetworkDisplayName}: the SDK key does not look right (it should be 86 letters, digits or underscores); ads are served anyway");
     }
 

@@ -17,6 +17,21 @@ public sealed class AdNetworkTests : IDisposable
     };
 
     [Theory]
+    [InlineData(86, 'a', false)]
+    [InlineData(86, '_', false)]
+    [InlineData(85, 'a', true)]
+    [InlineData(87, 'a', true)]
+    [InlineData(86, '-', true)]
+    [InlineData(86, 'é', true)]
+    public void AKeyOfAnotherShapeIsWarnedOfButKept(int length, char last, bool warned)
+    {
+        var n = run.Network();
+        n.SetSdkKey(new string('K', length - 1) + last);
+        Assert.Equal(warned, run.Warnings.Any(w => w.Contains("SDK key does not look right")));
+        Assert.True(n.HasSdkKey);
+    }
+
+    [Theory]
     [InlineData(0.5f, 0.45, 0.55)]
     [InlineData(2f, 1.9, 2.1)]
     // no delay: still from the frame's tick, never inside the call
