@@ -73,7 +73,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Teddy, V(4.1f, -0.4f)) },
             Props = new Prop[] { new LeapingFish(V(2.6f, -2.2f), V(2.6f, 1.4f), -1.6f, 1.6f) },
             Path = new[] { V(-1.8f, -4.2f), V(-1.8f, -1.6f), V(0.95f, -1.04f), V(4.1f, -0.4f) },
-            Waits = new[] { new HintWaitDef(3, "Fish1", 0.375f, 0.125f, 0.625f) },
+            Waits = new[] { new HintWaitDef(3, "Fish1", 0.375f, 0.2f, 0.625f) },
         };
         yield return new LevelDef
         {
