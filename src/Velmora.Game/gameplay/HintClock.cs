@@ -11,11 +11,14 @@ namespace Velmora.Game;
 public class HintClock : Component
 {
     public static readonly Color Shut = new(1f, 0.69f, 0.18f, 1f);
-    public static readonly Color Clear = new(0.35f, 0.84f, 0.42f, 1f);
-    public static readonly Color Arc = new(0.16f, 0.62f, 0.28f, 1f);
+    // a deep green, well apart from a lawn's light yellow-green, and darker than the arc on it
+    public static readonly Color Clear = new(0.1f, 0.6f, 0.28f, 1f);
+    // a bright green arc between dark edges reads on the amber face and on the green one
+    public static readonly Color Arc = new(0.5f, 0.95f, 0.42f, 1f);
+    public static readonly Color ArcEdge = new(0.16f, 0.11f, 0.07f, 1f);
     const float Size = 0.9f;
     // the face is painted on a grid of 84 for its 1.2 units: where on it the arc lies
-    const float Grid = 1.2f / 84f, ArcRadius = 17 * Grid, ArcWidth = 13 * Grid;
+    const float Grid = 1.2f / 84f, ArcRadius = 17 * Grid, ArcWidth = 10 * Grid, ArcEdgeWidth = 14 * Grid;
 
     private HintWait? wait;
     private ITimedHazard? hazard;
@@ -138,6 +141,7 @@ public class HintClock : Component
         var res = ResSvc.Instance;
         var faceSprite = res.LoadSprite(PathDefine.HintClockFace, true);
         var handSprite = res.LoadSprite(PathDefine.HintClockHand, true);
+        var caseSprite = res.LoadSprite(PathDefine.HintClockCase, true);
         if (!faceSprite || !handSprite)
         {
             Debug.LogWarning($"hint clock: sprite {PathDefine.HintClockFace} or {PathDefine.HintClockHand} is missing; the wait at P{w.at} shows no clock");
@@ -151,28 +155,39 @@ public class HintClock : Component
         clock.wait = w;
         clock.face = go.AddComponent<SpriteRenderer>();
         clock.face.sprite = faceSprite;
-        clock.face.sortingOrder = sortingOrder;
+        clock.face.sortingOrder = sortingOrder + 1;
         clock.face.color = Shut;
-        MakeArc(go.transform, w, sortingOrder + 1);
+        // the untinted case round the dial; without it the dial alone still tells the wait
+        if (caseSprite)
+        {
+            var box = new GameObject("Case");
+            box.transform.SetParent(go.transform, false);
+            var cr = box.AddComponent<SpriteRenderer>();
+            cr.sprite = caseSprite;
+            cr.sortingOrder = sortingOrder;
+        }
+        else Debug.LogWarning($"hint clock: sprite {PathDefine.HintClockCase} is missing; the clock at P{w.at} shows without its case");
+        MakeArc(go.transform, w, "WindowEdge", ArcEdgeWidth, ArcEdge, sortingOrder + 2);
+        MakeArc(go.transform, w, "Window", ArcWidth, Arc, sortingOrder + 3);
         var hand = new GameObject("Needle");
         hand.transform.SetParent(go.transform, false);
         var hr = hand.AddComponent<SpriteRenderer>();
         hr.sprite = handSprite;
-        hr.sortingOrder = sortingOrder + 2;
+        hr.sortingOrder = sortingOrder + 4;
         clock.needle = hand.transform;
         return clock;
     }
 
-    /// <summary>The window as an arc round the face's middle, clockwise from its start, where the needle will stand in it.</summary>
-    static void MakeArc(Transform clock, HintWait w, int sortingOrder)
+    /// <summary>The window (or its dark edge, drawn wider under it) as an arc round the face's middle, clockwise from its start, where the needle will stand in it.</summary>
+    static void MakeArc(Transform clock, HintWait w, string name, float width, Color color, int sortingOrder)
     {
         var (from, span) = w.Window();
-        var go = new GameObject("Window");
+        var go = new GameObject(name);
         go.transform.SetParent(clock, false);
         var lr = go.AddComponent<LineRenderer>();
         lr.useWorldSpace = false;
-        lr.startWidth = lr.endWidth = ArcWidth;
-        lr.startColor = lr.endColor = Arc;
+        lr.startWidth = lr.endWidth = width;
+        lr.startColor = lr.endColor = color;
         lr.sortingOrder = sortingOrder;
         int n = Math.Max(2, (int)MathF.Ceiling(span * 32) + 1);
         lr.positionCount = n;

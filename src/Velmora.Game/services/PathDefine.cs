@@ -24,6 +24,7 @@ public static class PathDefine
     /// <summary>The hint's clock at a wait: its face (tinted by the time to go) and its needle.</summary>
     public static readonly string HintClockFace = "ResSprites/Levels/badge_clock_face";
     public static readonly string HintClockHand = "ResSprites/Levels/badge_clock_hand";
+    public static readonly string HintClockCase = "ResSprites/Levels/badge_clock_case";
 
     public static readonly string Level = "Level";
     public static readonly string Start = "Start";

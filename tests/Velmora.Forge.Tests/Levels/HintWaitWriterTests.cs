@@ -35,6 +35,7 @@ public class HintWaitWriterTests
         Assert.Null(plain["components"]!.AsArray()[0]!["waits"]);
         // the clock the game shows beside a wait is painted only for levels that have one
         var names = art.Items.Select(i => i.name).ToHashSet();
+        Assert.Contains("badge_clock_case", names);
         Assert.Contains("badge_clock_face", names);
         Assert.Contains("badge_clock_hand", names);
         Assert.DoesNotContain("badge_clock_face", plainArt.Items.Select(i => i.name));

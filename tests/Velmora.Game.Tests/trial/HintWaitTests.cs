@@ -148,8 +148,18 @@ public sealed class HintWaitTests : IDisposable
             sawTwelve |= MathF.Abs(expected) < 6f || MathF.Abs(expected + 360f) < 6f;
         }
         Assert.True(sawClear && sawShut && sawTwelve);
-        // the window's arc is drawn on the face
-        Assert.True(clock.transform.Find("Window")!.GetComponent<LineRenderer>()!.positionCount >= 2);
+        // the window's arc is drawn on the face, over its dark edge, and the needle over both
+        var arc = clock.transform.Find("Window")!.GetComponent<LineRenderer>()!;
+        var edge = clock.transform.Find("WindowEdge")!.GetComponent<LineRenderer>()!;
+        Assert.True(arc.positionCount >= 2);
+        Assert.Equal(arc.positionCount, edge.positionCount);
+        Assert.True(edge.startWidth > arc.startWidth);
+        int needleOrder = needle.GetComponent<SpriteRenderer>()!.sortingOrder;
+        Assert.True(face.sortingOrder < edge.sortingOrder && edge.sortingOrder < arc.sortingOrder && arc.sortingOrder < needleOrder);
+        // the untinted case lies under the tinted face, and all of it below the tutorial's hand
+        var box = clock.transform.Find("Case")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(Color.white, box.color);
+        Assert.True(box.sortingOrder < face.sortingOrder && needleOrder < 50);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Teddy, V(4.1f, -0.4f)) },
             Props = new Prop[] { new LeapingFish(V(2.6f, -2.2f), V(2.6f, 1.4f), -1.6f, 1.6f) },
             Path = new[] { V(-1.8f, -4.2f), V(-1.8f, -1.6f), V(0.95f, -1.04f), V(4.1f, -0.4f) },
-            Waits = new[] { new HintWaitDef(3, "Fish1", 0.375f, 0.125f, 0.625f) },
+            Waits = new[] { new HintWaitDef(3, "Fish1", 0.375f, 0.2f, 0.625f) },
         };
         yield return new LevelDef
         {
@@ -151,7 +151,7 @@ public static partial class LevelCatalog
             Targets = new[] { new Target(Item.Key, V(0, 2.5f)) },
             Props = new Prop[] { new Sprinkler(V(4.0f, 0.2f), 2), new LeapingFish(V(4.5f, 2.2f), V(1.9f, 2.2f), 1.4f, 1.4f), new Sprinkler(V(-2.7f, 0.4f), 2) },
             Path = new[] { V(2.3f, 0.3f), V(2.4f, 1.7f), V(0, 2.5f) },
-            Waits = new[] { new HintWaitDef(1, "Fish2", 0.875f, 0.75f, 0) },
+            Waits = new[] { new HintWaitDef(1, "Fish2", 0.875f, 0.85f, 0.05f) },
         };
         yield return new LevelDef
         {

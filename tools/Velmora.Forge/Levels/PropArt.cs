@@ -41,7 +41,7 @@ public static class PropArt
     public static int BadgeSize(string kind) => kind switch
     {
         "glow" => 180, "sparkle" => 160, "hint_dot" => 40, "hint_end" => 80, "dizzy" => 110, "marker" => 100,
-        "clock_face" or "clock_hand" => 120, "person" or "eye" or "zzz" => 160, _ => 84,
+        "clock_case" or "clock_face" or "clock_hand" => 120, "person" or "eye" or "zzz" => 160, _ => 84,
     };
 
     public static void Badge(SKCanvas c, string kind, int s)
@@ -157,23 +157,37 @@ public static class PropArt
                 c.DrawCircle(m, m, 12, e);
                 break;
             }
-            case "clock_face":
+            case "clock_case":
             {
-                // a stopwatch, light so that the game's tint (amber: wait, green: go) colours its face;
-                // drawn on an 84-pixel grid and scaled to the badge
+                // the stopwatch's case, never tinted: a white bezel between dark edges, so that the
+                // clock stands out on any floor or lawn whatever colour its dial shows; drawn on an
+                // 84-pixel grid and scaled to the badge
                 c.Save();
                 c.Scale(s / 84f);
                 m = 42;
+                var edge = Ink.Hex("#2A1C12");
                 using var crown = new SKPath();
-                crown.AddRoundRect(new SKRect(m - 7, 2, m + 7, 12), 3, 3);
-                Body(c, crown, "#F2F2F2", 3);
+                crown.AddRoundRect(new SKRect(m - 7, 1, m + 7, 11), 3, 3);
+                AdInk.Body(c, crown, SKColors.White, edge, 3);
                 using var disc = new SKPath();
-                disc.AddCircle(m, m, 30);
-                AdInk.Shadow(c, disc, 0, 3, 2.5f, 0.3);
-                Body(c, disc, "#FFFFFF", 5);
-                using var rim = Ink.Stroke(Ink.WithAlpha(Ink.Hex("#4A3420"), 0.35), 2.5f);
-                c.DrawCircle(m, m, 24, rim);
-                using var tick = Ink.Stroke(Ink.Hex("#4A3420"), 3.5f);
+                disc.AddCircle(m, m, 33);
+                AdInk.Shadow(c, disc, 0, 3, 2.5f, 0.35);
+                AdInk.Body(c, disc, SKColors.White, edge, 4);
+                c.Restore();
+                break;
+            }
+            case "clock_face":
+            {
+                // the dial, light so that the game's tint (amber: wait, green: go) colours it, inside
+                // a dark ring that stays dark under either tint; on the case's 84-pixel grid
+                c.Save();
+                c.Scale(s / 84f);
+                m = 42;
+                var ink = Ink.Hex("#2A1C12");
+                using var disc = new SKPath();
+                disc.AddCircle(m, m, 27);
+                AdInk.Body(c, disc, SKColors.White, ink, 3.5f);
+                using var tick = Ink.Stroke(ink, 3.5f);
                 foreach (int q in new[] { 90, 180, 270 })
                 {
                     c.Save(); c.RotateDegrees(q, m, m);
@@ -183,20 +197,25 @@ public static class PropArt
                 // twelve o'clock, where the needle stands when it is time to go
                 using var go = new SKPath();
                 go.MoveTo(m - 5, m - 26); go.LineTo(m + 5, m - 26); go.LineTo(m, m - 18); go.Close();
-                using (var f = Ink.Fill(Ink.Hex("#4A3420"))) c.DrawPath(go, f);
-                AdInk.GlossDot(c, m - 13, m - 12, 7, 4, 0.7);
+                using (var f = Ink.Fill(ink)) c.DrawPath(go, f);
+                AdInk.GlossDot(c, m - 13, m - 12, 6, 3.5f, 0.6);
                 c.Restore();
                 break;
             }
             case "clock_hand":
             {
+                // dark with a white edge, so that it shows on the amber dial, the green one and the arc
                 c.Save();
                 c.Scale(s / 84f);
                 m = 42;
-                using var needle = Ink.Stroke(Ink.Hex("#3A2616"), 6);
-                c.DrawLine(m, m + 4, m, m - 20, needle);
-                using var hub = Ink.Fill(Ink.Hex("#3A2616"));
-                c.DrawCircle(m, m, 6, hub);
+                using var halo = Ink.Stroke(SKColors.White, 10);
+                c.DrawLine(m, m + 4, m, m - 21, halo);
+                using var haloHub = Ink.Fill(SKColors.White);
+                c.DrawCircle(m, m, 8, haloHub);
+                using var needle = Ink.Stroke(Ink.Hex("#2A1C12"), 5.5f);
+                c.DrawLine(m, m + 4, m, m - 21, needle);
+                using var hub = Ink.Fill(Ink.Hex("#2A1C12"));
+                c.DrawCircle(m, m, 5.5f, hub);
                 using var dot = Ink.Fill(Ink.WithAlpha(SKColors.White, 0.8));
                 c.DrawCircle(m - 1.5f, m - 1.5f, 2, dot);
                 c.Restore();

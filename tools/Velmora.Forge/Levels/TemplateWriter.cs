@@ -193,7 +193,8 @@ public static class TemplateWriter
             if (w.From is float from && w.To is float to) o["window"] = new JsonArray(J.R(from), J.R(to));
             waits.Add(o);
         }
-        // the game puts a clock of these two beside each wait's marker
+        // the game puts a clock of these three beside each wait's marker
+        art.Badge("clock_case");
         art.Badge("clock_face");
         art.Badge("clock_hand");
         return J.Comp("Hint", ("waits", waits));
