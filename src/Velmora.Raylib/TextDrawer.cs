@@ -102,12 +102,7 @@ internal sealed class TextDrawer : IDisposable
         float lineH = size * LineSpacing;
         float total = lines.Length * lineH - (lineH - size);
         var r = c.rect;
-        float y = c.anchor switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMax - total,
-            _ => r.y + (r.height - total) / 2,
-        };
+        float y = Top(c.anchor, r, total);
         var color = DrawExecutor.ToRl(c.color);
         for (int i = 0; i < lines.Length; i++, y += lineH)
         {
@@ -120,6 +115,14 @@ internal sealed class TextDrawer : IDisposable
             if (lines[i].Length > 0) DrawTextEx(font, lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, color);
         }
     }
+
+    // where the first line starts for a block of text of this height in its rectangle
+    static float Top(TextAnchor anchor, Rect r, float total) => anchor switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMax - total,
+        _ => r.y + (r.height - total) / 2,
+    };
 
     /// <summary>
     /// The pixels a text command may touch, with room for the glyphs' padding and overhang, and
@@ -137,12 +140,7 @@ internal sealed class TextDrawer : IDisposable
         float lineH = size * LineSpacing;
         float total = lines.Length * lineH - (lineH - size);
         var r = c.rect;
-        float y = c.anchor switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.y,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMax - total,
-            _ => r.y + (r.height - total) / 2,
-        };
+        float y = Top(c.anchor, r, total);
         float x0 = float.MaxValue, x1 = float.MinValue;
         for (int i = 0; i < lines.Length; i++)
         {
