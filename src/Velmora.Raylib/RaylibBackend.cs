@@ -190,17 +190,17 @@ public sealed class RaylibBackend : IBackend
         return list;
     }
 
-    // only a window of its own has a place worth coming back to
+    // Only a window of its own has a place worth coming back to. Asked at the open, before full
+    // screen and at the close, not every frame: each ask is a round trip to the window system.
     void NotePlace()
     {
-        if (IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || IsWindowMinimized()) return;
+        if (IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode) || IsWindowMinimized() || x11 is { Minimised: true }) return;
         var at = GetWindowPosition();
         windowed = new WindowPlace((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight());
     }
 
     public void Present(Runtime runtime, DrawList frame)
     {
-        NotePlace();
         lastFrame = frame;
         BeginDrawing();
         // a frame that starts by clearing the screen itself is not cleared twice
@@ -279,9 +279,13 @@ public sealed class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        if (opened && placeFile is not null)
+        {
+            NotePlace();
+            if (windowed is { } place) WindowPlaceFile.Save(placeFile, place);
+        }
         x11?.Dispose();
         if (!opened) return;
-        if (placeFile is not null && windowed is { } place) WindowPlaceFile.Save(placeFile, place);
         audio.Dispose();
         text.Dispose();
         gpu.Dispose();
