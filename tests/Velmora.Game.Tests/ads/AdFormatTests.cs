@@ -294,13 +294,7 @@ public class AdFormatTests
         w.Host.Step(0.25f);
         hidden();
         w.Run(1);
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(AudioListener.pause);
-
-        w.Host.Headless.Focused = true;
-        w.Host.Step(0.25f);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(AudioListener.pause);
+        StoppedUntilTheFocusComesBack(w);
     }
 
     // the focus lost between the manager's creation and its start, or before it existed: the game
@@ -323,12 +317,7 @@ public class AdFormatTests
             w.Host.Headless!.Focused = false;
             w.Host.Step(0.25f);
         }
-        Assert.Equal(0f, Time.timeScale);
-        Assert.True(AudioListener.pause);
-        w.Host.Headless.Focused = true;
-        w.Host.Step(0.25f);
-        Assert.Equal(1f, Time.timeScale);
-        Assert.False(AudioListener.pause);
+        StoppedUntilTheFocusComesBack(w);
     }
 
     // the focus coming back while the ad is still up leaves time to the ad's close
@@ -468,5 +457,16 @@ public class AdFormatTests
         w.StartedAds();
         w.Net.Banner.RaiseLoadFailed("c0edf52f");
         Assert.Contains("Load Banner Failed! c0edf52f", w.Lines());
+    }
+
+    // time and sound stand still while the window is unfocused and come back with the focus
+    static void StoppedUntilTheFocusComesBack(AdWorld w)
+    {
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        w.Host.Headless!.Focused = true;
+        w.Host.Step(0.25f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(AudioListener.pause);
     }
 }
